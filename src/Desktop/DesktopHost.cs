@@ -1,0 +1,6 @@
+namespace BlueSiren.Desktop;
+
+/// <summary>Runs a World in a desktop window.</summary>
+public sealed class DesktopHost
+{
+}

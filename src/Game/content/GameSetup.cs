@@ -1,0 +1,23 @@
+using BlueSiren.Platform;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>Registers the game's scenes in build order, and the pictures and sounds it draws and synthesises.</summary>
+public static class GameSetup
+{
+    /// <summary>The first scene of the build; it is not one of the <see cref="Scenes"/> values.</summary>
+    public const string ConsentSceneName = "Consent";
+
+    public static void Register(World world)
+    {
+        Icons.Register(world.Resources);
+
+        var scenes = world.Scenes;
+        scenes.Add(ConsentSceneName, ConsentScene.Build);
+        scenes.Add(nameof(Scenes.SplashScreen), SplashScreenScene.Build);
+        scenes.Add(nameof(Scenes.MainMenu), MainMenuScene.Build);
+        scenes.Add(nameof(Scenes.LevelSelection), LevelSelectionScene.Build);
+        scenes.Add(nameof(Scenes.PlayerSelection), PlayerSelectionScene.Build);
+        scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.Build);
+    }
+}

@@ -1,0 +1,14 @@
+using BlueSiren.Platform;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>Builds the "PlayerSelection" scene.</summary>
+public static class PlayerSelectionScene
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        Ui.Panel(canvas, "Background", Theme.Backdrop, 0);
+        Ui.Label(canvas, "Title", "PlayerSelection", Theme.TitleSize);
+    }
+}

@@ -1,0 +1,65 @@
+using BlueSiren.Platform;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// Session state shared by every scene, and the report operations through which gameplay tells the level
+/// controller of the loaded scene that an objective is done or the level is lost.
+/// </summary>
+public sealed class GameManager
+{
+    public bool Initialized;
+    public int CurrentLevel = 1;
+    public int CurrentPlayer = 1;
+    public string? GameStatus;
+    public int Objectives;
+    public bool SessionAd;
+    public SceneObject? Blood;
+
+    /// <summary>The session of the running game, created with its defaults on first use.</summary>
+    public static GameManager Instance => World.Active.GetShared<GameManager>();
+
+    public void TaskComplete()
+    {
+        if (Objectives >= 1) Objectives--;
+        FindController()?.OnLevelCheck(0);
+    }
+
+    public void GameLoose(int reasonIndex)
+    {
+        if (string.Equals(GameStatus, "Loose", StringComparison.Ordinal))
+        {
+            Log.Warning("Game loose being called multiple times !");
+            return;
+        }
+        GameStatus = "Loose";
+        FindController()?.OnLevelCheck(reasonIndex);
+    }
+
+    public void PauseTimer()
+    {
+        var c = FindController();
+        if (c != null) c.TimerPaused = true;
+    }
+
+    public void ResumeTimer()
+    {
+        var c = FindController();
+        if (c != null) c.TimerPaused = false;
+    }
+
+    /// <summary>Kept for the store, which calls it after a purchase; the inventory needs no refresh.</summary>
+    public void UpdateInventory() { }
+
+    // Looked up on every call: the controller belongs to the loaded scene and may be gone.
+    private static Vexlo_GameController? FindController() =>
+        World.Active.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
+
+    /// <summary>The first-run initialisation: a fresh record becomes the instance, the file is loaded into it, the session is marked initialised.</summary>
+    public static void InitializeGame()
+    {
+        SaveData.Instance = new SaveData();
+        Vexlo_SaveLoad.LoadProgress();
+        Instance.Initialized = true;
+    }
+}

@@ -1,0 +1,186 @@
+namespace BlueSiren.Platform.Audio;
+
+/// <summary>A sound: mono PCM samples in −1..1 at a sample rate, usually synthesised at start.</summary>
+public sealed class AudioClip(string name, float[] samples, int sampleRate = AudioMixer.SampleRate)
+{
+    public string Name { get; } = name;
+    public float[] Samples { get; } = samples;
+    public int SampleRate { get; } = sampleRate;
+    public float Length => Samples.Length / (float)SampleRate;
+}
+
+/// <summary>Plays clips on its object: one main clip (play, stop, loop) and one-shots over it.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>0 is the most important; when voices run short the least important ones are dropped.</summary>
+    public int Priority { get; set; } = 128;
+
+    /// <summary>Starts the clip when the component starts.</summary>
+    public bool PlayOnStart { get; set; }
+
+    internal AudioMixer.Voice? MainVoice;
+
+    public bool IsPlaying => MainVoice is { Finished: false };
+
+    public float PlaybackTime => MainVoice == null ? 0 : MainVoice.Position / (float)(Clip?.SampleRate ?? AudioMixer.SampleRate);
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        World.Audio.StartMain(this);
+    }
+
+    public void Stop() => World.Audio.StopMain(this);
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null) return;
+        World.Audio.StartOneShot(this, clip, volumeScale);
+    }
+
+    protected internal override void OnStart()
+    {
+        if (PlayOnStart && !IsPlaying) Play();
+    }
+
+    protected internal override void OnDisable() => World.Audio.StopAll(this);
+}
+
+/// <summary>Mixes every playing voice into stereo samples for the device; a global pause holds them all.</summary>
+public sealed class AudioMixer
+{
+    public const int SampleRate = 44100;
+    public const int MaxVoices = 32;
+    private readonly List<Voice> voices = new();
+
+    /// <summary>True when the host has a sound device that pulls samples; otherwise playback time advances with the frame.</summary>
+    public bool HasDevice { get; set; }
+    public bool Paused { get; private set; }
+    public float MasterVolume { get; set; } = 1f;
+    public bool Muted { get; set; }
+    public int VoiceCount => voices.Count;
+
+    /// <summary>Pauses all audio output (the game's pause).</summary>
+    public void PauseAll() => Paused = true;
+    public void ResumeAll() => Paused = false;
+
+    internal void StartMain(AudioSource source)
+    {
+        StopMain(source);
+        var v = new Voice(source, source.Clip!, source.Loop, 1f, false);
+        source.MainVoice = v;
+        Add(v);
+    }
+
+    internal void StopMain(AudioSource source)
+    {
+        if (source.MainVoice != null)
+        {
+            source.MainVoice.Finished = true;
+            source.MainVoice = null;
+        }
+    }
+
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volume) => Add(new Voice(source, clip, false, volume, true));
+
+    internal void StopAll(AudioSource source)
+    {
+        foreach (var v in voices) if (v.Source == source) v.Finished = true;
+        source.MainVoice = null;
+    }
+
+    private void Add(Voice v)
+    {
+        voices.RemoveAll(static x => x.Finished);
+        if (voices.Count >= MaxVoices)
+        {
+            // Drop the least important voice, or refuse the new one when it matters least.
+            Voice? worst = null;
+            foreach (var x in voices) if (worst == null || x.Source.Priority > worst.Source.Priority) worst = x;
+            if (worst == null || worst.Source.Priority < v.Source.Priority) return;
+            worst.Finished = true;
+            voices.Remove(worst);
+        }
+        voices.Add(v);
+    }
+
+    /// <summary>Moves playback on without producing sound (hosts with no device).</summary>
+    public void Advance(float seconds)
+    {
+        if (Paused || seconds <= 0) return;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Finished) continue;
+            v.Position += (long)(seconds * v.Clip.SampleRate);
+            Wrap(v);
+        }
+        voices.RemoveAll(static x => x.Finished);
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> (interleaved left, right) with the mix; silence while paused.</summary>
+    public void Mix(Span<float> stereo)
+    {
+        stereo.Clear();
+        if (Paused) return;
+        int frames = stereo.Length / 2;
+        float master = Muted ? 0f : MasterVolume;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Finished) continue;
+            var src = v.Source;
+            float gain = src.Mute || src.destroyed ? 0f : src.Volume * v.Volume * master;
+            var samples = v.Clip.Samples;
+            if (samples.Length == 0) { v.Finished = true; continue; }
+            // Clips at other rates are stepped through at the right speed, nearest sample.
+            double step = v.Clip.SampleRate / (double)SampleRate;
+            double pos = v.Position + v.Fraction;
+            for (int f = 0; f < frames; f++)
+            {
+                long idx = (long)pos;
+                if (idx >= samples.Length)
+                {
+                    if (!v.Loop) { v.Finished = true; break; }
+                    pos -= samples.Length;
+                    idx = (long)pos;
+                }
+                float s = samples[idx] * gain;
+                stereo[f * 2] += s;
+                stereo[f * 2 + 1] += s;
+                pos += step;
+            }
+            v.Position = (long)pos;
+            v.Fraction = pos - v.Position;
+            Wrap(v);
+        }
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+        voices.RemoveAll(static x => x.Finished);
+    }
+
+    private static void Wrap(Voice v)
+    {
+        int len = v.Clip.Samples.Length;
+        if (v.Position < len) return;
+        if (v.Loop && len > 0) v.Position %= len;
+        else v.Finished = true;
+    }
+
+    internal sealed class Voice(AudioSource source, AudioClip clip, bool loop, float volume, bool oneShot)
+    {
+        public AudioSource Source { get; } = source;
+        public AudioClip Clip { get; } = clip;
+        public bool Loop { get; } = loop;
+        public float Volume { get; } = volume;
+        public bool OneShot { get; } = oneShot;
+        public long Position;
+        public double Fraction;
+        public bool Finished;
+    }
+}

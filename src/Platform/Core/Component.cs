@@ -1,0 +1,78 @@
+using System.Collections;
+using BlueSiren.Platform.Physics;
+
+namespace BlueSiren.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. The World calls the virtual hooks at fixed places of the frame:
+/// awake → enable → start → fixed step / update / after-animation / late update → disable → destroy.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    internal bool awoken, enabledCalled, started, startQueued, destroyed, destroyPending;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SceneObject?.World.ComponentEnabledChanged(this, value);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject.ActiveInHierarchy;
+    public bool IsDestroyed => destroyed;
+
+    protected internal virtual void OnAwake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedStep() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnAfterAnimation() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A solid contact with another collider began (once per touch).</summary>
+    protected internal virtual void OnContactBegin(Contact contact) { }
+
+    /// <summary>Another collider entered a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Particles of an effect on this object hit <paramref name="other"/>.</summary>
+    protected internal virtual void OnParticleCollision(SceneObject other) { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void Destroy() => World.RequestDestroy(this);
+
+    /// <summary>Starts a timed sequence owned by this component; its first step runs at once.</summary>
+    public Sequence StartSequence(IEnumerator routine) => World.StartSequence(this, routine);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllSequences() => World.StopSequencesOf(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="firstDelay"/> game seconds, then every <paramref name="period"/>.</summary>
+    public void StartRepeating(string name, Action action, float firstDelay, float period) =>
+        World.StartTimer(this, name, action, firstDelay, period);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> game seconds.</summary>
+    public void CallLater(string name, Action action, float delay) =>
+        World.StartTimer(this, name, action, delay, 0f);
+
+    public bool IsRepeating(string name) => World.HasTimer(this, name);
+
+    public void CancelRepeating(string name) => World.CancelTimer(this, name);
+
+    /// <summary>Cancels every repeating timer of this component.</summary>
+    public void CancelAllRepeating() => World.CancelTimersOf(this);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace BlueSiren.Platform;
+
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space, Enter, KeypadEnter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+public enum MouseButton { Left, Right, Middle, Count }
+
+public enum GamepadButton { A, B, X, Y, LeftShoulder, RightShoulder, Back, Start, DPadUp, DPadDown, DPadLeft, DPadRight, LeftStick, RightStick, Count }
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
+
+/// <summary>
+/// Input as seen in one frame: keys, mouse, gamepad, and the named virtual buttons and axes that game code reads.
+/// Hosts write the raw state before each frame; tests inject it the same way.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] mouse = new bool[(int)MouseButton.Count];
+    private readonly bool[] mouseBefore = new bool[(int)MouseButton.Count];
+    private readonly bool[] pad = new bool[(int)GamepadButton.Count];
+    private readonly bool[] padBefore = new bool[(int)GamepadButton.Count];
+    private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
+    private readonly Dictionary<string, VirtualButton> buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+
+    public Vector2 MousePosition { get; set; }
+    public Vector2 MouseDelta { get; set; }
+    public float ScrollDelta { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Characters typed this frame (text fields).</summary>
+    public string TypedText { get; set; } = "";
+
+    public bool IsKeyDown(Key key) => keys[(int)key];
+    public bool WasKeyPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
+    public bool WasKeyReleased(Key key) => !keys[(int)key] && keysBefore[(int)key];
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    public bool IsMouseDown(MouseButton b) => mouse[(int)b];
+    public bool WasMousePressed(MouseButton b) => mouse[(int)b] && !mouseBefore[(int)b];
+    public bool WasMouseReleased(MouseButton b) => !mouse[(int)b] && mouseBefore[(int)b];
+    public void SetMouse(MouseButton b, bool down) => mouse[(int)b] = down;
+
+    public bool IsPadDown(GamepadButton b) => pad[(int)b];
+    public bool WasPadPressed(GamepadButton b) => pad[(int)b] && !padBefore[(int)b];
+    public void SetPad(GamepadButton b, bool down) => pad[(int)b] = down;
+    public float GetPadAxis(GamepadAxis a) => padAxes[(int)a];
+    public void SetPadAxis(GamepadAxis a, float value) => padAxes[(int)a] = value;
+
+    public bool ShiftDown => IsKeyDown(Key.LeftShift) || IsKeyDown(Key.RightShift);
+
+    // ---- virtual buttons and axes ----
+
+    /// <summary>True while the named virtual button is held this frame.</summary>
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Down;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down && !b.Before;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Down && b.Before;
+
+    public void SetButton(string name, bool down)
+    {
+        if (!buttons.TryGetValue(name, out var b)) buttons[name] = b = new VirtualButton();
+        b.Down = down;
+    }
+
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>Ends the frame: what is held now becomes what was held before.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(keys, keysBefore, keys.Length);
+        Array.Copy(mouse, mouseBefore, mouse.Length);
+        Array.Copy(pad, padBefore, pad.Length);
+        foreach (var b in buttons.Values) b.Before = b.Down;
+        TypedText = "";
+        ScrollDelta = 0;
+    }
+
+    private sealed class VirtualButton
+    {
+        public bool Down;
+        public bool Before;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text;
+
+namespace BlueSiren.Platform.Services;
+
+/// <summary>
+/// The persistent-data directory: whole-file reads and atomic whole-file writes.
+/// Chosen from the command line, then BLUESIREN_DATA_DIR, then the platform's per-user data directory.
+/// </summary>
+public sealed class DataDirectory
+{
+    public const string EnvironmentVariable = "BLUESIREN_DATA_DIR";
+    private readonly Logger log;
+
+    private DataDirectory(string path, bool writable, Logger log)
+    {
+        Path = path;
+        IsWritable = writable;
+        this.log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>False when the directory could not be created or written; writes then fail with a log line and play goes on.</summary>
+    public bool IsWritable { get; }
+
+    public static string Resolve(string? chosen)
+    {
+        if (!string.IsNullOrWhiteSpace(chosen)) return System.IO.Path.GetFullPath(chosen);
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(baseDir, "BlueSiren");
+    }
+
+    public static DataDirectory Open(string? chosen, Logger log)
+    {
+        var path = Resolve(chosen);
+        try
+        {
+            Directory.CreateDirectory(path);
+            var probe = System.IO.Path.Combine(path, $".probe-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return new DataDirectory(path, true, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"The data directory {path} cannot be used ({e.Message}); progress will not be kept this session.");
+            return new DataDirectory(path, false, log);
+        }
+    }
+
+    public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    public bool Exists(string fileName) => File.Exists(PathOf(fileName));
+
+    /// <summary>The whole file as UTF-8 text, or null when it is missing or cannot be read (logged).</summary>
+    public string? ReadAllText(string fileName)
+    {
+        var full = PathOf(fileName);
+        try
+        {
+            return File.Exists(full) ? File.ReadAllText(full, Encoding.UTF8) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The file {full} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="text"/> atomically: a temporary file beside it is written,
+    /// flushed to disk and renamed over the old one, so a crash leaves either the old or the new file.
+    /// </summary>
+    public bool WriteAllTextAtomic(string fileName, string text)
+    {
+        var full = PathOf(fileName);
+        var temp = full + $".tmp-{Environment.ProcessId}";
+        try
+        {
+            Directory.CreateDirectory(Path);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(text);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(true);
+            }
+            File.Move(temp, full, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"The file {full} cannot be written: {e.Message}");
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { /* the temp file is harmless */ }
+            return false;
+        }
+    }
+
+    public bool Delete(string fileName)
+    {
+        var full = PathOf(fileName);
+        try
+        {
+            if (File.Exists(full)) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The file {full} cannot be deleted: {e.Message}");
+            return false;
+        }
+    }
+}

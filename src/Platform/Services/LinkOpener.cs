@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace BlueSiren.Platform.Services;
+
+/// <summary>What actually opens an address: the system browser on the desktop, a list in tests.</summary>
+public interface ILinkLauncher
+{
+    void Launch(Uri address);
+}
+
+/// <summary>Opens web addresses in the system's browser; any scheme other than http and https is refused.</summary>
+public sealed class LinkOpener(ILinkLauncher launcher, Logger log)
+{
+    public ILinkLauncher Launcher { get; } = launcher;
+
+    public bool Open(string? address)
+    {
+        if (!TryParse(address, out var uri))
+        {
+            log.Warning($"Refused to open \"{address}\": only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            Launcher.Launch(uri);
+            log.Info($"Opened {uri.AbsoluteUri}");
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool TryParse(string? address, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(address)) return false;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(parsed.Host)) return false;
+        uri = parsed;
+        return true;
+    }
+}
+
+/// <summary>Records addresses instead of opening them (headless runs and tests).</summary>
+public sealed class RecordingLinkLauncher : ILinkLauncher
+{
+    private readonly List<Uri> opened = new();
+    public IReadOnlyList<Uri> Opened => opened;
+    public void Launch(Uri address) => opened.Add(address);
+}
+
+/// <summary>Starts the platform's opener program directly, with the address as its one argument and no shell.</summary>
+public sealed class SystemLinkLauncher : ILinkLauncher
+{
+    public void Launch(Uri address)
+    {
+        ProcessStartInfo info;
+        if (OperatingSystem.IsWindows())
+            info = new ProcessStartInfo("rundll32.exe") { ArgumentList = { "url.dll,FileProtocolHandler", address.AbsoluteUri } };
+        else if (OperatingSystem.IsMacOS())
+            info = new ProcessStartInfo("open") { ArgumentList = { address.AbsoluteUri } };
+        else
+            info = new ProcessStartInfo("xdg-open") { ArgumentList = { address.AbsoluteUri } };
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var _ = Process.Start(info);
+    }
+}

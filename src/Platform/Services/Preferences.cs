@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace BlueSiren.Platform.Services;
+
+/// <summary>The key/value preferences store: ints, floats and strings in a flat JSON object, prefs.json, written at every change.</summary>
+public sealed class Preferences
+{
+    public const string FileName = "prefs.json";
+    private readonly DataDirectory data;
+    private readonly Logger log;
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public Preferences(DataDirectory data, Logger log)
+    {
+        this.data = data;
+        this.log = log;
+        Load();
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) switch
+    {
+        true when v is float f => f,
+        true when v is int i => i,
+        _ => defaultValue,
+    };
+
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) { values[key] = value; Save(); }
+    public void SetFloat(string key, float value) { values[key] = value; Save(); }
+    public void SetString(string key, string value) { values[key] = value ?? ""; Save(); }
+
+    public void DeleteKey(string key) { if (values.Remove(key)) Save(); }
+    public void DeleteAll() { values.Clear(); Save(); }
+
+    private void Load()
+    {
+        var text = data.ReadAllText(FileName);
+        if (text == null) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String: values[p.Name] = p.Value.GetString()!; break;
+                    case JsonValueKind.Number:
+                        var raw = p.Value.GetRawText();
+                        if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && p.Value.TryGetInt32(out int i)) values[p.Name] = i;
+                        else if (p.Value.TryGetDouble(out double d)) values[p.Name] = (float)d;
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            values.Clear();
+            log.Warning($"The preferences file {data.PathOf(FileName)} is damaged; defaults are used and it will be rewritten at the next change.");
+        }
+    }
+
+    private void Save()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                switch (value)
+                {
+                    case int i: w.WriteNumber(key, i); break;
+                    case float f:
+                        // Floats keep a decimal point so that they read back as floats.
+                        var s = f.ToString("R", CultureInfo.InvariantCulture);
+                        if (!float.IsFinite(f)) s = "0.0";
+                        else if (s.IndexOfAny(['.', 'E', 'e']) < 0) s += ".0";
+                        w.WritePropertyName(key);
+                        w.WriteRawValue(s);
+                        break;
+                    case string str: w.WriteString(key, str); break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        data.WriteAllTextAtomic(FileName, Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+}
