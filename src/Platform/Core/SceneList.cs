@@ -8,6 +8,7 @@ public sealed class SceneList
 {
     private readonly World world;
     private readonly List<(string Name, Func<Scene, IEnumerable<float>> Build)> entries = new();
+    private readonly List<Action<Scene>> commonContent = new();
     private string? pendingName;
     private AsyncLoad? pendingAsync;
     private Scene? staged;
@@ -36,6 +37,15 @@ public sealed class SceneList
 
     /// <summary>Adds a scene whose builder yields its progress (0..1) between chunks of work.</summary>
     public void Add(string name, Func<Scene, IEnumerable<float>> buildInSteps) => entries.Add((name, buildInSteps));
+
+    /// <summary>Content added to every scene after its own builder ran (overlays every scene carries).</summary>
+    public void AddCommonContent(Action<Scene> build) => commonContent.Add(build);
+
+    private IEnumerable<float> WithCommonContent(Func<Scene, IEnumerable<float>> build, Scene scene)
+    {
+        foreach (var p in build(scene)) yield return p;
+        foreach (var c in commonContent) c(scene);
+    }
 
     private static IEnumerable<float> BuildAtOnce(Action<Scene> build, Scene scene)
     {
@@ -124,7 +134,7 @@ public sealed class SceneList
         building = scene;
         try
         {
-            foreach (var _ in entries[scene.BuildIndex].Build(scene)) { }
+            foreach (var _ in WithCommonContent(entries[scene.BuildIndex].Build, scene)) { }
         }
         catch (Exception e)
         {
@@ -139,7 +149,7 @@ public sealed class SceneList
         if (staged == null)
         {
             staged = new Scene(op.SceneName, GetBuildIndex(op.SceneName), world) { IsStaged = true };
-            stagedBuild = entries[staged.BuildIndex].Build(staged).GetEnumerator();
+            stagedBuild = WithCommonContent(entries[staged.BuildIndex].Build, staged).GetEnumerator();
             op.Progress = 0f;
             return;
         }
