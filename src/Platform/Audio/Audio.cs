@@ -44,12 +44,12 @@ public sealed class AudioSource : Component
         World.Audio.StartOneShot(this, clip, volumeScale);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart && !IsPlaying) Play();
     }
 
-    protected internal override void OnDisable() => World.Audio.StopAll(this);
+    protected override void OnDisable() => World.Audio.StopAll(this);
 }
 
 /// <summary>Mixes every playing voice into stereo samples for the device; a global pause holds them all.</summary>

@@ -30,24 +30,38 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject.ActiveInHierarchy;
     public bool IsDestroyed => destroyed;
 
-    protected internal virtual void OnAwake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnFixedStep() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnAfterAnimation() { }
-    protected internal virtual void OnLateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnAwake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnAfterAnimation() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>A solid contact with another collider began (once per touch).</summary>
-    protected internal virtual void OnContactBegin(Contact contact) { }
+    protected virtual void OnContactBegin(Contact contact) { }
 
     /// <summary>Another collider entered a trigger on this object, or this object's collider entered a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>Particles of an effect on this object hit <paramref name="other"/>.</summary>
-    protected internal virtual void OnParticleCollision(SceneObject other) { }
+    protected virtual void OnParticleCollision(SceneObject other) { }
+
+    // The World calls the hooks through these, so that overriding them stays "protected override" everywhere.
+    internal void CallAwake() => OnAwake();
+    internal void CallEnable() => OnEnable();
+    internal void CallStart() => OnStart();
+    internal void CallFixedStep() => OnFixedStep();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallAfterAnimation() => OnAfterAnimation();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallDisable() => OnDisable();
+    internal void CallDestroy() => OnDestroy();
+    internal void CallContactBegin(Contact contact) => OnContactBegin(contact);
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallParticleCollision(SceneObject other) => OnParticleCollision(other);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -190,10 +190,10 @@ public sealed partial class World : IDisposable
             if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
             switch (phase)
             {
-                case Phase.FixedStep: c.OnFixedStep(); break;
-                case Phase.Update: c.OnUpdate(); break;
-                case Phase.AfterAnimation: c.OnAfterAnimation(); break;
-                case Phase.LateUpdate: c.OnLateUpdate(); break;
+                case Phase.FixedStep: c.CallFixedStep(); break;
+                case Phase.Update: c.CallUpdate(); break;
+                case Phase.AfterAnimation: c.CallAfterAnimation(); break;
+                case Phase.LateUpdate: c.CallLateUpdate(); break;
             }
         }
     }
@@ -225,7 +225,7 @@ public sealed partial class World : IDisposable
             if (c.started || c.destroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) { c.startQueued = false; continue; }
             c.started = true;
-            c.OnStart();
+            c.CallStart();
         }
     }
 
@@ -233,13 +233,13 @@ public sealed partial class World : IDisposable
     {
         c.awoken = true;
         components.Add(c);
-        c.OnAwake();
+        c.CallAwake();
     }
 
     private void CallEnable(Component c)
     {
         c.enabledCalled = true;
-        c.OnEnable();
+        c.CallEnable();
         QueueStart(c);
     }
 
@@ -259,7 +259,7 @@ public sealed partial class World : IDisposable
     {
         if (!c.awoken || !c.SceneObject.ActiveInHierarchy || c.destroyed) return;
         if (enabled && !c.enabledCalled) CallEnable(c);
-        else if (!enabled && c.enabledCalled) { c.enabledCalled = false; c.OnDisable(); }
+        else if (!enabled && c.enabledCalled) { c.enabledCalled = false; c.CallDisable(); }
     }
 
     /// <summary>Called when an object's active-in-hierarchy flag changed; wakes or enables/disables its components.</summary>
@@ -283,7 +283,7 @@ public sealed partial class World : IDisposable
             else if (c.enabledCalled)
             {
                 c.enabledCalled = false;
-                c.OnDisable();
+                c.CallDisable();
             }
         }
     }
@@ -373,14 +373,14 @@ public sealed partial class World : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); } catch (Exception e) { Logger.Error($"{c.GetType().Name}.OnDisable failed: {e.Message}"); }
+            try { c.CallDisable(); } catch (Exception e) { Logger.Error($"{c.GetType().Name}.OnDisable failed: {e.Message}"); }
         }
         c.destroyed = true;
         StopSequencesOf(c);
         CancelTimersOf(c);
         if (c.awoken)
         {
-            try { c.OnDestroy(); } catch (Exception e) { Logger.Error($"{c.GetType().Name}.OnDestroy failed: {e.Message}"); }
+            try { c.CallDestroy(); } catch (Exception e) { Logger.Error($"{c.GetType().Name}.OnDestroy failed: {e.Message}"); }
         }
         c.SceneObject.ComponentList.Remove(c);
         for (int i = 0; i < systems.Count; i++) systems[i].ComponentDestroyed(c);

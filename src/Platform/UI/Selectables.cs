@@ -166,9 +166,9 @@ public sealed class Dropdown : Selectable
         else World.UI.OpenDropdownList(this);
     }
 
-    protected internal override void OnStart() => RefreshCaption();
+    protected override void OnStart() => RefreshCaption();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (World.UI.OpenDropdown == this) World.UI.CloseDropdown();
     }

@@ -1,0 +1,104 @@
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+
+namespace BlueSiren.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Every_awake_runs_before_any_start_and_start_before_the_first_update()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.World.Scenes.Add("S", _ =>
+        {
+            new SceneObject("A").AddComponent(new Recorder { Journal = journal, Id = "A" });
+            new SceneObject("B").AddComponent(new Recorder { Journal = journal, Id = "B" });
+        });
+        host.World.Scenes.Load("S");
+        host.Step();
+
+        Assert.Equal(["awake A", "enable A", "awake B", "enable B", "start A", "start B", "update A", "update B"], journal);
+    }
+
+    [Fact]
+    public void An_object_created_inactive_awakes_on_its_first_activation_only()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var obj = new SceneObject("Panel");
+        obj.SetActive(false);
+        obj.AddComponent(new Recorder { Journal = journal, Id = "P" });
+        host.Step(3);
+        Assert.Empty(journal);
+
+        obj.SetActive(true);
+        Assert.Equal(["awake P", "enable P"], journal);
+        host.Step();
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal(["awake P", "enable P", "start P", "update P", "disable P", "enable P"], journal);
+    }
+
+    [Fact]
+    public void A_child_follows_its_parent_into_inactivity()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child", parent);
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Null(host.World.Find("Child"));
+        parent.SetActive(true);
+        Assert.Same(child, host.World.Find("Child"));
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_takes_the_children()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child", parent);
+        parent.AddComponent(new Recorder { Journal = journal, Id = "P" });
+        child.AddComponent(new Recorder { Journal = journal, Id = "C" });
+        var killer = new SceneObject("Killer").AddComponent(new DestroyOnUpdate { Target = parent });
+        host.Step();
+
+        Assert.True(killer.SawTargetAliveAfterDestroy);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(host.World.Find("Child"));
+        Assert.Equal(["disable C", "destroy C", "disable P", "destroy P"], journal.Where(j => j.StartsWith("dis") || j.StartsWith("destroy")));
+    }
+
+    [Fact]
+    public void Look_ups_by_tag_see_active_objects_only()
+    {
+        using var host = new HeadlessHost();
+        var a = new SceneObject("A") { Tag = "Enemy" };
+        var b = new SceneObject("B") { Tag = "Enemy" };
+        var c = new SceneObject("C") { Tag = "Player" };
+        b.SetActive(false);
+        var found = new List<SceneObject>();
+        host.World.FindAllWithTag("Enemy", found);
+        Assert.Equal([a], found);
+        Assert.Same(c, host.World.FindWithTag("Player"));
+        c.Tag = "Untagged";
+        Assert.Null(host.World.FindWithTag("Player"));
+    }
+
+    private sealed class DestroyOnUpdate : Component
+    {
+        public SceneObject? Target;
+        public bool SawTargetAliveAfterDestroy;
+
+        protected override void OnUpdate()
+        {
+            if (Target == null || Target.IsDestroying) return;
+            Target.Destroy();
+            SawTargetAliveAfterDestroy = !Target.IsDestroyed;
+        }
+    }
+}
