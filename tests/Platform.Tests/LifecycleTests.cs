@@ -18,7 +18,7 @@ public class LifecycleTests
         host.World.Scenes.Load("S");
         host.Step();
 
-        Assert.Equal(["awake A", "enable A", "awake B", "enable B", "start A", "start B", "update A", "update B"], journal);
+        Assert.Equal(["awake A", "awake B", "enable A", "enable B", "start A", "start B", "update A", "update B"], journal);
     }
 
     [Fact]

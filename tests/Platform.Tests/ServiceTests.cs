@@ -1,0 +1,127 @@
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Services;
+
+namespace BlueSiren.Tests;
+
+public sealed class ServiceTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bluesiren-svc-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Preferences_survive_into_a_new_world_over_the_same_directory()
+    {
+        using (var first = new HeadlessHost(dir))
+        {
+            first.World.Preferences.SetInt("IsFirsttime", 1);
+            first.World.Preferences.SetFloat("Volume", 1f);
+            first.World.Preferences.SetString("Name", "Officer \"K\"");
+        }
+        using var second = new HeadlessHost(dir);
+        var prefs = second.World.Preferences;
+        Assert.Equal(1, prefs.GetInt("IsFirsttime"));
+        Assert.Equal(1f, prefs.GetFloat("Volume"));
+        Assert.Equal(0, prefs.GetInt("Volume"));
+        Assert.Equal("Officer \"K\"", prefs.GetString("Name"));
+        Assert.Equal(7, prefs.GetInt("Missing", 7));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => f.Contains(".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"IsFirsttime\": 1")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_damaged_preferences_file_gives_defaults_and_one_warning(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), content);
+        using var host = new HeadlessHost(dir);
+        Assert.Equal(0, host.World.Preferences.GetInt("IsFirsttime"));
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
+        host.World.Preferences.SetInt("IsFirsttime", 1);
+        Assert.Contains("\"IsFirsttime\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
+    [Fact]
+    public void An_unusable_data_directory_is_logged_once_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "x");
+        using var host = new HeadlessHost(Path.Combine(blocker, "data"));
+        Assert.False(host.World.Data.IsWritable);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
+        host.World.Preferences.SetInt("IsFirsttime", 1);
+        Assert.Equal(1, host.World.Preferences.GetInt("IsFirsttime"));
+        host.Step(3);
+    }
+
+    [Fact]
+    public void The_data_directory_comes_from_the_choice_then_the_environment()
+    {
+        Assert.Equal(Path.GetFullPath("/tmp/chosen"), DataDirectory.Resolve("/tmp/chosen"));
+        var before = Environment.GetEnvironmentVariable(DataDirectory.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, "/tmp/from-env");
+            Assert.Equal("/tmp/from-env", DataDirectory.Resolve(null));
+            Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, null);
+            Assert.EndsWith("BlueSiren", DataDirectory.Resolve(null));
+        }
+        finally { Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, before); }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org/terms?x=1", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("market://details?id=x", false)]
+    [InlineData("ftp://example.org", false)]
+    [InlineData("", false)]
+    [InlineData("not a link", false)]
+    [InlineData("https:///nohost", false)]
+    public void The_link_opener_opens_only_web_addresses(string address, bool opened)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(opened, host.World.Links.Open(address));
+        Assert.Equal(opened ? 1 : 0, host.Links.Opened.Count);
+        Assert.Equal(opened ? 0 : 1, host.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Resources_are_found_by_path_and_a_missing_one_is_logged()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "res", "Lists"));
+        File.WriteAllText(Path.Combine(dir, "res", "Lists", "Alpha.xml"), "<a/>");
+        using var world = new World(new WorldOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, ResourceRoot = Path.Combine(dir, "res") });
+        Assert.Equal("<a/>", world.Resources.LoadText("Lists/Alpha"));
+        Assert.Null(world.Resources.LoadText("Lists/Missing"));
+        Assert.Null(world.Resources.LoadText("../prefs"));
+        Assert.Null(world.Resources.LoadPicture("Icons/None"));
+        Assert.Equal(3, world.Logger.Capture.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_log_reaches_game_log_in_the_data_directory()
+    {
+        using (var world = new World(new WorldOptions { DataDirectory = dir, LogToConsole = false }))
+            world.Logger.Warning("Something odd");
+        var text = File.ReadAllText(Path.Combine(dir, "game.log"));
+        Assert.Contains("[warning] Something odd", text);
+    }
+
+    [Fact]
+    public void The_random_source_repeats_for_the_same_seed()
+    {
+        var a = new GameRandom(99);
+        var b = new GameRandom(99);
+        for (int i = 0; i < 20; i++) Assert.Equal(a.Range(0, 1000), b.Range(0, 1000));
+        Assert.Equal(5, a.Range(5, 5));
+    }
+}
