@@ -13,10 +13,18 @@ public static class ColorTags
 {
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = new Color(255, 0, 0), ["green"] = new Color(0, 128, 0), ["blue"] = new Color(0, 0, 255),
-        ["yellow"] = new Color(255, 235, 4), ["white"] = Color.White, ["black"] = Color.Black,
-        ["orange"] = new Color(255, 165, 0), ["grey"] = new Color(128, 128, 128), ["gray"] = new Color(128, 128, 128),
-        ["cyan"] = new Color(0, 255, 255), ["magenta"] = new Color(255, 0, 255), ["lime"] = new Color(0, 255, 0),
+        ["red"] = new Color(255, 0, 0),
+        ["green"] = new Color(0, 128, 0),
+        ["blue"] = new Color(0, 0, 255),
+        ["yellow"] = new Color(255, 235, 4),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["orange"] = new Color(255, 165, 0),
+        ["grey"] = new Color(128, 128, 128),
+        ["gray"] = new Color(128, 128, 128),
+        ["cyan"] = new Color(0, 255, 255),
+        ["magenta"] = new Color(255, 0, 255),
+        ["lime"] = new Color(0, 255, 0),
     };
 
     public static List<TextRun> Parse(string? text, Color baseColor)
