@@ -63,6 +63,7 @@ public class LifecycleTests
         var child = new SceneObject("Child", parent);
         parent.AddComponent(new Recorder { Journal = journal, Id = "P" });
         child.AddComponent(new Recorder { Journal = journal, Id = "C" });
+        child.AddComponent(new Recorder { Journal = journal, Id = "C2" });
         var killer = new SceneObject("Killer").AddComponent(new DestroyOnUpdate { Target = parent });
         host.Step();
 
@@ -70,7 +71,7 @@ public class LifecycleTests
         Assert.True(parent.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.Null(host.World.Find("Child"));
-        Assert.Equal(["disable C", "destroy C", "disable P", "destroy P"], journal.Where(j => j.StartsWith("dis") || j.StartsWith("destroy")));
+        Assert.Equal(["disable C2", "destroy C2", "disable C", "destroy C", "disable P", "destroy P"], journal.Where(j => j.StartsWith("dis") || j.StartsWith("destroy")));
     }
 
     [Fact]

@@ -191,7 +191,6 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (dirty) { Version++; return; }
         dirty = true;
         Version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

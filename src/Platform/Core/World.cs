@@ -358,8 +358,9 @@ public sealed partial class World : IDisposable
         // Children first go with their parent; each hears disable then destroy.
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) DestroyTree(t.GetChild(i).SceneObject);
+        // Backwards, since each destroyed component leaves the list.
         var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+        for (int i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
         obj.Transform.DetachForDestroy();
         obj.Scene?.RemoveRoot(obj);
         objects.Remove(obj);
