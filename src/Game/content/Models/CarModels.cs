@@ -1,0 +1,224 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// Cars built from primitives: four police cars, the criminals' car and its wreck. Every model is a tree of
+/// mesh renderers under one root, +Z forward, wheels resting on y = 0; the same arguments always give the same model.
+/// </summary>
+/// <remarks>
+/// Layout of a model root: child 0 "Body", child 1 "Wreck" (inactive; criminal cars only, so that the car object's
+/// child 0 carries its wreck at index 1), then "Wheels" (FL, FR, RL, RR pivots at the hubs, which the car controller
+/// steers and spins) and, on police cars, "LightBar" with "LampRed" and "LampBlue".
+/// </remarks>
+public static class CarModels
+{
+    /// <summary>Number of police cars of the car selection.</summary>
+    public const int PoliceVariantCount = 4;
+
+    private static readonly Color Glass = new(28, 36, 52);
+    private static readonly Color Rubber = new(24, 24, 26);
+    private static readonly Color Rim = new(170, 174, 182);
+    private static readonly Color Trim = new(40, 42, 48);
+    private static readonly Color HeadLamp = new(255, 246, 214);
+    private static readonly Color TailLamp = new(210, 20, 30);
+    private static readonly Color SirenRed = new(255, 40, 50);
+    private static readonly Color SirenBlue = new(40, 110, 255);
+    private static readonly Color Charred = new(46, 40, 37);
+    private static readonly Color Rust = new(92, 58, 40);
+    private static readonly Color Smoke = new(70, 70, 74, 200);
+
+    private static readonly Color[] CriminalPaints =
+    [
+        new(176, 32, 36), new(222, 150, 30), new(60, 130, 70), new(120, 60, 150), new(70, 74, 80),
+    ];
+
+    /// <summary>Proportions and paint of one car.</summary>
+    private readonly record struct Shape(
+        float Length, float Width, float ChassisHeight, float RideHeight,
+        float CabinLength, float CabinHeight, float CabinOffset,
+        float WheelRadius, Color Paint, Color Accent, Color Roof, bool DoorPanels, bool Stripe, bool Spoiler);
+
+    private static Shape PoliceShape(int variant) => Math.Clamp(variant, 0, PoliceVariantCount - 1) switch
+    {
+        // Patrol sedan: black body with white doors and roof.
+        0 => new(4.4f, 1.9f, 0.6f, 0.28f, 2.2f, 0.55f, -0.2f, 0.38f, new(24, 26, 32), new(238, 240, 244), new(238, 240, 244), true, false, false),
+        // Interceptor: long, low, navy with a pale stripe.
+        1 => new(4.7f, 1.95f, 0.52f, 0.24f, 2.0f, 0.48f, -0.35f, 0.37f, new(22, 38, 86), new(150, 200, 255), new(22, 38, 86), false, true, true),
+        // Highway unit: white with a blue stripe.
+        2 => new(4.5f, 1.9f, 0.6f, 0.28f, 2.3f, 0.55f, -0.15f, 0.38f, new(240, 242, 246), new(32, 80, 190), new(240, 242, 246), false, true, false),
+        // Ranger: tall utility vehicle, black and white.
+        _ => new(4.6f, 2.0f, 0.8f, 0.4f, 2.9f, 0.7f, -0.4f, 0.46f, new(238, 240, 244), new(24, 26, 32), new(24, 26, 32), true, false, false),
+    };
+
+    private static Shape CriminalShape(int variant)
+    {
+        var paint = CriminalPaints[(variant % CriminalPaints.Length + CriminalPaints.Length) % CriminalPaints.Length];
+        return new(4.3f, 1.88f, 0.58f, 0.28f, 2.1f, 0.52f, -0.25f, 0.38f, paint, Trim, paint, false, false, true);
+    }
+
+    /// <summary>Centre and size of a box that encloses the police car <paramref name="variant"/>, for its collider.</summary>
+    public static (Vector3 Center, Vector3 Size) PoliceBounds(int variant) => Bounds(PoliceShape(variant));
+
+    /// <summary>Centre and size of a box that encloses the criminals' car, for its collider.</summary>
+    public static (Vector3 Center, Vector3 Size) CriminalBounds => Bounds(CriminalShape(0));
+
+    private static (Vector3, Vector3) Bounds(Shape s)
+    {
+        float height = s.RideHeight + s.ChassisHeight + s.CabinHeight;
+        return (new Vector3(0, height / 2f, 0), new Vector3(s.Width, height, s.Length));
+    }
+
+    /// <summary>Builds police car <paramref name="variant"/> (0–3) under <paramref name="parent"/>; returns the model root.</summary>
+    public static SceneObject Police(int variant, SceneObject? parent = null, string name = "PoliceCarModel")
+    {
+        var s = PoliceShape(variant);
+        var root = new SceneObject(name, parent);
+        BuildBody(root, s);
+        BuildWheels(root, s);
+        BuildLightBar(root, s);
+        return root;
+    }
+
+    /// <summary>
+    /// Builds a criminals' car under <paramref name="parent"/>: its body, an inactive wreck at child index 1
+    /// that covers the body when shown, and its wheels. <paramref name="variant"/> picks the paint.
+    /// </summary>
+    public static SceneObject Criminal(int variant = 0, SceneObject? parent = null, string name = "CriminalCarModel")
+    {
+        var s = CriminalShape(variant);
+        var root = new SceneObject(name, parent);
+        BuildBody(root, s);
+        var wreck = BuildWreck(root, s, 1.04f);
+        wreck.SetActive(false);
+        BuildWheels(root, s);
+        return root;
+    }
+
+    /// <summary>A burnt-out car on its own: darkened, crushed and tilted parts, three wheels and smoke.</summary>
+    public static SceneObject Wreck(SceneObject? parent = null, string name = "WreckModel")
+    {
+        var s = CriminalShape(4);
+        var root = new SceneObject(name, parent);
+        BuildWreck(root, s, 1f);
+        var wheels = new SceneObject("Wheels", root);
+        float x = s.Width / 2f - 0.1f, z = s.Length / 2f - 0.75f, r = s.WheelRadius;
+        Tire(wheels, "WheelFL", new Vector3(-x, r, z), r, 0f);
+        Tire(wheels, "WheelRL", new Vector3(-x, r, -z), r, 0f);
+        Tire(wheels, "WheelRR", new Vector3(x, r * 0.8f, -z), r, 18f);
+        return root;
+    }
+
+    /// <summary>The four wheel pivots of a model built here (front left, front right, rear left, rear right).</summary>
+    public static Transform[] Wheels(SceneObject model)
+    {
+        var group = model.Transform.FindChild("Wheels");
+        if (group == null) return [];
+        var wheels = new Transform[group.ChildCount];
+        for (int i = 0; i < wheels.Length; i++) wheels[i] = group.GetChild(i);
+        return wheels;
+    }
+
+    private static void BuildBody(SceneObject root, Shape s)
+    {
+        var body = new SceneObject("Body", root);
+        float chassisY = s.RideHeight + s.ChassisHeight / 2f;
+        float top = s.RideHeight + s.ChassisHeight;
+        float halfL = s.Length / 2f;
+
+        Part(body, "Chassis", Mesh.Box, new(0, chassisY, 0), new(s.Width, s.ChassisHeight, s.Length), s.Paint);
+        // Hood and boot sit a little lower than the belt line, so the silhouette reads as a car from afar.
+        Part(body, "Hood", Mesh.Box, new(0, top + 0.03f, halfL - 0.65f), new(s.Width - 0.1f, 0.06f, 1.2f), s.Paint);
+        float cabinY = top + s.CabinHeight / 2f;
+        Part(body, "Cabin", Mesh.Box, new(0, cabinY, s.CabinOffset), new(s.Width - 0.2f, s.CabinHeight, s.CabinLength), Glass);
+        Part(body, "Roof", Mesh.Box, new(0, top + s.CabinHeight, s.CabinOffset), new(s.Width - 0.16f, 0.08f, s.CabinLength - 0.2f), s.Roof);
+        Part(body, "PillarFront", Mesh.Box, new(0, cabinY, s.CabinOffset + s.CabinLength / 2f - 0.05f), new(s.Width - 0.16f, s.CabinHeight, 0.08f), s.Roof, pitch: -18f);
+        Part(body, "BumperFront", Mesh.Box, new(0, s.RideHeight + 0.1f, halfL + 0.04f), new(s.Width + 0.04f, 0.2f, 0.16f), Trim);
+        Part(body, "BumperRear", Mesh.Box, new(0, s.RideHeight + 0.1f, -halfL - 0.04f), new(s.Width + 0.04f, 0.2f, 0.16f), Trim);
+        Part(body, "Grille", Mesh.Box, new(0, chassisY, halfL + 0.01f), new(0.8f, 0.18f, 0.04f), Trim);
+        float lampX = s.Width / 2f - 0.32f;
+        Part(body, "HeadLampL", Mesh.Box, new(-lampX, chassisY + 0.06f, halfL + 0.02f), new(0.38f, 0.14f, 0.04f), HeadLamp, lit: false);
+        Part(body, "HeadLampR", Mesh.Box, new(lampX, chassisY + 0.06f, halfL + 0.02f), new(0.38f, 0.14f, 0.04f), HeadLamp, lit: false);
+        Part(body, "TailLampL", Mesh.Box, new(-lampX, chassisY + 0.06f, -halfL - 0.02f), new(0.38f, 0.14f, 0.04f), TailLamp, lit: false);
+        Part(body, "TailLampR", Mesh.Box, new(lampX, chassisY + 0.06f, -halfL - 0.02f), new(0.38f, 0.14f, 0.04f), TailLamp, lit: false);
+        if (s.DoorPanels)
+            Part(body, "Doors", Mesh.Box, new(0, chassisY + 0.02f, s.CabinOffset), new(s.Width + 0.03f, s.ChassisHeight * 0.8f, s.CabinLength), s.Accent);
+        if (s.Stripe)
+            Part(body, "Stripe", Mesh.Box, new(0, chassisY, 0), new(s.Width + 0.03f, 0.14f, s.Length - 0.3f), s.Accent);
+        if (s.Spoiler)
+        {
+            Part(body, "SpoilerWing", Mesh.Box, new(0, top + 0.22f, -halfL + 0.2f), new(s.Width - 0.2f, 0.05f, 0.32f), Trim);
+            Part(body, "SpoilerPostL", Mesh.Box, new(-0.6f, top + 0.1f, -halfL + 0.2f), new(0.06f, 0.2f, 0.1f), Trim);
+            Part(body, "SpoilerPostR", Mesh.Box, new(0.6f, top + 0.1f, -halfL + 0.2f), new(0.06f, 0.2f, 0.1f), Trim);
+        }
+        Part(body, "MirrorL", Mesh.Box, new(-s.Width / 2f - 0.08f, top + 0.12f, s.CabinOffset + s.CabinLength / 2f - 0.2f), new(0.16f, 0.1f, 0.12f), s.Paint);
+        Part(body, "MirrorR", Mesh.Box, new(s.Width / 2f + 0.08f, top + 0.12f, s.CabinOffset + s.CabinLength / 2f - 0.2f), new(0.16f, 0.1f, 0.12f), s.Paint);
+    }
+
+    private static void BuildWheels(SceneObject root, Shape s)
+    {
+        var wheels = new SceneObject("Wheels", root);
+        float x = s.Width / 2f - 0.12f, z = s.Length / 2f - 0.8f, r = s.WheelRadius;
+        Tire(wheels, "WheelFL", new Vector3(-x, r, z), r, 0f);
+        Tire(wheels, "WheelFR", new Vector3(x, r, z), r, 0f);
+        Tire(wheels, "WheelRL", new Vector3(-x, r, -z), r, 0f);
+        Tire(wheels, "WheelRR", new Vector3(x, r, -z), r, 0f);
+    }
+
+    private static void Tire(SceneObject parent, string name, Vector3 hub, float radius, float tilt)
+    {
+        var pivot = new SceneObject(name, parent);
+        pivot.Transform.LocalPosition = hub;
+        if (tilt != 0f) pivot.Transform.LocalEulerAngles = new Vector3(0, 0, tilt);
+        // The cylinder's axis is its Y; a quarter roll lays it along the axle.
+        Part(pivot, "Tire", Mesh.Cylinder, Vector3.Zero, new(radius * 2f, 0.3f, radius * 2f), Rubber, roll: 90f);
+        float side = hub.X < 0 ? -1f : 1f;
+        Part(pivot, "Hub", Mesh.Cylinder, new(side * 0.13f, 0, 0), new(radius * 1.1f, 0.06f, radius * 1.1f), Rim, roll: 90f);
+        // A spoke shows the wheel turning.
+        Part(pivot, "Spoke", Mesh.Box, new(side * 0.165f, 0, 0), new(0.02f, radius * 1.05f, 0.1f), Trim);
+    }
+
+    private static void BuildLightBar(SceneObject root, Shape s)
+    {
+        float roofTop = s.RideHeight + s.ChassisHeight + s.CabinHeight + 0.04f;
+        var bar = new SceneObject("LightBar", root);
+        bar.Transform.LocalPosition = new Vector3(0, roofTop, s.CabinOffset + 0.1f);
+        Part(bar, "Base", Mesh.Box, new(0, 0.05f, 0), new(1.3f, 0.1f, 0.34f), Trim);
+        Part(bar, "LampRed", Mesh.Box, new(-0.33f, 0.15f, 0), new(0.56f, 0.14f, 0.28f), SirenRed, lit: false);
+        Part(bar, "LampBlue", Mesh.Box, new(0.33f, 0.15f, 0), new(0.56f, 0.14f, 0.28f), SirenBlue, lit: false);
+    }
+
+    /// <summary>The burnt shell; <paramref name="grow"/> above 1 lets it enclose an intact body it is shown over.</summary>
+    private static SceneObject BuildWreck(SceneObject root, Shape s, float grow)
+    {
+        var wreck = new SceneObject("Wreck", root);
+        float chassisY = s.RideHeight * 0.7f + s.ChassisHeight / 2f;
+        float top = s.RideHeight * 0.7f + s.ChassisHeight;
+        float halfL = s.Length / 2f;
+        var g = new Vector3(grow, grow, grow);
+        Part(wreck, "Shell", Mesh.Box, new(0, chassisY, 0), new Vector3(s.Width, s.ChassisHeight, s.Length) * g, Charred, roll: 3f);
+        Part(wreck, "CrushedCabin", Mesh.Box, new(0.05f, top + s.CabinHeight * 0.35f, s.CabinOffset), new Vector3(s.Width - 0.25f, s.CabinHeight * 0.75f, s.CabinLength - 0.2f) * g, new(30, 28, 28), pitch: 4f, roll: -7f);
+        Part(wreck, "BuckledHood", Mesh.Box, new(0, top + 0.22f, halfL - 0.55f), new(s.Width - 0.1f, 0.06f, 1.1f), Rust, pitch: -24f, roll: 5f);
+        Part(wreck, "LooseBumper", Mesh.Box, new(0.25f, s.RideHeight * 0.5f, halfL + 0.12f), new(s.Width * 0.9f, 0.18f, 0.14f), Trim, yaw: 12f, roll: -14f);
+        Part(wreck, "ScorchL", Mesh.Box, new(-s.Width / 2f * grow - 0.01f, chassisY, 0.4f), new(0.02f, s.ChassisHeight * 0.7f, 1.6f), Rust);
+        Part(wreck, "ScorchR", Mesh.Box, new(s.Width / 2f * grow + 0.01f, chassisY, -0.5f), new(0.02f, s.ChassisHeight * 0.6f, 1.4f), Rust);
+        Part(wreck, "SmokeLow", Mesh.Sphere, new(0.1f, top + 0.9f, halfL - 0.7f), new(0.9f, 0.7f, 0.9f), Smoke, lit: false);
+        Part(wreck, "SmokeMid", Mesh.Sphere, new(-0.2f, top + 1.6f, halfL - 1.0f), new(1.2f, 0.9f, 1.2f), Smoke.WithAlpha((byte)160), lit: false);
+        Part(wreck, "SmokeHigh", Mesh.Sphere, new(-0.5f, top + 2.4f, halfL - 1.4f), new(1.5f, 1.1f, 1.5f), Smoke.WithAlpha((byte)110), lit: false);
+        return wreck;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color,
+        float pitch = 0f, float yaw = 0f, float roll = 0f, bool lit = true)
+    {
+        var o = new SceneObject(name, parent);
+        var t = o.Transform;
+        t.LocalPosition = position;
+        if (pitch != 0f || yaw != 0f || roll != 0f) t.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+        t.LocalScale = size;
+        o.AddComponent(new MeshRenderer { Mesh = mesh, Color = color, Lit = lit });
+        return o;
+    }
+}
