@@ -1,0 +1,53 @@
+using BlueSiren.Game;
+using BlueSiren.Platform.Services;
+
+namespace BlueSiren.Tests;
+
+public sealed class DeveloperListFuzzTests
+{
+    private const string Valid =
+        "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<games>\n  <game><name>A &amp; B</name><bundleid>com.a.b</bundleid><appid>1</appid></game>\n" +
+        "  <game><name><![CDATA[C]]></name><bundleid>com.c</bundleid><appid>2</appid><extra/></game>\n  <!-- note -->\n</games>\n";
+
+    private static readonly string[] Pieces =
+    [
+        "<", ">", "/", "&", "&amp;", "&#0;", "&#xD800;", "&e;", "\"", "'", "=", "]]>", "<![CDATA[", "<?", "?>", "<!--", "-->",
+        "<!DOCTYPE games [<!ENTITY e SYSTEM \"file:///etc/passwd\">]>", "<!DOCTYPE x SYSTEM \"http://localhost/x.dtd\">",
+        "<!ENTITY a \"aaaaaaaaaa\">", "\0", "\uFFFE", "\uD800", "xmlns:n=\"u\"", "<n:name>", "</game>", "<game>", "<name>", "</name>",
+        "<bundleid>", "</bundleid>", "<appid/>", " ", "\n", "<?xml version=\"1.0\"?>", "text",
+    ];
+
+    [Fact]
+    public void Broken_lists_never_throw_and_never_yield_a_game_without_a_bundle_id()
+    {
+        var random = new Random(20261223);
+        var log = new Logger(toConsole: false);
+        var games = new List<DeveloperListEntry>();
+        for (int round = 0; round < 600; round++)
+        {
+            string text = Mutate(Valid, random);
+            games.Clear();
+            var ex = Record.Exception(() => DeveloperListReader.Read(text, "fuzz", log, games));
+            Assert.True(ex == null, $"round {round}: {ex}\n{text}");
+            Assert.All(games, g => Assert.NotEqual("", g.BundleID));
+        }
+    }
+
+    private static string Mutate(string text, Random random)
+    {
+        var s = new System.Text.StringBuilder(text);
+        int edits = random.Next(1, 6);
+        for (int i = 0; i < edits; i++)
+        {
+            int at = random.Next(s.Length + 1);
+            switch (random.Next(4))
+            {
+                case 0: s.Insert(at, Pieces[random.Next(Pieces.Length)]); break;
+                case 1: if (at < s.Length) s.Remove(at, Math.Min(s.Length - at, random.Next(1, 12))); break;
+                case 2: if (at < s.Length) s[at] = (char)random.Next(0, 0x80); break;
+                default: s.Length = Math.Min(s.Length, at); break;
+            }
+        }
+        return s.ToString();
+    }
+}
