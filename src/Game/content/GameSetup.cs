@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Register(World world)
     {
         Icons.Register(world.Resources);
+        CrossPromotionIcons.Register(world.Resources);
 
         var scenes = world.Scenes;
         scenes.Add(ConsentSceneName, ConsentScene.Build);
@@ -19,5 +20,6 @@ public static class GameSetup
         scenes.Add(nameof(Scenes.LevelSelection), LevelSelectionScene.Build);
         scenes.Add(nameof(Scenes.PlayerSelection), PlayerSelectionScene.Build);
         scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.Build);
+        scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
     }
 }
