@@ -33,6 +33,46 @@ public sealed class DeveloperListFuzzTests
         }
     }
 
+    [Fact]
+    public void Well_formed_lists_of_odd_shape_never_throw_and_yield_at_most_one_game_per_child()
+    {
+        var random = new Random(7);
+        var log = new Logger(toConsole: false);
+        var games = new List<DeveloperListEntry>();
+        for (int round = 0; round < 300; round++)
+        {
+            var s = new System.Text.StringBuilder();
+            if (random.Next(2) == 0) s.Append("<?xml version=\"1.0\"?>");
+            int children = random.Next(0, 6);
+            s.Append("<list>");
+            for (int i = 0; i < children; i++) s.Append(Node(random, 2));
+            s.Append("</list>");
+            if (random.Next(4) == 0) s.Append("<!-- tail -->");
+            games.Clear();
+            var ex = Record.Exception(() => DeveloperListReader.Read(s.ToString(), "shape", log, games));
+            Assert.True(ex == null, $"round {round}: {ex}\n{s}");
+            Assert.InRange(games.Count, 0, children);
+        }
+    }
+
+    private static readonly string[] Names = ["name", "bundleid", "appid", "game", "Name", "x"];
+
+    private static string Node(Random random, int depth)
+    {
+        switch (random.Next(depth > 0 ? 6 : 3))
+        {
+            case 0: return "text" + random.Next(10);
+            case 1: return "<![CDATA[<c>]]>";
+            case 2: return "<?pi data?>";
+            default:
+                string name = Names[random.Next(Names.Length)];
+                var inner = new System.Text.StringBuilder();
+                int n = random.Next(0, 4);
+                for (int i = 0; i < n; i++) inner.Append(Node(random, depth - 1));
+                return $"<{name}>{inner}</{name}>";
+        }
+    }
+
     private static string Mutate(string text, Random random)
     {
         var s = new System.Text.StringBuilder(text);
