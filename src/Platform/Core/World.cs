@@ -1,3 +1,4 @@
+using BlueSiren.Platform.Animation;
 using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
@@ -53,6 +54,8 @@ public sealed partial class World : IDisposable
         Rendering = new RenderSettings();
         Physics = new PhysicsWorld(this);
         systems.Add(Physics);
+        Animation = new AnimationSystem();
+        systems.Add(Animation);
         KeptScene = new Scene("Kept", -1, this) { IsKept = true };
         MakeCurrent();
     }
@@ -72,6 +75,7 @@ public sealed partial class World : IDisposable
     public UISystem UI { get; }
     public RenderSettings Rendering { get; }
     public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
 
     /// <summary>The pseudo-scene of objects kept across scene loads.</summary>
     public Scene KeptScene { get; }
