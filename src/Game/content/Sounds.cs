@@ -1,0 +1,53 @@
+using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// The game's synthesised sounds, made once per running game on first use and shared by every scene.
+/// Add a clip as a lazily made property with its recipe beside it.
+/// </summary>
+public sealed class Sounds
+{
+    private AudioClip? menuMusic, click, confirm, reward;
+
+    public static Sounds Get(World world) => world.GetShared<Sounds>();
+
+    /// <summary>The menu music: a calm four-bar loop that ends where it begins.</summary>
+    public AudioClip MenuMusic => menuMusic ??= Synth.Clip("MenuMusic", Music.MenuLoop());
+
+    /// <summary>A short soft tick for buttons.</summary>
+    public AudioClip Click => click ??= Synth.Clip("Click", MakeClick());
+
+    /// <summary>Two rising notes: a choice accepted.</summary>
+    public AudioClip Confirm => confirm ??= Synth.Clip("Confirm", MakeConfirm());
+
+    /// <summary>A bright three-note chime: a reward earned.</summary>
+    public AudioClip Reward => reward ??= Synth.Clip("Reward", MakeReward());
+
+    private static float[] MakeClick()
+    {
+        var s = Synth.Tone(0.06f, 1400f, 900f, Synth.Wave.Sine, 0.5f);
+        return Synth.Envelope(s, 0.002f, 0.05f);
+    }
+
+    private static float[] MakeConfirm()
+    {
+        var s = Synth.Silence(0.3f);
+        Synth.MixInto(s, Synth.Envelope(Synth.Tone(0.12f, Music.Hz(76), Synth.Wave.Triangle, 0.5f), 0.004f, 0.08f));
+        Synth.MixInto(s, Synth.Envelope(Synth.Tone(0.18f, Music.Hz(83), Synth.Wave.Triangle, 0.5f), 0.004f, 0.14f), 0.1f);
+        return Synth.Normalize(s, 0.7f);
+    }
+
+    private static float[] MakeReward()
+    {
+        var s = Synth.Silence(0.7f);
+        int[] notes = [72, 76, 79, 84];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            var n = Synth.Envelope(Synth.Tone(0.3f, Music.Hz(notes[i]), Synth.Wave.Sine, 0.5f), 0.003f, 0.26f);
+            Synth.MixInto(s, n, i * 0.09f);
+        }
+        return Synth.Normalize(s, 0.7f);
+    }
+}
