@@ -1,13 +1,164 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using BlueSiren.Platform;
+
 namespace BlueSiren.Game;
 
-/// <summary>Writes <see cref="SaveData.Instance"/> to SavedGame.json and reads it back, checking its digest.</summary>
+/// <summary>
+/// Writes <see cref="SaveData.Instance"/> to SavedGame.json and reads it back. The file carries a SHA-256
+/// digest of the writer's own text for its values, so a file edited by hand is found out and progress reset.
+/// </summary>
 public static class Vexlo_SaveLoad
 {
-    public static string GetSavePath() => BlueSiren.Platform.World.Active.Data.PathOf("SavedGame.json");
+    private const string FileName = "SavedGame.json";
+    private static readonly JsonWriterOptions Layout = new() { Indented = true, NewLine = "\n" };
 
-    public static void SaveProgress() { }
+    public static string GetSavePath() => World.Active.Data.PathOf(FileName);
 
-    public static void LoadProgress() { }
+    /// <summary>A digest-free copy of the running record's values.</summary>
+    public static SaveData SaveObjectCreator()
+    {
+        var d = SaveData.Instance;
+        return new SaveData(d.RemoveAds, d.Level, d.Coins, d.Gems, d.UnlockAllLevels, d.UnlockAllCars, d.Cars);
+    }
 
-    public static void DeleteProgress() { }
+    /// <summary>The text the digest covers: the file's layout, with an empty digest.</summary>
+    public static string SaveObjectJSON() => Write(SaveObjectCreator());
+
+    /// <summary>SHA-256 of the UTF-8 bytes of <paramref name="saveContent"/>, as 64 lower-case hexadecimal digits.</summary>
+    public static string HashGenerator(string saveContent) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(saveContent)));
+
+    public static void SaveProgress()
+    {
+        var record = SaveData.Instance;
+        record.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        // A failed write is logged by the data directory; play goes on with the record in memory.
+        World.Active.Data.WriteAllTextAtomic(FileName, Write(record));
+    }
+
+    public static void LoadProgress()
+    {
+        var data = World.Active.Data;
+        var path = GetSavePath();
+        if (!data.Exists(FileName))
+        {
+            Log.Info("New Game Creation Successful --> " + path);
+            SaveProgress();
+            return;
+        }
+
+        // A file that cannot be read or parsed, or holds values of the wrong kind, counts as altered.
+        var text = data.ReadAllText(FileName);
+        bool intact = text != null && TryRead(text, SaveData.Instance)
+            && string.Equals(HashGenerator(SaveObjectJSON()), SaveData.Instance.hashOfSaveData, StringComparison.Ordinal);
+        if (!intact)
+        {
+            SaveData.Instance = new SaveData();
+            DeleteProgress();
+            SaveProgress();
+            Log.Warning("Save file modification detected, Resetting your progress !");
+        }
+        Log.Info("Game Load Successful --> " + path);
+    }
+
+    public static void DeleteProgress()
+    {
+        var data = World.Active.Data;
+        if (data.Exists(FileName)) data.Delete(FileName);
+    }
+
+    private static string Write(SaveData d)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, Layout))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean(nameof(SaveData.RemoveAds), d.RemoveAds);
+            w.WriteNumber(nameof(SaveData.Level), d.Level);
+            w.WriteNumber(nameof(SaveData.Coins), d.Coins);
+            w.WriteNumber(nameof(SaveData.Gems), d.Gems);
+            w.WriteBoolean(nameof(SaveData.UnlockAllLevels), d.UnlockAllLevels);
+            w.WriteBoolean(nameof(SaveData.UnlockAllCars), d.UnlockAllCars);
+            w.WriteStartArray(nameof(SaveData.Cars));
+            if (d.Cars != null) foreach (var owned in d.Cars) w.WriteBooleanValue(owned);
+            w.WriteEndArray();
+            w.WriteString(nameof(SaveData.hashOfSaveData), d.hashOfSaveData ?? "");
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Overwrites the fields of <paramref name="into"/> with the members present in <paramref name="text"/>;
+    /// missing members keep their value, unknown ones are ignored. False when the text is not a JSON object
+    /// or a member holds a value of the wrong kind.
+    /// </summary>
+    private static bool TryRead(string text, SaveData into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            foreach (var member in root.EnumerateObject())
+            {
+                var v = member.Value;
+                bool ok = member.Name switch
+                {
+                    nameof(SaveData.RemoveAds) => ReadBool(v, ref into.RemoveAds),
+                    nameof(SaveData.Level) => ReadInt(v, ref into.Level),
+                    nameof(SaveData.Coins) => ReadInt(v, ref into.Coins),
+                    nameof(SaveData.Gems) => ReadInt(v, ref into.Gems),
+                    nameof(SaveData.UnlockAllLevels) => ReadBool(v, ref into.UnlockAllLevels),
+                    nameof(SaveData.UnlockAllCars) => ReadBool(v, ref into.UnlockAllCars),
+                    nameof(SaveData.Cars) => ReadCars(v, into),
+                    nameof(SaveData.hashOfSaveData) => ReadString(v, ref into.hashOfSaveData),
+                    _ => true,
+                };
+                if (!ok) return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // Malformed text, too deep a nesting, or an escape that is no valid text.
+            return false;
+        }
+    }
+
+    private static bool ReadBool(JsonElement v, ref bool field)
+    {
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+        field = v.GetBoolean();
+        return true;
+    }
+
+    private static bool ReadInt(JsonElement v, ref int field)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return false;
+        field = i;
+        return true;
+    }
+
+    private static bool ReadString(JsonElement v, ref string field)
+    {
+        if (v.ValueKind != JsonValueKind.String) return false;
+        field = v.GetString()!;
+        return true;
+    }
+
+    private static bool ReadCars(JsonElement v, SaveData into)
+    {
+        if (v.ValueKind != JsonValueKind.Array) return false;
+        var cars = new List<bool>(v.GetArrayLength());
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+            cars.Add(e.GetBoolean());
+        }
+        into.Cars = cars;
+        return true;
+    }
 }

@@ -1,14 +1,59 @@
+using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>Builds the "Consent" scene.</summary>
+/// <summary>Builds the "Consent" scene: the privacy dialog of the first start, over the game's emblem.</summary>
 public static class ConsentScene
 {
+    public const string PrivacyPolicyLink = "https://www.vexlogames.example/blue-siren/privacy-policy";
+    public const string TermsLink = "https://www.vexlogames.example/blue-siren/terms";
+
     public static void Build(Scene scene)
     {
         var canvas = Ui.Canvas("Canvas");
         Ui.Panel(canvas, "Background", Theme.Backdrop, 0);
-        Ui.Label(canvas, "Title", "Consent", Theme.TitleSize);
+        var emblem = Ui.Icon(canvas, "Emblem", scene.World.Resources.LoadPicture(Logo.Emblem));
+        emblem.Place(Anchor.Center, new Vector2(0, -60), new Vector2(640, 560));
+        emblem.Color = Theme.Text.WithAlpha(0.25f);
+
+        var root = Ui.Node(canvas, "Consent");
+        var consent = root.AddComponent(new ConsentScript
+        {
+            PrivacyPolicyLink = PrivacyPolicyLink,
+            TermConditionsLink = TermsLink,
+            SplashScreen = nameof(Scenes.SplashScreen),
+        });
+
+        // The dialog must stay the first child: the component takes it as its panel when it starts.
+        var dialog = Ui.Scrim(root, "Dialog");
+        var card = Ui.Panel(dialog, "Card", Theme.Panel, 28).Place(Anchor.Center, Vector2.Zero, new Vector2(1120, 720));
+        card.GetComponent<Image>()!.OutlineColor = Theme.Outline;
+        card.GetComponent<Image>()!.OutlineWidth = 2;
+
+        var badge = Ui.Icon(card, "Emblem", scene.World.Resources.LoadPicture(Logo.Emblem));
+        badge.Place(Anchor.Top, new Vector2(0, 44), new Vector2(128, 112));
+        var title = Ui.Label(card, "Title", "Before you start your shift", Theme.HeadingSize);
+        title.Bold = true;
+        title.Place(Anchor.Top, new Vector2(0, 176), new Vector2(1000, 70));
+        Ui.Label(card, "Text",
+            "Blue Siren keeps your progress on this device and shows ads for the game's own store. " +
+            "Please read our Privacy Policy and our Terms & Conditions. Do you accept them?",
+            Theme.BodySize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 262), new Vector2(960, 150));
+
+        Ui.Button(card, "PrivacyPolicy", "Privacy Policy", consent.openPrivacyPolicy, ButtonStyle.Ghost, 440, 84)
+            .Place(Anchor.Top, new Vector2(-236, 440), new Vector2(440, 84));
+        Ui.Button(card, "Terms", "Terms & Conditions", consent.openTermPolicy, ButtonStyle.Ghost, 440, 84)
+            .Place(Anchor.Top, new Vector2(236, 440), new Vector2(440, 84));
+
+        var no = Ui.Button(card, "No", "No", consent.No, ButtonStyle.Ghost, 300, 104);
+        no.Place(Anchor.Bottom, new Vector2(-250, -48), new Vector2(300, 104));
+        no.Shortcuts = [Key.N];
+        var yes = Ui.Button(card, "Yes", "Yes, I accept", consent.Yes, ButtonStyle.Success, 440, 104);
+        yes.Place(Anchor.Bottom, new Vector2(180, -48), new Vector2(440, 104));
+        yes.Shortcuts = [Key.Y];
+
+        dialog.SetActive(false);
     }
 }

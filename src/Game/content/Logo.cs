@@ -1,0 +1,100 @@
+using System.Numerics;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.Services;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>The game's emblem, drawn in code: a siren light bar over a police badge. The name is set as text beside it.</summary>
+public static class Logo
+{
+    public const string Emblem = "Logo/Emblem";
+
+    /// <summary>A soft white disc fading to clear, tinted by whoever shows it (the lights' flashes).</summary>
+    public const string Glow = "Logo/Glow";
+
+    /// <summary>The wordmark in the emblem's two light colours.</summary>
+    public const string Wordmark = "<color=#4d94ff>BLUE</color> <color=#ff4d5a>SIREN</color>";
+
+    public static readonly Color Red = Color.Hex("#ff3b4a");
+    public static readonly Color Blue = Color.Hex("#2f7bff");
+
+    public static void Register(ResourceStore store)
+    {
+        store.RegisterPicture(Emblem, DrawEmblem);
+        store.RegisterPicture(Glow, DrawGlow);
+    }
+
+    private static Picture DrawGlow()
+    {
+        var p = new Picture(256, 256, "glow");
+        for (int y = 0; y < 256; y++)
+            for (int x = 0; x < 256; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(128, 128)) / 128f;
+                float a = MathF.Max(0f, 1f - d);
+                p.SetPixel(x, y, Color.White.WithAlpha(a * a));
+            }
+        p.MarkChanged();
+        return p;
+    }
+
+    private static Picture DrawEmblem()
+    {
+        var p = new Picture(640, 560, "emblem");
+        var paint = new PicturePainter(p);
+
+        // Glow of the two lights, soft rings fading outwards.
+        for (int i = 8; i >= 1; i--)
+        {
+            byte a = (byte)(14 + (8 - i) * 6);
+            paint.Circle(196, 112, 40 + i * 14, Red.WithAlpha(a));
+            paint.Circle(444, 112, 40 + i * 14, Blue.WithAlpha(a));
+        }
+
+        // Light bar: housing, the two lenses, and their highlights.
+        paint.RoundedRect(86, 70, 468, 84, 42, Color.Hex("#141b31"));
+        paint.RoundedRect(100, 82, 214, 60, 30, Red);
+        paint.RoundedRect(326, 82, 214, 60, 30, Blue);
+        paint.RoundedRect(118, 88, 178, 18, 9, new Color(255, 255, 255, 110));
+        paint.RoundedRect(344, 88, 178, 18, 9, new Color(255, 255, 255, 110));
+        paint.Rect(306, 82, 28, 60, Color.Hex("#0c1122"));
+        paint.RoundedRect(270, 150, 100, 22, 8, Color.Hex("#141b31"));
+
+        // Badge: a gold shield with a navy field and a gold star.
+        var gold = Color.Hex("#ffc83d");
+        var goldDark = Color.Hex("#c98a12");
+        paint.Polygon(goldDark, Shield(320, 182, 1.0f));
+        paint.Polygon(gold, Shield(320, 190, 0.94f));
+        paint.Polygon(Color.Hex("#16213f"), Shield(320, 214, 0.78f));
+        paint.Polygon(Color.Hex("#1d2c55"), Shield(320, 226, 0.70f));
+        paint.Polygon(goldDark, Star(320, 356, 88, 36));
+        paint.Polygon(gold, Star(320, 350, 84, 34));
+        paint.Circle(320, 352, 18, Color.Hex("#e6a820"));
+        return p;
+    }
+
+    // A police shield: flat top with raised shoulders, sides curving to a point at the bottom.
+    private static Vector2[] Shield(float cx, float top, float scale)
+    {
+        Vector2[] shape =
+        [
+            new(0, 0), new(60, 22), new(150, 10), new(168, 40), new(160, 170), new(128, 250), new(70, 310), new(0, 348),
+            new(-70, 310), new(-128, 250), new(-160, 170), new(-168, 40), new(-150, 10), new(-60, 22),
+        ];
+        var pts = new Vector2[shape.Length];
+        for (int i = 0; i < shape.Length; i++) pts[i] = new Vector2(cx + shape[i].X * scale, top + shape[i].Y * scale);
+        return pts;
+    }
+
+    private static Vector2[] Star(float cx, float cy, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+        }
+        return pts;
+    }
+}

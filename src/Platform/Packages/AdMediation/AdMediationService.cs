@@ -1,0 +1,166 @@
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Platform.AdMediation;
+
+/// <summary>
+/// Stand-in for an ad-mediation service: it shows the game's own house ads as clearly labelled cards
+/// inside the window (interstitial, banner strip, rewarded "video" with a countdown) and never touches
+/// the network. One service object lives per game; the first successful look-up keeps it across loads.
+/// </summary>
+public sealed class AdMediationService : Component
+{
+    private readonly Dictionary<BannerHandle, int> bannerPlacements = new(ReferenceEqualityComparer.Instance);
+    private AdCards? cards;
+    private int nextAd;
+    private int rewardedPlacement = -1;
+    private float rewardedLeft;
+    private bool rewardEarned;
+
+    /// <summary>The house ads the cards rotate through.</summary>
+    public List<HouseAd> HouseAds { get; } = new();
+
+    /// <summary>Where banners sit when their handle does not say.</summary>
+    public BannerPosition BannerPosition { get; set; } = BannerPosition.Bottom;
+
+    /// <summary>Length of a rewarded video, in real seconds (ads run while game time is stopped).</summary>
+    public float RewardedVideoSeconds { get; set; } = 5f;
+
+    /// <summary>Draw order of the full-screen cards; the banner sits just below them.</summary>
+    public int SortOrder { get; set; } = 1000;
+
+    public bool IsInitialized { get; private set; }
+    public bool UserConsent { get; private set; }
+
+    /// <summary>Raised with the placement index when a rewarded video was watched to the end.</summary>
+    public SceneEvent<int> RewardedVideoWatched { get; } = new();
+
+    public bool InterstitialShown => cards?.Interstitial.ActiveSelf ?? false;
+    public bool RewardedVideoShown => cards?.Rewarded.ActiveSelf ?? false;
+    public bool BannerShown => cards?.Banner.ActiveSelf ?? false;
+
+    /// <summary>Seconds left of the rewarded video on screen; 0 when none plays or it is over.</summary>
+    public float RewardedSecondsLeft => RewardedVideoShown ? Math.Max(0f, rewardedLeft) : 0f;
+
+    /// <summary>
+    /// The service object of <paramref name="world"/>, or null when no loaded scene has one.
+    /// The first object found is kept across scene loads and stays the service for the rest of the run.
+    /// </summary>
+    public static AdMediationService? Find(World world)
+    {
+        var kept = world.FindShared<AdMediationService>();
+        if (kept != null && !kept.IsDestroyed) return kept;
+        var found = world.FindComponent<AdMediationService>();
+        if (found == null) return null;
+        found.SceneObject.KeepAcrossLoads();
+        world.SetShared(found);
+        return found;
+    }
+
+    protected override void OnAwake()
+    {
+        // A scene loaded again brings a second copy; the one already serving stays the only one.
+        var kept = World.FindShared<AdMediationService>();
+        if (kept != null && kept != this && !kept.IsDestroyed)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        cards = new AdCards(this);
+        cards.InterstitialClose.OnClick.AddSceneListener(CloseInterstitial);
+        cards.RewardedClose.OnClick.AddSceneListener(CloseRewardedVideo);
+    }
+
+    public void Initialize(bool userConsent)
+    {
+        UserConsent = userConsent;
+        if (IsInitialized) return;
+        IsInitialized = true;
+        World.Logger.Info($"Ad mediation started with house ads only (user consent: {(userConsent ? "yes" : "no")}).");
+    }
+
+    public void ShowInterstitial(int placement)
+    {
+        if (!Ready("interstitial", placement) || cards == null) return;
+        CloseRewardedVideo();
+        cards.FillInterstitial(NextAd());
+        cards.Interstitial.SetActive(true);
+        World.UI.SetFocus(null);
+    }
+
+    public void ShowRewardedVideo(int placement)
+    {
+        if (!Ready("rewarded video", placement) || cards == null) return;
+        CloseInterstitial();
+        rewardedPlacement = placement;
+        rewardedLeft = RewardedVideoSeconds;
+        rewardEarned = false;
+        cards.FillRewarded(NextAd());
+        cards.ShowRewardedProgress(rewardedLeft, RewardedVideoSeconds, false);
+        cards.Rewarded.SetActive(true);
+        World.UI.SetFocus(null);
+    }
+
+    public void ShowBanner(int placement, BannerHandle banner)
+    {
+        if (!Ready("banner", placement) || cards == null) return;
+        bannerPlacements[banner] = placement;
+        cards.FillBanner(NextAd(), banner.Position ?? BannerPosition);
+        cards.Banner.SetActive(true);
+    }
+
+    /// <summary>Removes the banner that <paramref name="banner"/> describes; other handles' banners stay.</summary>
+    public void HideBanner(BannerHandle banner)
+    {
+        if (!bannerPlacements.Remove(banner) || cards == null) return;
+        if (bannerPlacements.Count == 0) cards.Banner.SetActive(false);
+    }
+
+    public void HideAllAds()
+    {
+        bannerPlacements.Clear();
+        cards?.Banner.SetActive(false);
+        CloseInterstitial();
+        CloseRewardedVideo();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (cards == null || !RewardedVideoShown || rewardEarned) return;
+        rewardedLeft -= World.Time.UnscaledDeltaTime;
+        cards.AnimateRewarded(World.Time.RealTime);
+        if (rewardedLeft > 0f)
+        {
+            cards.ShowRewardedProgress(rewardedLeft, RewardedVideoSeconds, false);
+            return;
+        }
+        rewardEarned = true;
+        cards.ShowRewardedProgress(0f, RewardedVideoSeconds, true);
+        World.Logger.Info($"Rewarded video watched to the end (placement {rewardedPlacement}).");
+        RewardedVideoWatched.Invoke(rewardedPlacement);
+    }
+
+    private void CloseInterstitial() => cards?.Interstitial.SetActive(false);
+
+    /// <summary>Closes the rewarded card; closed before the countdown ends, it earns nothing.</summary>
+    private void CloseRewardedVideo()
+    {
+        if (cards == null || !cards.Rewarded.ActiveSelf) return;
+        cards.Rewarded.SetActive(false);
+        rewardedPlacement = -1;
+    }
+
+    private bool Ready(string kind, int placement)
+    {
+        if (IsInitialized) return true;
+        World.Logger.Warning($"Ad mediation is not started; the {kind} for placement {placement} is not shown.");
+        return false;
+    }
+
+    private HouseAd NextAd()
+    {
+        if (HouseAds.Count == 0) return AdCards.Fallback;
+        var ad = HouseAds[nextAd % HouseAds.Count];
+        nextAd++;
+        return ad;
+    }
+}
