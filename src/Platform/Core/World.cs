@@ -178,6 +178,7 @@ public sealed partial class World : IDisposable
     {
         Scenes.UnloadAll();
         FlushDestroys();
+        Physics.Dispose();
         Logger.Dispose();
         if (current == this) current = null;
     }

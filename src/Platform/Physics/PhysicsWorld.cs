@@ -1,4 +1,9 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
 
 namespace BlueSiren.Platform.Physics;
 
@@ -6,27 +11,390 @@ namespace BlueSiren.Platform.Physics;
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
 {
     public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
 
-/// <summary>The world's rigid-body simulation, stepped at every fixed step.</summary>
-public sealed class PhysicsWorld : IWorldSystem
+/// <summary>A solid touch between two colliders as reported to each side; the normal points from the other side toward this one.</summary>
+public readonly record struct Contact(Collider Own, Collider Other, Vector3 Point, Vector3 Normal)
+{
+    public SceneObject OtherObject => Other.SceneObject;
+}
+
+/// <summary>
+/// The world's rigid-body simulation, stepped at every fixed step (0.02 s, one thread, same input → same result).
+/// Before a step, transforms moved by code are pushed to their bodies; after it, dynamic bodies write their pose
+/// back, then contact-begin and trigger-enter callbacks run.
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 {
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
     private readonly World world;
+    private JitterWorld? sim;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> movingBodies = new();
+    private readonly List<Collider> triggers = new();
+    private readonly Dictionary<ulong, Collider> byShape = new();
+    private readonly List<RigidBodyShape> scratchShapes = new();
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private bool changed;
+    private int nextColliderId = 1;
+    private int rayMask;
+    private long posesPushedFrame = -1;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        rayPre = AcceptForRay;
+        rayPost = static r => r.Lambda > 1e-5f;
+        onBegin = OnBeginCollide;
+        onEnd = OnEndCollide;
+    }
 
-    public void FixedStep(float dt) { }
+    public Vector3 Gravity
+    {
+        get => sim?.Gravity.ToV() ?? new Vector3(0, -9.81f, 0);
+        set => Sim.Gravity = value.ToJ();
+    }
+
+    /// <summary>Number of simulated bodies (static ones included).</summary>
+    public int BodyCount
+    {
+        get { EnsureBodies(); return bodies.Count; }
+    }
+
+    private JitterWorld Sim
+    {
+        get
+        {
+            if (sim != null) return sim;
+            sim = new JitterWorld();
+            sim.SubstepCount = 2;
+            return sim;
+        }
+    }
+
+    public void FixedStep(float dt)
+    {
+        if (colliders.Count == 0 && rigidbodies.Count == 0 && sim == null) return;
+        EnsureBodies();
+        PushPoses();
+        Sim.Step(dt, false);
+        WriteBackPoses();
+        FindTriggerOverlaps();
+        DispatchEvents();
+    }
 
     /// <summary>
     /// The nearest solid collider on a layer in <paramref name="layerMask"/> along the ray within
-    /// <paramref name="maxDistance"/>; triggers are passed through.
+    /// <paramref name="maxDistance"/>; triggers are passed through, and so is a collider the ray starts inside.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        return false;
+        if (!(maxDistance > 0f)) return false;
+        float length = direction.Length();
+        if (!(length > 1e-8f) || !float.IsFinite(length)) return false;
+        var dir = direction / length;
+        EnsureBodies();
+        if (sim == null) return false;
+        if (posesPushedFrame != world.Time.FrameCount) PushPoses();
+        rayMask = layerMask;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+        if (!sim.DynamicTree.RayCast(o, d, limit, rayPre, rayPost, out var proxy, out var normal, out var lambda)) return false;
+        if (proxy is not RigidBodyShape shape || !byShape.TryGetValue(shape.ShapeId, out var collider)) return false;
+        hit = new RaycastHit(collider, origin + dir * lambda, normal.ToV(), lambda);
+        return true;
     }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, AllLayers, out hit);
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.Registered &&
+        ((1 << c.SceneObject.Layer) & rayMask) != 0;
+
+    public void ComponentDestroyed(Component component)
+    {
+        if (component is Collider c) Unregister(c);
+        else if (component is Rigidbody r) Unregister(r);
+    }
+
+    public void Dispose()
+    {
+        sim?.Dispose();
+        sim = null;
+    }
+
+    // ---- registration ----
+
+    internal void MarkChanged() => changed = true;
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        if (c.Id == 0) c.Id = nextColliderId++;
+        colliders.Add(c);
+        changed = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        colliders.Remove(c);
+        ReleaseStatic(c);
+        PurgePairs(c);
+        changed = true;
+    }
+
+    internal void Register(Rigidbody r)
+    {
+        if (r.Registered) return;
+        r.Registered = true;
+        rigidbodies.Add(r);
+        changed = true;
+    }
+
+    internal void Unregister(Rigidbody r)
+    {
+        if (!r.Registered) return;
+        r.Registered = false;
+        rigidbodies.Remove(r);
+        if (r.Body != null) RemoveBody(r.Body);
+        changed = true;
+    }
+
+    /// <summary>Brings the bodies in line with the registered colliders and bodies, after any change.</summary>
+    internal void EnsureBodies()
+    {
+        if (!changed) return;
+        changed = false;
+        var simulation = Sim;
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var r = rigidbodies[i];
+            if (r.Body != null) continue;
+            var body = new PhysicsBody(simulation.CreateRigidBody(), r, r.Transform);
+            Subscribe(body.Body);
+            r.Body = body;
+            bodies.Add(body);
+            movingBodies.Add(body);
+            ApplySettings(r);
+            SetPose(body);
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Wanted.Clear();
+        triggers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger && c.CanBeTrigger)
+            {
+                ReleaseStatic(c);
+                if (c.Body != null && c.Body.Colliders.Contains(c)) { /* left at the rebuild below */ }
+                triggers.Add(c);
+                continue;
+            }
+            var owner = FindOwner(c);
+            PhysicsBody target;
+            if (owner?.Body != null)
+            {
+                ReleaseStatic(c);
+                target = owner.Body;
+            }
+            else
+            {
+                if (c.OwnStatic == null)
+                {
+                    var body = new PhysicsBody(simulation.CreateRigidBody(), null, c.Transform);
+                    body.Body.MotionType = MotionType.Static;
+                    Subscribe(body.Body);
+                    c.OwnStatic = body;
+                    bodies.Add(body);
+                    SetPose(body);
+                }
+                target = c.OwnStatic;
+            }
+            target.Wanted.Add(c);
+        }
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            var b = bodies[i];
+            if (b.NeedsRebuild()) Rebuild(b);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (t.BuiltVersion == t.ShapeVersion && t.Body == null) continue;
+            t.Shapes.Clear();
+            var toOwn = t.Transform.WorldMatrix * Inverse(PoseOf(t.Transform));
+            t.BuildShapes(t.Shapes, toOwn);
+            t.BuiltVersion = t.ShapeVersion;
+            t.Body = null;
+        }
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            var owner = movingBodies[i].Owner!;
+            var (linear, angular) = owner.TakePending();
+            if (linear != Vector3.Zero && owner.IsKinematic == false) movingBodies[i].Body.Velocity = linear.ToJ();
+            if (angular != Vector3.Zero && owner.IsKinematic == false) movingBodies[i].Body.AngularVelocity = angular.ToJ();
+        }
+    }
+
+    /// <summary>The trigger's owning body, for skipping overlaps with its own colliders.</summary>
+    internal static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var r = t.SceneObject.GetComponent<Rigidbody>();
+            if (r != null && r.Registered) return r;
+        }
+        return null;
+    }
+
+    private void Rebuild(PhysicsBody b)
+    {
+        EndArbitersOf(b.Body);
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            for (int s = 0; s < c.Shapes.Count; s++) byShape.Remove(c.Shapes[s].ShapeId);
+            if (c.Body == b) { c.Body = null; c.Shapes.Clear(); }
+            PurgePairs(c);
+        }
+        b.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        b.Colliders.Clear();
+        if (b.Owner == null && b.Wanted.Count == 0)
+        {
+            RemoveBody(b);
+            return;
+        }
+        var inverse = Inverse(b.PoseMatrix);
+        int shapeCount = 0;
+        for (int i = 0; i < b.Wanted.Count; i++)
+        {
+            var c = b.Wanted[i];
+            c.Shapes.Clear();
+            var toBody = c.Transform.WorldMatrix * inverse;
+            c.BuildShapes(c.Shapes, toBody);
+            c.Body = b;
+            c.BuiltVersion = c.ShapeVersion;
+            for (int s = 0; s < c.Shapes.Count; s++) byShape[c.Shapes[s].ShapeId] = c;
+            if (c.Shapes.Count > 0) b.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            shapeCount += c.Shapes.Count;
+            b.Colliders.Add(c);
+        }
+        if (b.Owner != null)
+        {
+            try
+            {
+                if (shapeCount > 0) b.Body.SetMassInertia(b.Owner.Mass);
+            }
+            catch (ArgumentException)
+            {
+                world.Logger.Warning($"Body \"{b.Owner.SceneObject.Name}\" has a flat shape; it takes a default inertia.");
+            }
+            b.Body.Friction = b.Owner.Friction;
+            b.Body.Restitution = b.Owner.Restitution;
+        }
+        b.PoseVersion = int.MinValue;
+    }
+
+    private void ReleaseStatic(Collider c)
+    {
+        if (c.OwnStatic == null) return;
+        var b = c.OwnStatic;
+        c.OwnStatic = null;
+        RemoveBody(b);
+    }
+
+    private void RemoveBody(PhysicsBody b)
+    {
+        EndArbitersOf(b.Body);
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            for (int s = 0; s < c.Shapes.Count; s++) byShape.Remove(c.Shapes[s].ShapeId);
+            if (c.Body == b) { c.Body = null; c.Shapes.Clear(); c.BuiltVersion = -1; }
+            PurgePairs(c);
+        }
+        b.Colliders.Clear();
+        bodies.Remove(b);
+        movingBodies.Remove(b);
+        if (b.Owner != null && b.Owner.Body == b) b.Owner.Body = null;
+        if (sim != null && b.Body.World == sim && b.Body.IsValid) sim.Remove(b.Body);
+        changed = true;
+    }
+
+    internal void ApplySettings(Rigidbody r)
+    {
+        var b = r.Body?.Body;
+        if (b == null) return;
+        if (r.IsKinematic)
+        {
+            b.MotionType = MotionType.Kinematic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.AllowedMotion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+            b.AffectedByGravity = r.UseGravity;
+            float step = Clock.FixedDeltaTime;
+            b.Damping = (Math.Clamp(r.Drag * step, 0f, 1f), Math.Clamp(r.AngularDrag * step, 0f, 1f));
+            b.SetActivationState(true);
+        }
+    }
+
+    // ---- poses ----
+
+    private void PushPoses()
+    {
+        posesPushedFrame = world.Time.FrameCount;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Source.Version == b.PoseVersion) continue;
+            SetPose(b);
+        }
+    }
+
+    private static void SetPose(PhysicsBody b)
+    {
+        var t = b.Source;
+        b.Body.Position = t.Position.ToJ();
+        b.Body.Orientation = t.Rotation.ToJ();
+        if (b.Body.MotionType == MotionType.Kinematic)
+        {
+            b.Body.Velocity = JVector.Zero;
+            b.Body.AngularVelocity = JVector.Zero;
+        }
+        b.PoseVersion = t.Version;
+    }
+
+    private void WriteBackPoses()
+    {
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            var b = movingBodies[i];
+            if (!b.IsDynamic || !b.Body.IsActive) continue;
+            var t = b.Source;
+            t.Position = b.Body.Position.ToV();
+            t.Rotation = b.Body.Orientation.ToQ();
+            b.PoseVersion = t.Version;
+        }
+    }
+
+    private static Matrix4x4 PoseOf(Transform t) => Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+
+    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 }

@@ -1,0 +1,205 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BlueSiren.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Two colliders in a fixed order (lower id first), as a key of touches and overlaps.</summary>
+    private readonly record struct ColliderPair(Collider A, Collider B)
+    {
+        public static ColliderPair Of(Collider x, Collider y) => x.Id < y.Id ? new(x, y) : new(y, x);
+        public bool Has(Collider c) => A == c || B == c;
+        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(A), RuntimeHelpers.GetHashCode(B));
+    }
+
+    private readonly record struct ContactEvent(Collider A, Collider B, Arbiter Arbiter);
+
+    private readonly record struct TriggerEvent(Collider Trigger, Collider Other);
+
+    private readonly Action<Arbiter> onBegin, onEnd;
+    private readonly HashSet<Arbiter> liveArbiters = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ColliderPair, int> touching = new();
+    private readonly List<ContactEvent> contactEvents = new();
+    private readonly List<ContactEvent> contactDispatch = new();
+    private HashSet<ColliderPair> overlaps = new(), overlapsBefore = new();
+    private readonly List<TriggerEvent> triggerEvents = new();
+    private readonly List<TriggerEvent> triggerDispatch = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ColliderPair> scratchPairs = new();
+
+    private void Subscribe(RigidBody body)
+    {
+        body.BeginCollide += onBegin;
+        body.EndCollide += onEnd;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Both bodies of a pair hear of it; the first hearing counts.
+        if (!liveArbiters.Add(arbiter)) return;
+        if (!TryColliders(arbiter, out var a, out var b)) return;
+        var pair = ColliderPair.Of(a, b);
+        touching.TryGetValue(pair, out int count);
+        touching[pair] = count + 1;
+        if (count == 0) contactEvents.Add(new ContactEvent(pair.A, pair.B, arbiter));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!liveArbiters.Remove(arbiter)) return;
+        if (!TryColliders(arbiter, out var a, out var b)) return;
+        var pair = ColliderPair.Of(a, b);
+        if (!touching.TryGetValue(pair, out int count)) return;
+        if (count <= 1) touching.Remove(pair);
+        else touching[pair] = count - 1;
+    }
+
+    private bool TryColliders(Arbiter arbiter, out Collider a, out Collider b)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        b = null!;
+        return byShape.TryGetValue(data.Key.Key1, out a!) && byShape.TryGetValue(data.Key.Key2, out b!) && a != b;
+    }
+
+    /// <summary>Forgets the touches of a body whose shapes go away, so that a later touch begins anew.</summary>
+    private void EndArbitersOf(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts) OnEndCollide(arbiter);
+    }
+
+    private void PurgePairs(Collider c)
+    {
+        scratchPairs.Clear();
+        foreach (var pair in touching.Keys) if (pair.Has(c)) scratchPairs.Add(pair);
+        for (int i = 0; i < scratchPairs.Count; i++) touching.Remove(scratchPairs[i]);
+        overlapsBefore.RemoveWhere(p => p.Has(c));
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        overlaps.Clear();
+        if (triggers.Count > 0)
+        {
+            var tree = Sim.DynamicTree;
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var trigger = triggers[i];
+                if (!trigger.Registered || trigger.Shapes.Count == 0) continue;
+                var owner = FindOwner(trigger);
+                var position = trigger.Transform.Position.ToJ();
+                var orientation = trigger.Transform.Rotation.ToJ();
+                for (int s = 0; s < trigger.Shapes.Count; s++)
+                {
+                    var shape = trigger.Shapes[s];
+                    shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+                    candidates.Clear();
+                    tree.Query(candidates, box);
+                    for (int k = 0; k < candidates.Count; k++)
+                    {
+                        if (candidates[k] is not RigidBodyShape other || !byShape.TryGetValue(other.ShapeId, out var otherCollider)) continue;
+                        if (!otherCollider.Registered || (owner != null && otherCollider.AttachedRigidbody == owner)) continue;
+                        var pair = ColliderPair.Of(trigger, otherCollider);
+                        if (overlaps.Contains(pair)) continue;
+                        var otherBody = other.RigidBody;
+                        if (otherBody == null) continue;
+                        var otherOrientation = otherBody.Orientation;
+                        var otherPosition = otherBody.Position;
+                        if (!NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition)) continue;
+                        overlaps.Add(pair);
+                        if (!overlapsBefore.Contains(pair)) triggerEvents.Add(new TriggerEvent(trigger, otherCollider));
+                    }
+                }
+            }
+        }
+        (overlaps, overlapsBefore) = (overlapsBefore, overlaps);
+    }
+
+    private void DispatchEvents()
+    {
+        if (contactEvents.Count > 0)
+        {
+            contactDispatch.Clear();
+            contactDispatch.AddRange(contactEvents);
+            contactEvents.Clear();
+            for (int i = 0; i < contactDispatch.Count; i++)
+            {
+                var e = contactDispatch[i];
+                var point = System.Numerics.Vector3.Zero;
+                var normal = System.Numerics.Vector3.UnitY;
+                if (liveArbiters.Contains(e.Arbiter)) ReadContact(e.Arbiter, e.A, out point, out normal);
+                if (e.A.Registered && e.B.Registered)
+                {
+                    Deliver(e.A, new Contact(e.A, e.B, point, normal));
+                    Deliver(e.B, new Contact(e.B, e.A, point, -normal));
+                }
+            }
+        }
+        if (triggerEvents.Count > 0)
+        {
+            triggerDispatch.Clear();
+            triggerDispatch.AddRange(triggerEvents);
+            triggerEvents.Clear();
+            for (int i = 0; i < triggerDispatch.Count; i++)
+            {
+                var e = triggerDispatch[i];
+                if (!e.Trigger.Registered || !e.Other.Registered) continue;
+                DeliverTrigger(e.Trigger.SceneObject, e.Other);
+                DeliverTrigger(e.Other.SceneObject, e.Trigger);
+                var rb = e.Other.AttachedRigidbody;
+                if (rb != null && rb.SceneObject != e.Other.SceneObject) DeliverTrigger(rb.SceneObject, e.Trigger);
+            }
+        }
+    }
+
+    /// <summary>The first live contact point of the pair, with the normal pointing toward <paramref name="a"/>.</summary>
+    private static void ReadContact(Arbiter arbiter, Collider a, out System.Numerics.Vector3 point, out System.Numerics.Vector3 normal)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        ref var c = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0) c = ref data.Contact1;
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0) c = ref data.Contact2;
+            else if ((data.UsageMask & ContactData.MaskContact3) != 0) c = ref data.Contact3;
+        }
+        point = (arbiter.Body1.Position + c.RelativePosition1).ToV();
+        normal = c.Normal.ToV();
+        // The solver's normal points from the first body into the second.
+        bool aIsFirst = a.Body != null && a.Body.Body == arbiter.Body1;
+        if (aIsFirst) normal = -normal;
+    }
+
+    private static void Deliver(Collider own, Contact contact)
+    {
+        DeliverContact(own.SceneObject, contact);
+        var rb = own.AttachedRigidbody;
+        if (rb != null && rb.SceneObject != own.SceneObject) DeliverContact(rb.SceneObject, contact);
+    }
+
+    private static void DeliverContact(SceneObject target, Contact contact)
+    {
+        var comps = target.ComponentList;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Enabled && !c.IsDestroyed) c.CallContactBegin(contact);
+        }
+    }
+
+    private static void DeliverTrigger(SceneObject target, Collider other)
+    {
+        var comps = target.ComponentList;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Enabled && !c.IsDestroyed) c.CallTriggerEnter(other);
+        }
+    }
+}

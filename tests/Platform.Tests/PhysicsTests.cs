@@ -1,0 +1,176 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Physics;
+
+namespace BlueSiren.Tests;
+
+/// <summary>Counts the physics callbacks its object hears.</summary>
+public sealed class PhysicsListener : Component
+{
+    public readonly List<string> Contacts = new();
+    public readonly List<string> Triggers = new();
+    public Contact LastContact;
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        LastContact = contact;
+        Contacts.Add(contact.OtherObject.Name);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Triggers.Add(other.SceneObject.Name);
+}
+
+public class PhysicsTests
+{
+    private static SceneObject Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = position;
+        o.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
+        return o;
+    }
+
+    private static SceneObject Ground() => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+
+    [Theory]
+    // mask, max distance → name of the hit object or "" for none
+    [InlineData(PhysicsWorld.AllLayers, 100f, "Near")]
+    [InlineData(1 << 3, 100f, "Far")]
+    [InlineData(PhysicsWorld.AllLayers, 4f, "")]
+    [InlineData(1 << 3, 9f, "")]
+    [InlineData(1 << 5, 100f, "")]
+    public void Ray_casts_find_the_nearest_collider_on_the_masked_layers_within_reach(int mask, float reach, string expected)
+    {
+        using var host = new HeadlessHost();
+        Box("Near", new Vector3(0, 0, 5), Vector3.One, layer: 2);
+        Box("Far", new Vector3(0, 0, 10), Vector3.One, layer: 3);
+        Box("Zone", new Vector3(0, 0, 2), new Vector3(2, 2, 2), layer: 3, trigger: true);
+        host.Step();
+
+        bool hit = host.World.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, reach, mask, out var result);
+
+        Assert.Equal(expected != "", hit);
+        if (!hit) return;
+        Assert.Equal(expected, result.SceneObject.Name);
+        float face = result.SceneObject.Transform.Position.Z - 0.5f;
+        Assert.Equal(face, result.Distance, 3);
+        Assert.Equal(face, result.Point.Z, 3);
+        Assert.Equal(-1f, result.Normal.Z, 3);
+    }
+
+    [Fact]
+    public void Ray_casts_skip_disabled_colliders_and_see_moved_ones()
+    {
+        using var host = new HeadlessHost();
+        var wall = Box("Wall", new Vector3(0, 0, 5), Vector3.One);
+        host.Step();
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(host.World.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, PhysicsWorld.AllLayers, out _));
+
+        wall.GetComponent<BoxCollider>()!.Enabled = true;
+        wall.Transform.Position = new Vector3(0, 0, 20);
+        host.Step();
+        Assert.True(host.World.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal(19.5f, hit.Distance, 3);
+
+        wall.Destroy();
+        host.Step();
+        Assert.False(host.World.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, PhysicsWorld.AllLayers, out _));
+    }
+
+    [Fact]
+    public void A_dynamic_box_falls_and_rests_on_the_ground_and_a_kinematic_one_stays_put()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var falling = Box("Falling", new Vector3(0, 5, 0), Vector3.One);
+        falling.AddComponent(new Rigidbody { Mass = 2 });
+        var held = Box("Held", new Vector3(3, 5, 0), Vector3.One);
+        var heldBody = held.AddComponent(new Rigidbody { IsKinematic = true });
+        host.StepSeconds(3);
+
+        Assert.InRange(falling.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(new Vector3(3, 5, 0), held.Transform.Position);
+
+        // Switched to kinematic mid-fall, a body stops where it is.
+        heldBody.IsKinematic = false;
+        host.StepSeconds(0.3f);
+        heldBody.IsKinematic = true;
+        float y = held.Transform.Position.Y;
+        Assert.True(y < 5f);
+        host.StepSeconds(1);
+        Assert.Equal(y, held.Transform.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, heldBody.Velocity);
+    }
+
+    [Fact]
+    public void Contact_begin_reaches_both_sides_once_per_touch()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var box = Box("Crate", new Vector3(0, 2, 0), Vector3.One);
+        var body = box.AddComponent(new Rigidbody());
+        var crate = box.AddComponent<PhysicsListener>();
+        var ground = host.World.Find("Ground")!.AddComponent<PhysicsListener>();
+        host.StepSeconds(2);
+
+        Assert.Equal(["Ground"], crate.Contacts);
+        Assert.Equal(["Crate"], ground.Contacts);
+        Assert.Equal(1f, crate.LastContact.Normal.Y, 1);
+        Assert.InRange(crate.LastContact.Point.Y, -0.1f, 0.1f);
+
+        // Thrown up, it lands again: a second touch.
+        body.Velocity = new Vector3(0, 6, 0);
+        host.StepSeconds(3);
+        Assert.Equal(["Ground", "Ground"], crate.Contacts);
+    }
+
+    [Fact]
+    public void Trigger_enter_is_reported_once_per_overlap_to_both_sides_without_pushing()
+    {
+        using var host = new HeadlessHost();
+        var zone = Box("Zone", new Vector3(0, 0, 5), new Vector3(4, 4, 4), trigger: true);
+        var zoneListener = zone.AddComponent<PhysicsListener>();
+        var mover = Box("Mover", new Vector3(0, 0, 0), Vector3.One);
+        var body = mover.AddComponent(new Rigidbody { UseGravity = false });
+        var moverListener = mover.AddComponent<PhysicsListener>();
+        body.Velocity = new Vector3(0, 0, 5);
+        host.StepSeconds(1);
+
+        Assert.Equal(["Mover"], zoneListener.Triggers);
+        Assert.Equal(["Zone"], moverListener.Triggers);
+        Assert.Equal(5f, body.Velocity.Z, 2);
+        Assert.Empty(zoneListener.Contacts);
+
+        // Leaving and coming back is a new entry; switching the trigger off and on while inside is too.
+        body.Velocity = new Vector3(0, 0, -5);
+        host.StepSeconds(1.5f);
+        body.Velocity = new Vector3(0, 0, 5);
+        host.StepSeconds(1.5f);
+        body.Velocity = Vector3.Zero;
+        host.Step();
+        Assert.Equal(2, zoneListener.Triggers.Count);
+        var trigger = zone.GetComponent<BoxCollider>()!;
+        trigger.Enabled = false;
+        host.Step();
+        trigger.Enabled = true;
+        host.Step(2);
+        Assert.Equal(3, zoneListener.Triggers.Count);
+    }
+
+    [Fact]
+    public void A_static_city_merged_into_one_box_group_blocks_rays_per_box()
+    {
+        using var host = new HeadlessHost();
+        var city = new SceneObject("City");
+        var group = city.AddComponent<BoxGroupCollider>();
+        for (int i = 0; i < 10; i++) group.AddBox(new Vector3(i * 10, 5, 20), new Vector3(4, 10, 4));
+        host.Step();
+
+        Assert.Equal(1, host.World.Physics.BodyCount);
+        Assert.True(host.World.Physics.Raycast(new Vector3(30, 5, 0), Vector3.UnitZ, 100, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal(18f, hit.Distance, 3);
+        Assert.False(host.World.Physics.Raycast(new Vector3(35, 5, 0), Vector3.UnitZ, 100, PhysicsWorld.AllLayers, out _));
+    }
+}
