@@ -58,6 +58,7 @@ public sealed class AudioMixer
     public const int SampleRate = 44100;
     public const int MaxVoices = 32;
     private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spare = new();
 
     /// <summary>True when the host has a sound device that pulls samples; otherwise playback time advances with the frame.</summary>
     public bool HasDevice { get; set; }
@@ -73,9 +74,8 @@ public sealed class AudioMixer
     internal void StartMain(AudioSource source)
     {
         StopMain(source);
-        var v = new Voice(source, source.Clip!, source.Loop, 1f, false);
-        source.MainVoice = v;
-        Add(v);
+        var v = Rent(source, source.Clip!, source.Loop, 1f, false);
+        if (Add(v)) source.MainVoice = v;
     }
 
     internal void StopMain(AudioSource source)
@@ -87,7 +87,7 @@ public sealed class AudioMixer
         }
     }
 
-    internal void StartOneShot(AudioSource source, AudioClip clip, float volume) => Add(new Voice(source, clip, false, volume, true));
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volume) => Add(Rent(source, clip, false, volume, true));
 
     internal void StopAll(AudioSource source)
     {
@@ -95,19 +95,59 @@ public sealed class AudioMixer
         source.MainVoice = null;
     }
 
-    private void Add(Voice v)
+    /// <summary>Adds a voice; when all are busy the least important one gives way, or the new one is refused if it matters least.</summary>
+    private bool Add(Voice v)
     {
-        voices.RemoveAll(static x => x.Finished);
+        RemoveFinished();
         if (voices.Count >= MaxVoices)
         {
-            // Drop the least important voice, or refuse the new one when it matters least.
+            // Among equals the oldest gives way, so that the newest sound is heard.
             Voice? worst = null;
             foreach (var x in voices) if (worst == null || x.Source.Priority > worst.Source.Priority) worst = x;
-            if (worst == null || worst.Source.Priority < v.Source.Priority) return;
+            if (worst == null || worst.Source.Priority < v.Source.Priority)
+            {
+                Return(v);
+                return false;
+            }
             worst.Finished = true;
-            voices.Remove(worst);
+            RemoveFinished();
         }
         voices.Add(v);
+        return true;
+    }
+
+    // Voices are reused, so that footsteps and shots allocate nothing once the game runs.
+    private Voice Rent(AudioSource source, AudioClip clip, bool loop, float volume, bool oneShot)
+    {
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Source = source;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.Volume = volume;
+        v.OneShot = oneShot;
+        v.Position = 0;
+        v.Fraction = 0;
+        v.Finished = false;
+        return v;
+    }
+
+    private void Return(Voice v)
+    {
+        if (v.Source.MainVoice == v) v.Source.MainVoice = null;
+        v.Finished = true;
+        spare.Push(v);
+    }
+
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Finished) Return(v);
+            else voices[kept++] = v;
+        }
+        if (kept < voices.Count) voices.RemoveRange(kept, voices.Count - kept);
     }
 
     /// <summary>Moves playback on without producing sound (hosts with no device).</summary>
@@ -121,7 +161,7 @@ public sealed class AudioMixer
             v.Position += (long)(seconds * v.Clip.SampleRate);
             Wrap(v);
         }
-        voices.RemoveAll(static x => x.Finished);
+        RemoveFinished();
     }
 
     /// <summary>Fills <paramref name="stereo"/> (interleaved left, right) with the mix; silence while paused.</summary>
@@ -161,7 +201,7 @@ public sealed class AudioMixer
             Wrap(v);
         }
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
-        voices.RemoveAll(static x => x.Finished);
+        RemoveFinished();
     }
 
     private static void Wrap(Voice v)
@@ -172,13 +212,13 @@ public sealed class AudioMixer
         else v.Finished = true;
     }
 
-    internal sealed class Voice(AudioSource source, AudioClip clip, bool loop, float volume, bool oneShot)
+    internal sealed class Voice
     {
-        public AudioSource Source { get; } = source;
-        public AudioClip Clip { get; } = clip;
-        public bool Loop { get; } = loop;
-        public float Volume { get; } = volume;
-        public bool OneShot { get; } = oneShot;
+        public AudioSource Source = null!;
+        public AudioClip Clip = null!;
+        public bool Loop;
+        public float Volume;
+        public bool OneShot;
         public long Position;
         public double Fraction;
         public bool Finished;

@@ -56,6 +56,8 @@ public sealed partial class World : IDisposable
         systems.Add(Physics);
         Animation = new AnimationSystem();
         systems.Add(Animation);
+        Effects = new EffectsSystem();
+        systems.Add(Effects);
         KeptScene = new Scene("Kept", -1, this) { IsKept = true };
         MakeCurrent();
     }
@@ -76,6 +78,7 @@ public sealed partial class World : IDisposable
     public RenderSettings Rendering { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
+    public EffectsSystem Effects { get; }
 
     /// <summary>The pseudo-scene of objects kept across scene loads.</summary>
     public Scene KeptScene { get; }

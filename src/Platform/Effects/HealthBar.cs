@@ -1,0 +1,49 @@
+using System.Numerics;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Platform.Rendering;
+
+/// <summary>
+/// A bar floating above its object, turned to face the camera, filled by the game. When the object also carries
+/// an <see cref="Image"/> (outside any canvas, so the UI does not draw it), the bar shows that image's fill amount,
+/// so code written against an image widget's fill drives the bar.
+/// </summary>
+public sealed class HealthBar : Component
+{
+    private float fill = 1f;
+
+    /// <summary>The image whose fill the bar shows; the one on this object unless set.</summary>
+    public Image? FillImage { get; set; }
+
+    /// <summary>0..1, values outside limited.</summary>
+    public float Fill
+    {
+        get => FillImage?.FillAmount ?? fill;
+        set
+        {
+            fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (FillImage != null) FillImage.FillAmount = fill;
+        }
+    }
+
+    /// <summary>From the object's position to the bar's centre, in world units.</summary>
+    public Vector3 Offset { get; set; } = new(0f, 2.3f, 0f);
+    public float Width { get; set; } = 1.1f;
+    public float Height { get; set; } = 0.13f;
+    public Color FillColor { get; set; } = new(220, 50, 50);
+    public Color BackColor { get; set; } = new(20, 20, 24, 200);
+
+    /// <summary>Not drawn while full (enemies untouched yet).</summary>
+    public bool HideWhenFull { get; set; }
+
+    /// <summary>Not drawn beyond this distance from the camera.</summary>
+    public float MaxDistance { get; set; } = 60f;
+
+    public Vector3 WorldPosition => Transform.Position + Offset;
+
+    public bool Visible => IsActiveAndEnabled && !(HideWhenFull && Fill >= 0.999f);
+
+    protected override void OnAwake() => FillImage ??= GetComponent<Image>();
+    protected override void OnEnable() => World.Effects.Register(this);
+    protected override void OnDisable() => World.Effects.Unregister(this);
+}

@@ -1,0 +1,80 @@
+using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Hosting;
+
+namespace BlueSiren.Tests;
+
+public sealed class AudioTests
+{
+    private static AudioClip Level(string name, float value, int samples) => new(name, Enumerable.Repeat(value, samples).ToArray());
+
+    private static float[] Mix(World world, int frames)
+    {
+        var stereo = new float[frames * 2];
+        world.Audio.Mix(stereo);
+        return stereo;
+    }
+
+    [Fact]
+    public void A_one_shot_sounds_over_the_playing_clip_and_leaves_it_playing()
+    {
+        using var host = new HeadlessHost();
+        host.World.Audio.HasDevice = true;
+        var source = new SceneObject("Siren").AddComponent(new AudioSource { Clip = Level("siren", 0.25f, 1000), Loop = true });
+        host.Step();
+        source.Play();
+        source.PlayOneShot(Level("crash", 0.5f, 100));
+
+        var mixed = Mix(host.World, 200);
+        Assert.Equal(0.75f, mixed[0], 4);
+        Assert.Equal(0.75f, mixed[2 * 99 + 1], 4);
+        Assert.Equal(0.25f, mixed[2 * 100], 4);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, host.World.Audio.VoiceCount);
+
+        source.PlayOneShot(Level("crash", 0.5f, 100));
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0.5f, Mix(host.World, 10)[0], 4);
+    }
+
+    [Fact]
+    public void Pause_all_silences_and_holds_every_voice_until_resumed()
+    {
+        using var host = new HeadlessHost();
+        var source = new SceneObject("Music").AddComponent(new AudioSource { Clip = Level("music", 0.25f, 44100 * 4) });
+        host.Step();
+        source.Play();
+        host.StepSeconds(1f);
+        float before = source.PlaybackTime;
+
+        host.World.Audio.PauseAll();
+        host.StepSeconds(1f);
+        Assert.Equal(before, source.PlaybackTime);
+        Assert.All(Mix(host.World, 64), s => Assert.Equal(0f, s));
+        Assert.True(source.IsPlaying);
+
+        host.World.Audio.ResumeAll();
+        host.StepSeconds(1f);
+        Assert.Equal(before + 1f, source.PlaybackTime, 1);
+        Assert.Equal(0.25f, Mix(host.World, 4)[0], 4);
+    }
+
+    [Fact]
+    public void When_voices_run_short_the_least_important_gives_way_and_a_less_important_one_is_refused()
+    {
+        using var host = new HeadlessHost();
+        host.World.Audio.HasDevice = true;
+        var crowd = new SceneObject("Crowd").AddComponent(new AudioSource { Priority = 200 });
+        var siren = new SceneObject("Siren").AddComponent(new AudioSource { Priority = 10, Clip = Level("siren", 0.1f, 1000) });
+        var radio = new SceneObject("Radio").AddComponent(new AudioSource { Priority = 250, Clip = Level("radio", 0.1f, 1000) });
+        host.Step();
+        for (int i = 0; i < AudioMixer.MaxVoices; i++) crowd.PlayOneShot(Level("step", 0.01f, 1000));
+
+        siren.Play();
+        radio.Play();
+        Assert.True(siren.IsPlaying);
+        Assert.False(radio.IsPlaying);
+        Assert.Equal(AudioMixer.MaxVoices, host.World.Audio.VoiceCount);
+    }
+}
