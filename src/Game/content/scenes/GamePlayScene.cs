@@ -1,14 +1,139 @@
+using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>Builds the "GamePlay" scene.</summary>
+/// <summary>
+/// Builds the "GamePlay" scene: the city, the level controller with every level's content (the controller keeps
+/// the chosen one), the sound objects, the HUD, the dialogs, the blood overlay and the test panel.
+/// </summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene)
+    private const float WinDelay = 2f;
+    private const float LooseDelay = 2f;
+    private const int AdSequence = 3;
+
+    public static void Build(Scene scene) => Build(scene, Levels.All);
+
+    /// <summary>Builds the scene from the given levels (level n is entry n − 1).</summary>
+    public static void Build(Scene scene, IReadOnlyList<LevelPlan> plans)
     {
-        var canvas = Ui.Canvas("Canvas");
-        Ui.Panel(canvas, "Background", Theme.Backdrop, 0);
-        Ui.Label(canvas, "Title", "GamePlay", Theme.TitleSize);
+        var world = scene.World;
+        GamePlayPictures.Register(world.Resources);
+        int shown = Math.Clamp(GameManager.Instance.CurrentLevel, 1, Math.Max(1, plans.Count));
+        string title = plans.Count > 0 ? plans[shown - 1].Title : "";
+
+        GamePlayCity.Build();
+
+        var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
+        var controller = controllerObject.AddComponent(new Vexlo_GameController
+        {
+            PreviousScene = Scenes.MainMenu,
+            NextScene = Scenes.GamePlay,
+            PlayableLevels = plans.Count,
+            ReasonBased = true,
+            GameWinDelay = WinDelay,
+            GameLooseDelay = LooseDelay,
+            SequenceID = AdSequence,
+        });
+        controller.States.AddRange(FailureReasons(world));
+
+        var levelsRoot = new SceneObject("Levels");
+        for (int i = 0; i < plans.Count; i++) controller.Levels.Add(BuildLevel(levelsRoot, i + 1, plans[i]));
+
+        BuildSounds(controller.SFX_Elements);
+
+        var hudCanvas = Ui.Canvas("HUDCanvas", 0);
+        var ui = controller.Game_Elements;
+        var hud = GamePlayHudFactory.Build(hudCanvas, shown, title, () => { controller.PauseGame(); ui.PauseMenu?.SetActive(true); });
+        ui.InstructionText = hud.InstructionText;
+        ui.Timer = hud.Timer;
+        ui.Timer_txt = hud.TimerText;
+
+        var bloodCanvas = Ui.Canvas("BloodCanvas", 5);
+        var blood = Ui.Node(bloodCanvas, "BloodImage");
+        blood.AddComponent(new Image { Picture = world.Resources.LoadPicture(GamePlayPictures.Blood), RaycastTarget = false });
+        blood.SetActive(false);
+        controller.BloodImage = blood;
+
+        DebugPanel.Build(Ui.Canvas("DebugCanvas", 25));
+        GamePlayDialogs.Build(Ui.Canvas("DialogCanvas", 20), Ui.Canvas("LoadingCanvas", 30), controller, shown, title, plans.Count);
+    }
+
+    // Both the timeout and the player's death report reason 0, so the first reason reads as a general failure.
+    private static GameOver[] FailureReasons(World world) =>
+    [
+        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Failed), Reason = "The suspects got away this time." },
+        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Clock), Reason = "Time ran out before the job was done." },
+        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Injured), Reason = "Officer down - you were taken out." },
+        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Escaped), Reason = "The getaway car escaped the city." },
+    ];
+
+    private static Level_Data BuildLevel(SceneObject parent, int number, LevelPlan plan)
+    {
+        var root = new SceneObject("Level " + number, parent);
+        var data = new Level_Data
+        {
+            LevelObject = root,
+            isTimeBased = plan.Timed,
+            Minutes = plan.Minutes,
+            Seconds = plan.Seconds,
+            GiveReward = plan.Rewards.Length > 0,
+        };
+
+        for (int i = 0; i < plan.Objectives.Length; i++)
+        {
+            var goal = plan.Objectives[i];
+            data.Objectives.Add(new Objectives_Info
+            {
+                Instruction = goal.Instruction,
+                FinishPoint = goal.Marker is { } at ? GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at) : null,
+            });
+        }
+
+        for (int i = 0; i < plan.Props.Length; i++)
+        {
+            var prop = plan.Props[i];
+            var spawn = new SceneObject("SpawnPoint " + (i + 1), root);
+            spawn.Transform.Position = prop.Position;
+            spawn.Transform.Rotation = MathUtil.FromEuler(new Vector3(0, prop.Yaw, 0));
+            data.Items.Add(new ItemSpawner { Item = GamePlayProps.Make(root, prop.Kind), SpawnPoint = spawn.Transform });
+        }
+
+        foreach (var tier in plan.Rewards)
+        {
+            var rewardTier = new Reward_Data { MinTime = tier.MinTime, MaxTime = tier.MaxTime };
+            if (tier.Coins > 0) rewardTier.RewardInfo.Add(new Reward_Info { RewardType = RewardTypes.Coins, RewardAmount = tier.Coins });
+            if (tier.Other > 0) rewardTier.RewardInfo.Add(new Reward_Info { RewardType = RewardTypes.Other, RewardAmount = tier.Other });
+            data.RewardLevels.Add(rewardTier);
+        }
+
+        if (plan.Tutorial.Length > 0) TutorialPanel.Build(root, plan.Tutorial);
+
+        // Only the level being played comes on; the controller removes the others.
+        root.SetActive(false);
+        return data;
+    }
+
+    private static void BuildSounds(SFX_Objects sfx)
+    {
+        var parent = new SceneObject("SFXController");
+        sfx.BGMusicLoops.Add(Loop(parent, "BGMusic", GamePlaySounds.Music, 0.55f));
+        sfx.BGMusicLoops.Add(Loop(parent, "CityAmbience", GamePlaySounds.CityAmbience, 0.6f));
+        sfx.CountDown = Loop(parent, "CountDown", GamePlaySounds.CountDown, 0.8f);
+        sfx.CountDown.SetActive(false);
+        sfx.LevelCompleteSFX = GamePlaySounds.LevelComplete;
+        sfx.LevelFailedSFX = GamePlaySounds.LevelFailed;
+    }
+
+    private static SceneObject Loop(SceneObject parent, string name, AudioClip clip, float volume)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume });
+        o.AddComponent<PlayWhileActive>();
+        return o;
     }
 }

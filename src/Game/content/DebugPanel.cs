@@ -1,0 +1,57 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>Shows and hides a panel with a key (F1 for the test controls of the play scene).</summary>
+public sealed class PanelToggle : Component
+{
+    public SceneObject? Panel;
+    public Key Key = Key.F1;
+
+    protected override void OnUpdate()
+    {
+        if (Panel != null && World.Input.WasKeyPressed(Key)) Panel.SetActive(!Panel.ActiveSelf);
+    }
+}
+
+/// <summary>Builds the test panel whose buttons report tasks and losses, so every level can be finished before its actors exist.</summary>
+public static class DebugPanel
+{
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.Left, new Vector2(40, 40), new Vector2(400, 760));
+        var image = panel.GetComponent<Image>()!;
+        image.OutlineColor = Theme.Gold.WithAlpha(0.6f);
+        image.OutlineWidth = 2;
+        var demo = panel.AddComponent<VexloDemo>();
+
+        var title = Ui.Label(panel, "Title", "TEST CONTROLS", Theme.SmallSize, Theme.Gold);
+        title.Bold = true;
+        title.Place(Anchor.Top, new Vector2(0, 24), new Vector2(360, 44));
+        Ui.Label(panel, "Hint", "F1 hides this panel", 22, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 68), new Vector2(360, 30));
+
+        (string Name, string Label, Action Click, ButtonStyle Style, Key Key)[] buttons =
+        [
+            ("DemoTaskComplete", "TASK DONE  F2", demo.TaskComplete, ButtonStyle.Success, Key.F2),
+            ("DemoGameLoose0", "FAIL  F3", () => demo.GameLoose(0), ButtonStyle.Danger, Key.F3),
+            ("DemoGameLoose1", "FAIL: TIME  F4", () => demo.GameLoose(1), ButtonStyle.Danger, Key.F4),
+            ("DemoGameLoose2", "FAIL: HURT  F5", () => demo.GameLoose(2), ButtonStyle.Danger, Key.F5),
+            ("DemoPauseTimer", "STOP CLOCK  F6", demo.PauseTimer, ButtonStyle.Ghost, Key.F6),
+            ("DemoResumeTimer", "RUN CLOCK  F7", demo.ResumeTimer, ButtonStyle.Ghost, Key.F7),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, label, click, style, key) = buttons[i];
+            var b = Ui.Button(panel, name, label, click, style, 340, 84);
+            b.Place(Anchor.Top, new Vector2(0, 120 + i * 102), new Vector2(340, 84));
+            b.Shortcuts = [key];
+            b.SceneObject.GetComponentInChildren<Text>()!.FontSize = 30;
+        }
+
+        panel.SetActive(false);
+        canvas.AddComponent(new PanelToggle { Panel = panel });
+        return panel;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// The dialogs and panels of the play scene: win, final win and failure with their buttons, pause, help, exit and
+/// loading. Their buttons call the level controller; which panel opens or closes is bound here.
+/// </summary>
+public static class GamePlayDialogs
+{
+    private const float ButtonWidth = 300;
+    private const float ButtonHeight = 104;
+
+    /// <summary>Builds every dialog under <paramref name="canvas"/> and fills the controller's dialog fields.</summary>
+    public static void Build(SceneObject canvas, SceneObject loadingCanvas, Vexlo_GameController controller, int levelNumber, string levelTitle, int levelCount)
+    {
+        var ui = controller.Game_Elements;
+        var resources = canvas.World.Resources;
+        string subtitle = "Level " + levelNumber + " - " + levelTitle;
+
+        ui.LevelComplete = WinDialog(canvas, "LevelComplete", "MISSION COMPLETE", subtitle, resources.LoadPicture(Icons.Star),
+            resources.LoadPicture(Icons.Coin), controller, withNext: true);
+        ui.FinalComplete = WinDialog(canvas, "FinalComplete", "CITY SECURED",
+            "All " + levelCount + " levels cleared. Bayview sleeps safe tonight.", resources.LoadPicture(Icons.Star),
+            resources.LoadPicture(Icons.Coin), controller, withNext: false);
+        BuildFailed(canvas, ui, subtitle, resources.LoadPicture(GamePlayPictures.Failed), controller);
+        ui.PauseMenu = BuildPause(canvas, ui, controller);
+        ui.HelpScreen = BuildHelp(canvas);
+        ui.GameExit = BuildExit(canvas, controller);
+        ui.LoadingScreen = BuildLoading(loadingCanvas);
+    }
+
+    private static SceneObject WinDialog(SceneObject canvas, string name, string title, string subtitle, Picture? star, Picture? coin,
+        Vexlo_GameController controller, bool withNext)
+    {
+        var (root, card) = Dialog(canvas, name, 980, 660, Theme.Success);
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 150 : 110;
+            Ui.Icon(card, "Star" + (i + 1), star).Place(Anchor.Top, new Vector2((i - 1) * 150, i == 1 ? 34 : 64), new Vector2(size, size));
+        }
+        Heading(card, title, 200, Theme.Success);
+        Ui.Label(card, "Subtitle", subtitle, Theme.BodySize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 300), new Vector2(880, 60));
+
+        var bonus = Ui.Panel(card, "Bonus", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 384), new Vector2(340, 92));
+        Ui.Icon(bonus, "CoinIcon", coin).Place(Anchor.Left, new Vector2(60, 0), new Vector2(64, 64));
+        var amount = Ui.Label(bonus, "Amount", "+500", Theme.HeadingSize, Theme.Gold, TextAlignment.Left);
+        amount.Bold = true;
+        amount.SceneObject.Stretch(144, 0, 20, 0);
+
+        var row = ButtonRow(card);
+        var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, ButtonStyle.Ghost, ButtonWidth, ButtonHeight);
+        menu.Shortcuts = [Key.M];
+        var retry = Ui.Button(row, "RetryButton", "RETRY", controller.RetryLevel, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
+        retry.Shortcuts = [Key.R];
+        if (withNext)
+        {
+            var next = Ui.Button(row, "NextButton", "NEXT", controller.NextLevel, ButtonStyle.Success, ButtonWidth, ButtonHeight);
+            next.Shortcuts = [Key.N, Key.Enter, Key.KeypadEnter];
+            Arrange(menu, retry, next);
+        }
+        else
+        {
+            // The last level has no next one; the menu is the way on.
+            menu.Shortcuts = [Key.M, Key.Enter, Key.KeypadEnter];
+            Arrange(menu, retry);
+        }
+        return root;
+    }
+
+    private static void BuildFailed(SceneObject canvas, Game_Dialogues ui, string subtitle, Picture? icon, Vexlo_GameController controller)
+    {
+        var (root, card) = Dialog(canvas, "LevelFailed", 980, 620, Theme.Siren);
+        Ui.Icon(card, "FailedIcon", icon).Place(Anchor.Top, new Vector2(0, 44), new Vector2(130, 130));
+        Heading(card, "MISSION FAILED", 190, Theme.Siren);
+        Ui.Label(card, "Subtitle", subtitle, Theme.BodySize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 290), new Vector2(880, 60));
+
+        var reason = Ui.Panel(card, "ReasonObject", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 364), new Vector2(760, 104));
+        var logo = Ui.Icon(reason, "GameOverLogo", null).Place(Anchor.Left, new Vector2(24, 0), new Vector2(72, 72));
+        var text = Ui.Label(reason, "GameOverText", "", Theme.BodySize, Theme.Text, TextAlignment.Left);
+        text.SceneObject.Stretch(120, 0, 24, 0);
+        // The reason appears only when the loss names one.
+        reason.SetActive(false);
+
+        var row = ButtonRow(card);
+        var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, ButtonStyle.Ghost, ButtonWidth, ButtonHeight);
+        menu.Shortcuts = [Key.M];
+        var retry = Ui.Button(row, "RetryButton", "RETRY", controller.RetryLevel, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
+        retry.Shortcuts = [Key.R, Key.Enter, Key.KeypadEnter];
+        Arrange(menu, retry);
+
+        ui.LevelFailed = root;
+        ui.ReasonObject = reason;
+        ui.GameOverLogo = logo;
+        ui.GameOverText = text;
+    }
+
+    private static SceneObject BuildPause(SceneObject canvas, Game_Dialogues ui, Vexlo_GameController controller)
+    {
+        var (root, card) = Dialog(canvas, "PauseMenu", 640, 660, Theme.Primary);
+        Heading(card, "PAUSED", 56, Theme.Text);
+        float y = 200;
+        var resume = Ui.Button(card, "ResumeButton", "RESUME", () => { root.SetActive(false); controller.ResumeGame(); }, ButtonStyle.Success, 440, ButtonHeight);
+        resume.Place(Anchor.Top, new Vector2(0, y), new Vector2(440, ButtonHeight));
+        resume.Shortcuts = [Key.Escape, Key.P, Key.Enter, Key.KeypadEnter];
+        resume.PadShortcut = GamepadButton.Start;
+        var help = Ui.Button(card, "HelpButton", "HELP", () => ui.HelpScreen?.SetActive(true), ButtonStyle.Primary, 440, ButtonHeight);
+        help.Place(Anchor.Top, new Vector2(0, y + 136), new Vector2(440, ButtonHeight));
+        help.Shortcuts = [Key.H];
+        var menu = Ui.Button(card, "MenuButton", "MENU", () => ui.GameExit?.SetActive(true), ButtonStyle.Ghost, 440, ButtonHeight);
+        menu.Place(Anchor.Top, new Vector2(0, y + 272), new Vector2(440, ButtonHeight));
+        menu.Shortcuts = [Key.M];
+        return root;
+    }
+
+    private static SceneObject BuildHelp(SceneObject canvas)
+    {
+        var (root, card) = Dialog(canvas, "HelpScreen", 1180, 800, Theme.Primary);
+        Heading(card, "HOW TO PLAY", 48, Theme.Text);
+        Ui.Label(card, "Goal", "Complete the objectives shown at the top of the screen, one after another. "
+            + "On timed missions the clock turns red for the last fifteen seconds - at 00:00 the mission is lost.",
+            Theme.SmallSize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 150), new Vector2(1040, 110));
+
+        (string Keys, string Action)[] controls =
+        [
+            ("W A S D / Arrows", "Drive, or run on foot"),
+            ("Mouse", "Look around and aim"),
+            ("Left mouse / J", "Attack or fire"),
+            ("Esc / P", "Pause and resume"),
+            ("R / N / M", "Retry, next level, menu in the result dialogs"),
+        ];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            float y = 300 + i * 70;
+            var keys = Ui.Label(card, "Keys" + i, controls[i].Keys, Theme.SmallSize, Theme.Gold, TextAlignment.Right);
+            keys.Bold = true;
+            keys.SceneObject.Place(Anchor.Top, new Vector2(-230, y), new Vector2(420, 56));
+            Ui.Label(card, "Action" + i, controls[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.Left)
+                .SceneObject.Place(Anchor.Top, new Vector2(250, y), new Vector2(500, 56));
+        }
+
+        var back = Ui.Button(card, "BackButton", "BACK", () => root.SetActive(false), ButtonStyle.Primary, ButtonWidth, ButtonHeight);
+        back.Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(ButtonWidth, ButtonHeight));
+        back.Shortcuts = [Key.Escape, Key.Enter, Key.KeypadEnter, Key.H];
+        return root;
+    }
+
+    private static SceneObject BuildExit(SceneObject canvas, Vexlo_GameController controller)
+    {
+        var (root, card) = Dialog(canvas, "GameExit", 860, 480, Theme.Siren);
+        Heading(card, "LEAVE THE MISSION?", 56, Theme.Text);
+        Ui.Label(card, "Body", "Progress in this level will be lost.", Theme.BodySize, Theme.TextMuted)
+            .Place(Anchor.Top, new Vector2(0, 170), new Vector2(760, 60));
+        var row = ButtonRow(card);
+        var stay = Ui.Button(row, "StayButton", "STAY", () => root.SetActive(false), ButtonStyle.Ghost, ButtonWidth, ButtonHeight);
+        stay.Shortcuts = [Key.Escape];
+        var leave = Ui.Button(row, "LeaveButton", "LEAVE", controller.MainMenu, ButtonStyle.Danger, ButtonWidth, ButtonHeight);
+        leave.Shortcuts = [Key.M, Key.Enter, Key.KeypadEnter];
+        Arrange(stay, leave);
+        return root;
+    }
+
+    private static SceneObject BuildLoading(SceneObject canvas)
+    {
+        var root = Ui.Panel(canvas, "LoadingScreen", Theme.Backdrop, 0);
+        var title = Ui.Label(root, "Title", "BLUE SIREN", Theme.TitleSize, Theme.Text);
+        title.Bold = true;
+        title.Place(Anchor.Center, new Vector2(0, -80), new Vector2(1200, 120));
+        Ui.Label(root, "Loading", "Loading...", Theme.BodySize, Theme.TextMuted).Place(Anchor.Center, new Vector2(0, 30), new Vector2(800, 60));
+        var bar = Ui.Bar(root, "Progress", Theme.Primary);
+        bar.SceneObject.Transform.Parent!.SceneObject.Place(Anchor.Center, new Vector2(0, 110), new Vector2(720, 20));
+        bar.FillAmount = 0.9f;
+        return root;
+    }
+
+    /// <summary>A full-screen scrim with a centred card and a coloured strip on its top edge.</summary>
+    private static (SceneObject Root, SceneObject Card) Dialog(SceneObject canvas, string name, float width, float height, Color accent)
+    {
+        var root = Ui.Scrim(canvas, name);
+        var card = Ui.Panel(root, "Card", Theme.Panel).Place(Anchor.Center, Vector2.Zero, new Vector2(width, height));
+        card.GetComponent<Image>()!.OutlineColor = Theme.Outline;
+        card.GetComponent<Image>()!.OutlineWidth = 2;
+        Ui.Panel(card, "Accent", accent, 4).Place(Anchor.Top, new Vector2(0, 0), new Vector2(width - 2 * Theme.CornerRadius, 8));
+        return (root, card);
+    }
+
+    private static void Heading(SceneObject card, string text, float y, Color color)
+    {
+        var t = Ui.Label(card, "Title", text, Theme.HeadingSize + 8, color);
+        t.Bold = true;
+        t.Place(Anchor.Top, new Vector2(0, y), new Vector2(900, 90));
+    }
+
+    private static SceneObject ButtonRow(SceneObject card) =>
+        Ui.Node(card, "Buttons").Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(3 * ButtonWidth + 80, ButtonHeight));
+
+    /// <summary>Spreads the buttons evenly along their row, centred.</summary>
+    private static void Arrange(params Button[] buttons)
+    {
+        float gap = 40;
+        float total = buttons.Length * ButtonWidth + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = -total / 2 + ButtonWidth / 2 + i * (ButtonWidth + gap);
+            buttons[i].Place(Anchor.Center, new Vector2(x, 0), new Vector2(ButtonWidth, ButtonHeight));
+        }
+    }
+}

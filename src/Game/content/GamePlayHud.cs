@@ -1,0 +1,51 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>The parts of the play HUD that the level controller and later gameplay fill.</summary>
+public sealed record GamePlayHud(Text InstructionText, SceneObject Timer, Text TimerText, Button PauseButton,
+    SceneObject HealthBarSlot, SceneObject MinimapSlot);
+
+/// <summary>Builds the HUD of the play scene: level badge, instruction line, countdown, pause button and the slots for health bar and minimap.</summary>
+public static class GamePlayHudFactory
+{
+    public static GamePlayHud Build(SceneObject canvas, int levelNumber, string levelTitle, Action onPause)
+    {
+        var resources = canvas.World.Resources;
+        var hud = Ui.Node(canvas, "HUD");
+
+        var badge = Ui.Panel(hud, "LevelBadge", Theme.Panel.WithAlpha(0.86f)).Place(Anchor.TopLeft, new Vector2(40, 32), new Vector2(400, 108));
+        var number = Ui.Label(badge, "LevelNumber", "LEVEL " + levelNumber, Theme.SmallSize, Theme.Gold, TextAlignment.Left);
+        number.Bold = true;
+        number.SceneObject.Stretch(28, 14, 20, 56);
+        Ui.Label(badge, "LevelTitle", levelTitle, Theme.BodySize, Theme.Text, TextAlignment.Left).SceneObject.Stretch(28, 46, 20, 10);
+
+        // Gameplay puts the player's health bar and the minimap here.
+        var health = Ui.Node(hud, "HealthBarSlot").Place(Anchor.TopLeft, new Vector2(40, 160), new Vector2(460, 44));
+        var minimap = Ui.Node(hud, "MinimapSlot").Place(Anchor.TopRight, new Vector2(-40, 160), new Vector2(320, 320));
+
+        var banner = Ui.Panel(hud, "InstructionLine", Theme.Panel.WithAlpha(0.86f)).Place(Anchor.Top, new Vector2(0, 32), new Vector2(900, 108));
+        Ui.Panel(banner, "Accent", Theme.Gold, 0).Place(Anchor.Left, new Vector2(0, 0), new Vector2(8, 108));
+        Ui.Icon(banner, "FlagIcon", resources.LoadPicture(GamePlayPictures.Flag)).Place(Anchor.Left, new Vector2(28, 0), new Vector2(56, 56));
+        var instruction = Ui.Label(banner, "InstructionText", "", Theme.SmallSize, Theme.Text, TextAlignment.Left);
+        instruction.SceneObject.Stretch(104, 8, 28, 8);
+
+        var timer = Ui.Panel(hud, "Timer", Theme.Panel.WithAlpha(0.86f)).Place(Anchor.TopRight, new Vector2(-168, 32), new Vector2(264, 108));
+        Ui.Icon(timer, "ClockIcon", resources.LoadPicture(GamePlayPictures.Clock)).Place(Anchor.Left, new Vector2(22, 0), new Vector2(60, 60));
+        var timerText = Ui.Label(timer, "Timer_txt", "00:00", Theme.HeadingSize, Theme.Text, TextAlignment.Left);
+        timerText.Bold = true;
+        timerText.SceneObject.Stretch(98, 0, 12, 0);
+
+        var pause = Ui.IconButton(hud, "PauseButton", resources.LoadPicture(Icons.Pause), onPause, ButtonStyle.Primary, 108);
+        pause.Place(Anchor.TopRight, new Vector2(-40, 32), new Vector2(108, 108));
+        pause.Shortcuts = [Key.Escape, Key.P];
+        pause.PadShortcut = GamepadButton.Start;
+
+        var hint = Ui.Label(hud, "DebugHint", "F1  test controls", 24, Theme.TextMuted, TextAlignment.BottomLeft);
+        hint.SceneObject.Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(400, 40));
+
+        return new GamePlayHud(instruction, timer, timerText, pause, health, minimap);
+    }
+}

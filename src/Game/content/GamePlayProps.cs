@@ -1,0 +1,65 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>Objects of a level: objective beacons and the props placed at spawn points.</summary>
+public static class GamePlayProps
+{
+    private static readonly Color BeaconColor = Color.Hex("#ffc83d");
+    private static readonly Lazy<Mesh> roadblock = new(MakeRoadblock);
+
+    /// <summary>A ring on the street with a tall column of light, seen from anywhere in the city.</summary>
+    public static SceneObject Beacon(SceneObject parent, string name, Vector3 position)
+    {
+        var beacon = new SceneObject(name, parent);
+        beacon.Transform.Position = position;
+        var ring = new SceneObject("Ring", beacon);
+        ring.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        ring.Transform.LocalScale = new Vector3(7, 0.12f, 7);
+        ring.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Color = BeaconColor, Lit = false });
+        var column = new SceneObject("Column", beacon);
+        column.Transform.LocalPosition = new Vector3(0, 9, 0);
+        column.Transform.LocalScale = new Vector3(1.2f, 18, 1.2f);
+        column.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Color = BeaconColor.WithAlpha(0.7f), Lit = false });
+        return beacon;
+    }
+
+    public static SceneObject Make(SceneObject parent, PropKind kind)
+    {
+        var o = new SceneObject(kind.ToString(), parent);
+        switch (kind)
+        {
+            case PropKind.Roadblock:
+                o.AddComponent(new MeshRenderer { Mesh = roadblock.Value });
+                break;
+            case PropKind.Cone:
+                var cone = new SceneObject("Body", o);
+                cone.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+                cone.Transform.LocalScale = new Vector3(0.6f, 0.9f, 0.6f);
+                cone.AddComponent(new MeshRenderer { Mesh = Mesh.Cone, Color = Color.Hex("#ff7a1a") });
+                break;
+            case PropKind.Barrel:
+                var barrel = new SceneObject("Body", o);
+                barrel.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+                barrel.Transform.LocalScale = new Vector3(0.9f, 1.2f, 0.9f);
+                barrel.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Color = Color.Hex("#2f6fb0") });
+                break;
+        }
+        return o;
+    }
+
+    // Red and white panels on two legs, facing along the street.
+    private static Mesh MakeRoadblock()
+    {
+        var b = new MeshBuilder();
+        var red = Color.Hex("#d8323c");
+        var white = Color.Hex("#f2f2f2");
+        for (int i = 0; i < 6; i++)
+            b.AddBox(new Vector3(-2.5f + i, 1.1f, 0), new Vector3(1, 0.6f, 0.15f), i % 2 == 0 ? red : white);
+        b.AddBox(new Vector3(-2.6f, 0.55f, 0), new Vector3(0.2f, 1.1f, 0.6f), Color.Hex("#555b66"));
+        b.AddBox(new Vector3(2.6f, 0.55f, 0), new Vector3(0.2f, 1.1f, 0.6f), Color.Hex("#555b66"));
+        return b.Build("Roadblock");
+    }
+}

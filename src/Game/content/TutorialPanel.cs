@@ -1,0 +1,40 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>Builds the tutorial's message panel: one card per message, each answered by its own button.</summary>
+public static class TutorialPanel
+{
+    public static GameTutorial Build(SceneObject levelRoot, IReadOnlyList<string> messages)
+    {
+        var canvas = Ui.Canvas("TutorialCanvas", 8, levelRoot);
+        var tutorial = canvas.AddComponent<GameTutorial>();
+
+        var panel = Ui.Panel(canvas, "MsgPanel", Theme.Panel.WithAlpha(0.95f)).Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(1240, 300));
+        var image = panel.GetComponent<Image>()!;
+        image.OutlineColor = Theme.Primary;
+        image.OutlineWidth = 3;
+        var speaker = Ui.Label(panel, "Speaker", "SGT. HALE", Theme.SmallSize, Theme.Gold, TextAlignment.Left);
+        speaker.Bold = true;
+        speaker.Place(Anchor.TopLeft, new Vector2(48, 28), new Vector2(600, 44));
+
+        for (int i = 0; i < messages.Count; i++)
+        {
+            int number = i + 1;
+            var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(1240, 300));
+            Ui.Label(message, "Text", messages[i], Theme.BodySize, Theme.Text, TextAlignment.TopLeft).Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 120));
+            var counter = Ui.Label(message, "Counter", number + " / " + messages.Count, Theme.SmallSize, Theme.TextMuted, TextAlignment.Left);
+            counter.Place(Anchor.BottomLeft, new Vector2(48, -36), new Vector2(300, 50));
+            var ok = Ui.Button(message, "AnswerButton", number == messages.Count ? "LET'S GO" : "GOT IT", () => tutorial.ShowInstruction(number), ButtonStyle.Primary, 280, 88);
+            ok.Place(Anchor.BottomRight, new Vector2(-36, -28), new Vector2(280, 88));
+            ok.Shortcuts = [Key.Enter, Key.KeypadEnter, Key.Space];
+            message.SetActive(false);
+            tutorial.Instruction.Add(message);
+        }
+        panel.SetActive(false);
+        tutorial.MsgPanel = panel;
+        return tutorial;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+
+namespace BlueSiren.Game;
+
+// The outcome of a level, its reward tiers and the buttons of the play scene.
+public sealed partial class Vexlo_GameController
+{
+    private const int WinBonusCoins = 500;
+    private const float FreezeDelay = 1.2f;
+
+    private float TimePerct;
+    private int reward;
+
+    /// <summary>The analytics texts this level handed over, in order; for checks of what a level reported.</summary>
+    internal readonly List<string> ReportedEvents = new();
+
+    /// <summary>The outcome sequence: stop the clock, show the dialog after its delay, pay and save, then freeze and ask for an ad.</summary>
+    public IEnumerator OnLevelStatus()
+    {
+        CancelAllRepeating();
+        GameManager.Instance.PauseTimer();
+        SFX_Elements.CountDown?.SetActive(false);
+
+        if (IsLost)
+        {
+            ReportAnalytics("Level " + currentLevel + " failed", start: false);
+            yield return Wait.Seconds(GameLooseDelay);
+            Game_Elements.LevelFailed?.SetActive(true);
+            Vexlo_SaveLoad.SaveProgress();
+            yield return Wait.Seconds(FreezeDelay);
+        }
+        else
+        {
+            UpdateLevel();
+            yield return Wait.Seconds(GameWinDelay);
+            bool last = currentLevel == PlayableLevels;
+            ReportAnalytics(last ? "Game " + currentLevel + " Complete" : "Level " + currentLevel + " win", start: false);
+            SaveData.Instance.Coins += WinBonusCoins;
+            (last ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
+            Vexlo_SaveLoad.SaveProgress();
+            yield return Wait.Seconds(FreezeDelay);
+        }
+
+        // The dialog stays up and its buttons still work while the game stands still.
+        World.Time.TimeScale = 0f;
+        World.Audio.PauseAll();
+        ShowAds(SequenceID);
+    }
+
+    public void GiveRewards()
+    {
+        if (CurrentData.RewardLevels.Count == 0)
+        {
+            World.Logger.Error("No rewards have been defined in the inspector !");
+            return;
+        }
+        for (int i = 0; i < CurrentData.RewardLevels.Count; i++) CalculateRewardAmount(i);
+    }
+
+    /// <summary>Logs the rewards of one tier when the share of time left falls in it; it credits nothing.</summary>
+    public void CalculateRewardAmount(int index)
+    {
+        var level = CurrentData;
+        float limit = level.Minutes * 60 + level.Seconds;
+        // Divided first, then scaled, in single precision: 53 of 100 seconds reads as 52 per cent.
+        TimePerct = LevelTime / limit;
+        TimePerct *= 100f;
+        int percent = (int)TimePerct;
+
+        var tier = level.RewardLevels[index];
+        if (tier.MinTime > percent || tier.MaxTime < percent) return;
+        for (int k = 0; k < tier.RewardInfo.Count; k++)
+        {
+            var entry = tier.RewardInfo[k];
+            reward = entry.RewardAmount;
+            if (entry.RewardType is RewardTypes.Coins or RewardTypes.Other)
+                World.Logger.Info("Reward # " + k + "-> " + reward + " " + entry.RewardType);
+        }
+    }
+
+    /// <summary>Unlocks the next level when the won level was the highest unlocked one.</summary>
+    public void UpdateLevel()
+    {
+        var save = SaveData.Instance;
+        if (currentLevel != save.Level) return;
+        save.Level++;
+        Vexlo_SaveLoad.SaveProgress();
+    }
+
+    public void ShowAds(int id) => Vexlo_AdsManager.ShowInterstitial(id, "Game Play - Level : " + currentLevel);
+
+    public void PauseGame()
+    {
+        ShowAds(SequenceID);
+        World.Time.TimeScale = 0f;
+        World.Audio.PauseAll();
+    }
+
+    public void ResumeGame()
+    {
+        World.Time.TimeScale = 1f;
+        World.Audio.ResumeAll();
+    }
+
+    public void RetryLevel()
+    {
+        Game_Elements.LoadingScreen?.SetActive(true);
+        World.Scenes.Load(World.Scenes.Loaded.BuildIndex);
+    }
+
+    public void NextLevel()
+    {
+        if (currentLevel == PlayableLevels) return;
+        GameManager.Instance.CurrentLevel++;
+        Game_Elements.LoadingScreen?.SetActive(true);
+        World.Scenes.Load(NextScene.ToString());
+    }
+
+    public void MainMenu()
+    {
+        Game_Elements.LoadingScreen?.SetActive(true);
+        destroyObject?.GetComponent<AudioSource>()?.Play();
+        World.Scenes.Load(PreviousScene.ToString());
+    }
+
+    private void ReportAnalytics(string text, bool start)
+    {
+        ReportedEvents.Add(text);
+    }
+}

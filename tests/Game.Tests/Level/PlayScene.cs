@@ -1,0 +1,58 @@
+using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Tests.Level;
+
+/// <summary>Starts the play scene on a fresh headless host and reads what the player would see.</summary>
+internal static class PlayScene
+{
+    /// <summary>The real game with its ten levels, playing <paramref name="level"/> with <paramref name="unlocked"/> levels unlocked.</summary>
+    public static HeadlessHost Start(int level, int unlocked = 1)
+    {
+        var host = new HeadlessHost();
+        GameSetup.Register(host.World);
+        Load(host, level, unlocked);
+        return host;
+    }
+
+    /// <summary>The play scene built from other levels, alone in the build list.</summary>
+    public static HeadlessHost Start(IReadOnlyList<LevelPlan> plans, int level)
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Add("GamePlay", s => GamePlayScene.Build(s, plans));
+        Load(host, level, 1);
+        return host;
+    }
+
+    private static void Load(HeadlessHost host, int level, int unlocked)
+    {
+        GameManager.Instance.CurrentLevel = level;
+        host.World.Scenes.LoadNow("GamePlay");
+        SaveData.Instance.Level = unlocked;
+        host.Step();
+    }
+
+    public static Vexlo_GameController Controller(this HeadlessHost host) =>
+        host.World.FindWithTag("GameController")!.GetComponent<Vexlo_GameController>()!;
+
+    public static bool IsShown(this HeadlessHost host, string name) => host.World.Find(name) != null;
+
+    public static string TextOf(this HeadlessHost host, string name) => host.World.Find(name)!.GetComponent<Text>()!.Value;
+
+    public static void ReportTasks(this HeadlessHost host, int count)
+    {
+        for (int i = 0; i < count; i++) GameManager.Instance.TaskComplete();
+    }
+
+    public static LevelPlan Plan(int minutes, int seconds, bool timed, params string[] instructions) => new()
+    {
+        Title = "Test",
+        Minutes = minutes,
+        Seconds = seconds,
+        Timed = timed,
+        Objectives = [.. instructions.Select(i => new LevelGoal(i))],
+    };
+}
