@@ -125,8 +125,11 @@ public sealed partial class Vexlo_GameController
         World.Scenes.Load(PreviousScene.ToString());
     }
 
+    // Beginnings go to the start hook, outcomes to the end hook.
     private void ReportAnalytics(string text, bool start)
     {
         ReportedEvents.Add(text);
+        if (start) GA_TestLogEvents.Instance.GameAnalyticeEventStart(text);
+        else GA_TestLogEvents.Instance.GameAnalyticeEventEnd(text);
     }
 }

@@ -12,9 +12,11 @@ public class LevelOutcomeTests
     [InlineData(5, 5)]
     public void Winning_level_2_unlocks_the_next_only_from_the_top_and_always_pays_500(int unlocked, int unlockedAfter)
     {
-        using var host = PlayScene.Start(level: 2, unlocked);
+        using var host = PlayScene.Start(level: 2, unlocked, withAds: true);
+        const string adRequest = "Show Ad Called ----------> Sequence ID : 3 | Scene : Game Play - Level : 2";
         host.ReportTasks(2);
         Assert.Equal(unlockedAfter, SaveData.Instance.Level);
+        Assert.Equal(unlockedAfter, host.Saved("Level"));
         Assert.Equal(0, SaveData.Instance.Coins);
 
         host.StepSeconds(1.9f);
@@ -23,13 +25,16 @@ public class LevelOutcomeTests
         Assert.True(host.IsShown("LevelComplete"));
         Assert.False(host.IsShown("FinalComplete"));
         Assert.Equal(500, SaveData.Instance.Coins);
+        Assert.Equal(500, host.Saved("Coins"));
         Assert.Equal(["Level 2 Start", "Level 2 win"], host.Controller().ReportedEvents);
         Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(host.Log.Contains(LogLevel.Info, adRequest));
 
         host.StepSeconds(1.25f);
         Assert.Equal(0f, host.World.Time.TimeScale);
         Assert.True(host.World.Audio.Paused);
         Assert.True(host.IsShown("LevelComplete"));
+        Assert.Equal(1, host.Log.Count(LogLevel.Info, adRequest));
     }
 
     [Fact]
@@ -56,7 +61,7 @@ public class LevelOutcomeTests
     [Fact]
     public void A_loss_shows_the_failure_dialog_after_its_delay_pays_nothing_and_freezes()
     {
-        using var host = PlayScene.Start(level: 4, unlocked: 4);
+        using var host = PlayScene.Start(level: 4, unlocked: 4, withAds: true);
         GameManager.Instance.GameLoose(0);
         Assert.False(host.IsShown("BGMusic"));
         Assert.False(host.IsShown("CityAmbience"));
@@ -69,9 +74,13 @@ public class LevelOutcomeTests
         Assert.Equal(0, SaveData.Instance.Coins);
         Assert.Equal(4, SaveData.Instance.Level);
 
+        Assert.Equal(0, host.Saved("Coins"));
+        Assert.Equal(4, host.Saved("Level"));
+
         host.StepSeconds(1.25f);
         Assert.Equal(0f, host.World.Time.TimeScale);
         Assert.True(host.IsShown("LevelFailed"));
+        Assert.True(host.Log.Contains(LogLevel.Info, "Show Ad Called ----------> Sequence ID : 3 | Scene : Game Play - Level : 4"));
     }
 
     [Theory]

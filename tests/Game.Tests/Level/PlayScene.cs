@@ -1,6 +1,8 @@
+using System.Text.Json;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
+using BlueSiren.Platform.AdMediation;
 using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.UI;
 
@@ -10,10 +12,17 @@ namespace BlueSiren.Tests.Level;
 internal static class PlayScene
 {
     /// <summary>The real game with its ten levels, playing <paramref name="level"/> with <paramref name="unlocked"/> levels unlocked.</summary>
-    public static HeadlessHost Start(int level, int unlocked = 1)
+    public static HeadlessHost Start(int level, int unlocked = 1, bool withAds = false)
     {
         var host = new HeadlessHost();
         GameSetup.Register(host.World);
+        if (withAds)
+        {
+            // As the splash screen leaves it: a started service kept across loads.
+            AdMediationService.Find(host.World);
+            HouseAds.CreateService(host.World).Initialize(true);
+            AdMediationService.Find(host.World);
+        }
         Load(host, level, unlocked);
         return host;
     }
@@ -32,11 +41,19 @@ internal static class PlayScene
         GameManager.Instance.CurrentLevel = level;
         host.World.Scenes.LoadNow("GamePlay");
         SaveData.Instance.Level = unlocked;
+        Vexlo_SaveLoad.SaveProgress();
         host.Step();
     }
 
     public static Vexlo_GameController Controller(this HeadlessHost host) =>
         host.World.FindWithTag("GameController")!.GetComponent<Vexlo_GameController>()!;
+
+    /// <summary>The value of a member of the save file as it is on disk.</summary>
+    public static int Saved(this HeadlessHost host, string member)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(host.DataDirectory, "SavedGame.json")));
+        return file.RootElement.GetProperty(member).GetInt32();
+    }
 
     public static bool IsShown(this HeadlessHost host, string name) => host.World.Find(name) != null;
 
