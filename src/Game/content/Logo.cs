@@ -20,7 +20,7 @@ public static class Logo
 
     public static void Register(ResourceStore store)
     {
-        store.RegisterPicture(Emblem, DrawEmblem);
+        store.RegisterPicture(Emblem, () => EmblemPicture.Value);
         store.RegisterPicture(Glow, DrawGlow);
     }
 
@@ -38,27 +38,32 @@ public static class Logo
         return p;
     }
 
+    // Drawing it takes a while and it never changes, so every run in the process shares one copy.
+    private static readonly Lazy<Picture> EmblemPicture = new(DrawEmblem);
+
+    // Drawn on a 640 × 560 design grid at three quarters of it: as large as any screen shows the emblem.
+    private const float S = 0.75f;
+
     private static Picture DrawEmblem()
     {
-        var p = new Picture(640, 560, "emblem");
+        var p = new Picture((int)(640 * S), (int)(560 * S), "emblem");
         var paint = new PicturePainter(p);
 
-        // Glow of the two lights, soft rings fading outwards.
-        for (int i = 8; i >= 1; i--)
+        // A faint halo behind each light; the splash screen flashes brighter glows over it.
+        for (int i = 6; i >= 1; i--)
         {
-            byte a = (byte)(14 + (8 - i) * 6);
-            paint.Circle(196, 112, 40 + i * 14, Red.WithAlpha(a));
-            paint.Circle(444, 112, 40 + i * 14, Blue.WithAlpha(a));
+            paint.Circle(196 * S, 112 * S, (50 + i * 16) * S, Red.WithAlpha((byte)16));
+            paint.Circle(444 * S, 112 * S, (50 + i * 16) * S, Blue.WithAlpha((byte)16));
         }
 
         // Light bar: housing, the two lenses, and their highlights.
-        paint.RoundedRect(86, 70, 468, 84, 42, Color.Hex("#141b31"));
-        paint.RoundedRect(100, 82, 214, 60, 30, Red);
-        paint.RoundedRect(326, 82, 214, 60, 30, Blue);
-        paint.RoundedRect(118, 88, 178, 18, 9, new Color(255, 255, 255, 110));
-        paint.RoundedRect(344, 88, 178, 18, 9, new Color(255, 255, 255, 110));
-        paint.Rect(306, 82, 28, 60, Color.Hex("#0c1122"));
-        paint.RoundedRect(270, 150, 100, 22, 8, Color.Hex("#141b31"));
+        Box(paint, 86, 70, 468, 84, 42, Color.Hex("#141b31"));
+        Box(paint, 100, 82, 214, 60, 30, Red);
+        Box(paint, 326, 82, 214, 60, 30, Blue);
+        Box(paint, 118, 88, 178, 18, 9, new Color(255, 255, 255, 110));
+        Box(paint, 344, 88, 178, 18, 9, new Color(255, 255, 255, 110));
+        Box(paint, 306, 82, 28, 60, 0, Color.Hex("#0c1122"));
+        Box(paint, 270, 150, 100, 22, 8, Color.Hex("#141b31"));
 
         // Badge: a gold shield with a navy field and a gold star.
         var gold = Color.Hex("#ffc83d");
@@ -69,9 +74,12 @@ public static class Logo
         paint.Polygon(Color.Hex("#1d2c55"), Shield(320, 226, 0.70f));
         paint.Polygon(goldDark, Star(320, 356, 88, 36));
         paint.Polygon(gold, Star(320, 350, 84, 34));
-        paint.Circle(320, 352, 18, Color.Hex("#e6a820"));
+        paint.Circle(320 * S, 352 * S, 18 * S, Color.Hex("#e6a820"));
         return p;
     }
+
+    private static void Box(PicturePainter paint, float x, float y, float w, float h, float radius, Color c) =>
+        paint.RoundedRect(x * S, y * S, w * S, h * S, radius * S, c);
 
     // A police shield: flat top with raised shoulders, sides curving to a point at the bottom.
     private static Vector2[] Shield(float cx, float top, float scale)
@@ -82,7 +90,7 @@ public static class Logo
             new(-70, 310), new(-128, 250), new(-160, 170), new(-168, 40), new(-150, 10), new(-60, 22),
         ];
         var pts = new Vector2[shape.Length];
-        for (int i = 0; i < shape.Length; i++) pts[i] = new Vector2(cx + shape[i].X * scale, top + shape[i].Y * scale);
+        for (int i = 0; i < shape.Length; i++) pts[i] = new Vector2(cx + shape[i].X * scale, top + shape[i].Y * scale) * S;
         return pts;
     }
 
@@ -93,7 +101,7 @@ public static class Logo
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 5;
             float r = i % 2 == 0 ? outer : inner;
-            pts[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            pts[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r) * S;
         }
         return pts;
     }
