@@ -1,10 +1,45 @@
+using BlueSiren.Desktop;
+using BlueSiren.Game.Content;
+
 namespace BlueSiren;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Blue Siren");
+        var line = CommandLine.Parse(args);
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            DataDirectory = line.DataDirectory,
+            Seed = line.Seed,
+            Width = line.Width,
+            Height = line.Height,
+            Fullscreen = line.Fullscreen,
+            Mute = line.Mute,
+            Frames = line.Frames,
+            ScreenshotPath = line.Screenshot,
+        });
+        var world = host.World;
+        foreach (var problem in line.Problems) world.Logger.Warning(problem);
+        if (!host.Open()) return 1;
+
+        GameSetup.Register(world);
+        var first = world.Scenes.GetName(0);
+        var scene = line.Scene;
+        if (scene != null && !world.Scenes.Contains(scene))
+        {
+            world.Logger.Error($"There is no scene called \"{scene}\"; starting at \"{first}\".");
+            scene = null;
+        }
+        scene ??= first;
+        if (scene != null) world.Scenes.LoadNow(scene);
+        host.Run();
         return 0;
     }
 }

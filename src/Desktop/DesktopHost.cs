@@ -1,6 +1,133 @@
+using System.Diagnostics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Services;
+using Raylib_cs;
+
 namespace BlueSiren.Desktop;
 
-/// <summary>Runs a World in a desktop window.</summary>
-public sealed class DesktopHost
+/// <summary>
+/// Runs a World in a desktop window: each frame polls the keyboard, mouse and gamepad, steps the world with
+/// the real frame time, feeds the sound device and draws the 3D view with the canvases over it.
+/// </summary>
+public sealed class DesktopHost : IDisposable
 {
+    private readonly DesktopOptions options;
+    private readonly InputPoller input = new();
+    private readonly AudioOutput audio = new();
+    private SceneRenderer? scene;
+    private UIRenderer? ui;
+    private FontSet? fonts;
+    private bool windowOpen;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        World = new World(new WorldOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            LinkLauncher = new SystemLinkLauncher(),
+        });
+        World.Audio.Muted = options.Mute;
+    }
+
+    public World World { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window, the sound device and the fonts; false (with one log line) when no window can be made.</summary>
+    public bool Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            World.Logger.Error("The game window could not be opened (is there a display?).");
+            return false;
+        }
+        windowOpen = true;
+        // Escape belongs to the game (pause and back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        ReadDevice();
+        scene = new SceneRenderer();
+        if (!scene.ShaderValid) World.Logger.Warning("The lighting shader was refused by the graphics driver; the world is drawn unlit.");
+        fonts = new FontSet(World.Logger);
+        ui = new UIRenderer(fonts);
+        audio.Open(World);
+        World.ScreenWidth = Raylib.GetScreenWidth();
+        World.ScreenHeight = Raylib.GetScreenHeight();
+        return true;
+    }
+
+    /// <summary>Runs frames until the world quits, the window is closed or the frame limit is reached.</summary>
+    public void Run()
+    {
+        if (!windowOpen && !Open()) return;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                // The close button still leaves the picture the player last saw.
+                if (options.ScreenshotPath != null) DrawFrame(capture: true);
+                break;
+            }
+            input.Poll(World.Input);
+            World.ScreenWidth = Raylib.GetScreenWidth();
+            World.ScreenHeight = Raylib.GetScreenHeight();
+            World.Step(Raylib.GetFrameTime());
+            audio.Pump(World);
+            bool last = World.QuitRequested || (options.Frames is { } n && FrameCount + 1 >= n);
+            DrawFrame(capture: last && options.ScreenshotPath != null);
+            if (FrameCount == 1) LogStartTime();
+            if (last) break;
+        }
+    }
+
+    private void DrawFrame(bool capture)
+    {
+        Raylib.BeginDrawing();
+        scene!.Draw(World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui!.Draw(World);
+        if (capture) Screenshot.Save(options.ScreenshotPath!, World.Logger);
+        Raylib.EndDrawing();
+        FrameCount++;
+    }
+
+    private void LogStartTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        World.Logger.Info($"First frame drawn {ms:0} ms after process start");
+    }
+
+    private void ReadDevice()
+    {
+        var (gpu, memory) = GraphicsDeviceQuery.Read();
+        int monitor = Raylib.GetCurrentMonitor();
+        World.Device = World.Device with
+        {
+            GraphicsDeviceName = gpu.Length > 0 ? gpu : "OpenGL",
+            GraphicsMemoryMB = memory,
+            DisplayWidth = Positive(Raylib.GetMonitorWidth(monitor), World.Device.DisplayWidth),
+            DisplayHeight = Positive(Raylib.GetMonitorHeight(monitor), World.Device.DisplayHeight),
+            RefreshRate = Positive(Raylib.GetMonitorRefreshRate(monitor), World.Device.RefreshRate),
+        };
+        World.Logger.Info($"Graphics: {World.Device.GraphicsDeviceName}, {World.Device.GraphicsMemoryMB} MB; display {World.Device.DisplayWidth}x{World.Device.DisplayHeight} at {World.Device.RefreshRate} Hz");
+    }
+
+    private static int Positive(int value, int fallback) => value > 0 ? value : fallback;
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        ui?.Dispose();
+        fonts?.Dispose();
+        scene?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+        World.Dispose();
+    }
 }

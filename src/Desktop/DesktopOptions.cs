@@ -1,0 +1,20 @@
+namespace BlueSiren.Desktop;
+
+/// <summary>How the desktop window and its world start; the executable fills this from the command line.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDirectory { get; init; }
+    public int Seed { get; init; } = 12345;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+
+    /// <summary>Quit after this many drawn frames (scripted checks); null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last drawn frame here as a PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string Title { get; init; } = "Blue Siren";
+}

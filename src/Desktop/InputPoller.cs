@@ -1,0 +1,91 @@
+using System.Text;
+using BlueSiren.Platform;
+using Raylib_cs;
+using Key = BlueSiren.Platform.Key;
+using PadAxis = BlueSiren.Platform.GamepadAxis;
+using PadButton = BlueSiren.Platform.GamepadButton;
+using PMouseButton = BlueSiren.Platform.MouseButton;
+
+namespace BlueSiren.Desktop;
+
+/// <summary>Copies raylib's keyboard, mouse and first gamepad into the world's raw input once per frame.</summary>
+internal sealed class InputPoller
+{
+    private static readonly KeyboardKey[] Keys = BuildKeyTable();
+    private static readonly (PadButton Ours, Raylib_cs.GamepadButton Theirs)[] PadButtons =
+    [
+        (PadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (PadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (PadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (PadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (PadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (PadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (PadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (PadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (PadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    ];
+    private static readonly (PadAxis Ours, Raylib_cs.GamepadAxis Theirs)[] PadAxes =
+    [
+        (PadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX),
+        (PadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY),
+        (PadAxis.RightX, Raylib_cs.GamepadAxis.RightX),
+        (PadAxis.RightY, Raylib_cs.GamepadAxis.RightY),
+        (PadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger),
+        (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
+    ];
+    private readonly StringBuilder typed = new();
+
+    public void Poll(InputState input)
+    {
+        for (int k = 1; k < Keys.Length; k++)
+            if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
+
+        input.MousePosition = Raylib.GetMousePosition();
+        input.MouseDelta = Raylib.GetMouseDelta();
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+        input.SetMouse(PMouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouse(PMouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouse(PMouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        foreach (var (ours, theirs) in PadButtons) input.SetPad(ours, pad && Raylib.IsGamepadButtonDown(0, theirs));
+        foreach (var (ours, theirs) in PadAxes) input.SetPadAxis(ours, pad ? Raylib.GetGamepadAxisMovement(0, theirs) : 0f);
+
+        // Typed characters are rare, so only a frame with typing makes a string.
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.TypedText = typed.ToString();
+    }
+
+    private static KeyboardKey[] BuildKeyTable()
+    {
+        var t = new KeyboardKey[(int)Key.Count];
+        for (int i = 0; i < 26; i++) t[(int)Key.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) t[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++) t[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        t[(int)Key.Space] = KeyboardKey.Space;
+        t[(int)Key.Enter] = KeyboardKey.Enter;
+        t[(int)Key.KeypadEnter] = KeyboardKey.KpEnter;
+        t[(int)Key.Escape] = KeyboardKey.Escape;
+        t[(int)Key.Tab] = KeyboardKey.Tab;
+        t[(int)Key.Backspace] = KeyboardKey.Backspace;
+        t[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        t[(int)Key.RightShift] = KeyboardKey.RightShift;
+        t[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        t[(int)Key.RightControl] = KeyboardKey.RightControl;
+        t[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        t[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        t[(int)Key.Up] = KeyboardKey.Up;
+        t[(int)Key.Down] = KeyboardKey.Down;
+        t[(int)Key.Left] = KeyboardKey.Left;
+        t[(int)Key.Right] = KeyboardKey.Right;
+        return t;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+using Raylib_cs;
+using PCamera = BlueSiren.Platform.Rendering.Camera;
+using PColor = BlueSiren.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
+
+namespace BlueSiren.Desktop;
+
+/// <summary>
+/// Draws the main camera's view of every active mesh renderer. The world is left-handed and OpenGL is
+/// right-handed, so the view matrix mirrors the depth axis: what is on a camera's right stays on the right,
+/// and the mirror also turns the world's clockwise-front triangles into OpenGL's counter-clockwise fronts.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly StaticBatch batch = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> statics = new();
+    private readonly List<MeshRenderer> dynamics = new();
+    private readonly List<MeshRenderer> transparent = new();
+    private Material material;
+
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        if (shader.IsValid) material.Shader = shader.Shader;
+    }
+
+    public bool ShaderValid => shader.IsValid;
+    public int DrawCalls { get; private set; }
+    public int BatchRebuilds => batch.Rebuilds;
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        var camera = PCamera.Main(world);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new RColor(11, 18, 38, 255));
+            return;
+        }
+        Raylib.ClearBackground(ToRl(camera.Background));
+        Collect(world);
+        batch.Update(statics, meshes);
+
+        var view = ViewMatrix(camera.Transform) * Mirror;
+        var projection = Projection(camera, width / (float)Math.Max(1, height));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetFrameUniforms(world, camera);
+
+        if (batch.Lit != null) DrawGpu(batch.Lit, Matrix4x4.Identity, PColor.White, true);
+        if (batch.Unlit != null) DrawGpu(batch.Unlit, Matrix4x4.Identity, PColor.White, false);
+        foreach (var r in dynamics) DrawRenderer(r);
+        foreach (var r in transparent) DrawRenderer(r);
+
+        Raylib.EndMode3D();
+        meshes.EndFrame();
+    }
+
+    private void Collect(World world)
+    {
+        world.FindComponents(renderers);
+        statics.Clear(); dynamics.Clear(); transparent.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.Enabled || r.Color.A == 0) continue;
+            if (r.Color.A < 255) transparent.Add(r);
+            else if (r.IsStatic) statics.Add(r);
+            else dynamics.Add(r);
+        }
+    }
+
+    private void SetFrameUniforms(World world, PCamera camera)
+    {
+        var light = world.FindComponent<Light>();
+        Vector3 direction = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
+        if (light != null && light.Enabled)
+        {
+            direction = light.Direction;
+            lightColor = ToVector(light.Color) * light.Intensity;
+        }
+        if (direction.LengthSquared() < 1e-8f) direction = -Vector3.UnitY;
+        var rs = world.Rendering;
+        var fog = rs.Fog ? new Vector3(rs.FogStart, rs.FogEnd, 1) : Vector3.Zero;
+        shader.SetFrame(Vector3.Normalize(direction), lightColor, ToVector(rs.Ambient), ToVector(rs.FogColor), fog, camera.Transform.Position);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var gpu = meshes.Get(r.Mesh);
+        var world = r.Transform.WorldMatrix;
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+        DrawGpu(gpu, world, r.Color, r.Lit);
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+    }
+
+    private void DrawGpu(GpuMesh gpu, Matrix4x4 world, PColor color, bool lit)
+    {
+        shader.SetLit(lit);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        var transform = Matrix4x4.Transpose(world);
+        for (int i = 0; i < gpu.PartCount; i++)
+        {
+            Raylib.DrawMesh(gpu[i], material, transform);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>World to camera space, both left-handed.</summary>
+    private static Matrix4x4 ViewMatrix(Platform.Transform t)
+    {
+        var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        return Matrix4x4.Invert(pose, out var view) ? view : Matrix4x4.Identity;
+    }
+
+    /// <summary>An OpenGL perspective (depth −1..1, looking down −Z) in row-vector form.</summary>
+    private static Matrix4x4 Projection(PCamera camera, float aspect)
+    {
+        float near = Math.Max(0.01f, camera.NearPlane), far = Math.Max(near + 0.1f, camera.FarPlane);
+        float f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    private static Vector3 ToVector(PColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    internal static RColor ToRl(PColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using BlueSiren.Platform.UI;
+using Raylib_cs;
+using PColor = BlueSiren.Platform.Rendering.Color;
+
+namespace BlueSiren.Desktop;
+
+/// <summary>
+/// Lays out and draws a text's colour runs inside its rectangle: wrapping at spaces, explicit line breaks,
+/// nine alignments, bold and a drop shadow. Glyphs are drawn one by one from reused buffers, so a frame of
+/// text allocates nothing.
+/// </summary>
+internal sealed class TextDrawer
+{
+    private const float LineSpacing = 1.15f;
+    private readonly FontSet fonts;
+    private int[] codepoints = new int[256];
+    private PColor[] colors = new PColor[256];
+    private float[] widths = new float[256];
+    private readonly List<Line> lines = new();
+
+    public TextDrawer(FontSet fonts) => this.fonts = fonts;
+
+    public void Draw(Text text, RectF rect, float scale, PColor tint)
+    {
+        var runs = text.Runs;
+        if (runs.Count == 0) return;
+        float size = Math.Max(1f, text.FontSize * scale);
+        var face = fonts.Face(text.Bold);
+        int slot = face.SlotFor(size);
+        var font = face.FontAt(slot);
+        int count = Gather(runs, face, slot, size);
+        if (count == 0) return;
+        BreakLines(count, text.Wrap ? rect.Width : float.PositiveInfinity, size);
+
+        float lineHeight = size * LineSpacing;
+        float total = size + lineHeight * (lines.Count - 1);
+        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2f, _ => rect.Bottom - total };
+        bool fakeBold = text.Bold && !fonts.HasBold;
+        float shadowOffset = Math.Max(1f, size * 0.06f);
+
+        foreach (var line in lines)
+        {
+            float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - line.Width) / 2f, _ => rect.Right - line.Width };
+            // Whole pixels keep the glyphs sharp.
+            var pen = new Vector2(MathF.Round(x), MathF.Round(y));
+            for (int i = line.Start; i < line.End; i++)
+            {
+                int cp = codepoints[i];
+                if (cp != ' ' && cp != '\t')
+                {
+                    var c = Tint(colors[i], tint);
+                    if (text.Shadow)
+                    {
+                        var sc = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(c.A * 0.55f));
+                        Raylib.DrawTextCodepoint(font, cp, pen + new Vector2(shadowOffset, shadowOffset), size, sc);
+                    }
+                    Raylib.DrawTextCodepoint(font, cp, pen, size, c);
+                    if (fakeBold) Raylib.DrawTextCodepoint(font, cp, pen + new Vector2(1, 0), size, c);
+                }
+                pen.X += widths[i];
+            }
+            y += lineHeight;
+        }
+    }
+
+    private int Gather(IReadOnlyList<TextRun> runs, FontFace face, int slot, float size)
+    {
+        int n = 0;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var s = runs[r].Text;
+            var color = runs[r].Color;
+            for (int i = 0; i < s.Length; i++)
+            {
+                int cp = s[i];
+                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) cp = char.ConvertToUtf32(s[i], s[++i]);
+                if (cp == '\r') continue;
+                Ensure(n + 1);
+                codepoints[n] = cp == '\n' ? '\n' : face.Resolve(slot, cp == '\t' ? ' ' : cp);
+                colors[n] = color;
+                widths[n] = cp == '\n' ? 0 : face.Advance(slot, codepoints[n], size);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Splits the glyphs into lines no wider than <paramref name="maxWidth"/>, breaking after spaces where it can.</summary>
+    private void BreakLines(int count, float maxWidth, float size)
+    {
+        lines.Clear();
+        int start = 0, lastSpace = -1;
+        float width = 0;
+        // A sliver of slack stops a text that exactly fits from wrapping through rounding.
+        maxWidth += size * 0.05f;
+        for (int i = 0; i < count; i++)
+        {
+            int cp = codepoints[i];
+            if (cp == '\n')
+            {
+                AddLine(start, i);
+                start = i + 1; lastSpace = -1; width = 0;
+                continue;
+            }
+            if (cp == ' ') lastSpace = i;
+            width += widths[i];
+            if (width > maxWidth && i > start && cp != ' ')
+            {
+                int end = lastSpace >= start ? lastSpace : i;
+                AddLine(start, end);
+                start = lastSpace >= start ? lastSpace + 1 : i;
+                lastSpace = -1;
+                width = 0;
+                for (int k = start; k <= i; k++) width += widths[k];
+            }
+        }
+        AddLine(start, count);
+    }
+
+    private void AddLine(int start, int end)
+    {
+        // Spaces at the end of a line take no room.
+        int visibleEnd = end;
+        while (visibleEnd > start && codepoints[visibleEnd - 1] == ' ') visibleEnd--;
+        float w = 0;
+        for (int i = start; i < visibleEnd; i++) w += widths[i];
+        lines.Add(new Line(start, end, w));
+    }
+
+    private void Ensure(int size)
+    {
+        if (codepoints.Length >= size) return;
+        int n = Math.Max(size, codepoints.Length * 2);
+        Array.Resize(ref codepoints, n);
+        Array.Resize(ref colors, n);
+        Array.Resize(ref widths, n);
+    }
+
+    private static Raylib_cs.Color Tint(PColor c, PColor tint) =>
+        new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+
+    private readonly record struct Line(int Start, int End, float Width);
+}

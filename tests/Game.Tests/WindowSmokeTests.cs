@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace BlueSiren.Tests;
+
+/// <summary>Starts the real executable in a window for a few frames and looks at what it drew.</summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    [SkippableFact]
+    public void The_showcase_scene_draws_a_picture_with_a_lit_world_and_a_panel()
+    {
+        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: run the tests under xvfb-run to include the window smoke test.");
+        var exe = FindExecutable();
+        Skip.If(exe == null, "The BlueSiren executable was not built next to the tests.");
+
+        var dir = Path.Combine(Path.GetTempPath(), "bluesiren-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shot = Path.Combine(dir, "frame.png");
+            var (exitCode, output) = Run(exe!, ["--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", dir, "--mute"]);
+            Skip.If(exitCode != 0 && output.Contains("could not be opened", StringComparison.Ordinal),
+                "No window could be made on this display: " + output.Trim());
+            Assert.True(exitCode == 0, $"The game ended with code {exitCode}:\n{output}");
+            Assert.Contains("First frame drawn", output);
+            Assert.True(File.Exists(shot), "No screenshot was written:\n" + output);
+
+            var (width, height, pixels) = PngReader.Read(shot);
+            Assert.Equal((1280, 720), (width, height));
+            // A lit, fogged scene under a UI panel shades into hundreds of colours; a blank or failed frame has a handful.
+            Assert.True(pixels.Distinct().Count() > 200, $"Only {pixels.Distinct().Count()} colours were drawn.");
+            // The panel sits in the top-left corner, the world fills the rest: the two differ.
+            Assert.NotEqual(pixels[150 * width + 100], pixels[650 * width + 1100]);
+            Assert.True(File.Exists(Path.Combine(dir, "game.log")), "The log file was not written to the data directory.");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static (int ExitCode, string Output) Run(string dll, string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(true);
+            Assert.Fail($"The game did not quit within {Limit.TotalSeconds} s.");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The executable built from src/BlueSiren in the same configuration as these tests.</summary>
+    private static string? FindExecutable()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        // …/tests/Game.Tests/bin/<configuration>/<framework>/
+        var framework = here.Name;
+        var configuration = here.Parent?.Name ?? "Debug";
+        for (var d = here; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "BlueSiren.slnx"))) continue;
+            var dll = Path.Combine(d.FullName, "src", "BlueSiren", "bin", configuration, framework, "BlueSiren.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+}
