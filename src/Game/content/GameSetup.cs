@@ -13,6 +13,7 @@ public static class GameSetup
         Icons.Register(world.Resources);
         CrossPromotionIcons.Register(world.Resources);
         Logo.Register(world.Resources);
+        MenuIcons.Register(world.Resources);
 
         var scenes = world.Scenes;
         scenes.Add(ConsentSceneName, ConsentScene.Build);

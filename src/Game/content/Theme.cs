@@ -27,4 +27,7 @@ public static class Theme
     public const float SmallSize = 30f;
     public const float ButtonTextSize = 40f;
     public const float CornerRadius = 18f;
+
+    /// <summary>Height of the menus' top bar.</summary>
+    public const float HeaderHeight = 130f;
 }

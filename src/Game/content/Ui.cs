@@ -8,7 +8,7 @@ namespace BlueSiren.Game.Content;
 public enum ButtonStyle { Primary, Danger, Success, Gold, Ghost }
 
 /// <summary>Factories for the UI pieces every screen is made of, so that all screens share one look.</summary>
-public static class Ui
+public static partial class Ui
 {
     /// <summary>A canvas root with the 1920×1080 scaler.</summary>
     public static SceneObject Canvas(string name, int sortOrder = 0, SceneObject? parent = null)

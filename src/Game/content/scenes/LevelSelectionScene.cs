@@ -1,14 +1,94 @@
+using System.Globalization;
+using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>Builds the "LevelSelection" scene.</summary>
+/// <summary>Builds the "LevelSelection" scene: ten level buttons in a grid, unlock-all and the loading screen.</summary>
 public static class LevelSelectionScene
 {
+    /// <summary>Levels the game offers.</summary>
+    public const int LevelCount = 10;
+
+    private const int Columns = 5;
+    private const float TileSize = 250f, Gap = 44f;
+
     public static void Build(Scene scene)
     {
         var canvas = Ui.Canvas("Canvas");
-        Ui.Panel(canvas, "Background", Theme.Backdrop, 0);
-        Ui.Label(canvas, "Title", "LevelSelection", Theme.TitleSize);
+        Ui.Backdrop(canvas);
+        var click = new SceneObject("ButtonClick", canvas);
+        var clickSource = click.AddComponent(new AudioSource { Clip = Sounds.Get(scene.World).Click, Volume = 0.6f });
+
+        var selection = canvas.AddComponent(new Vexlo_LevelSelection
+        {
+            PreviousScene = Scenes.MainMenu,
+            NextScene = Scenes.GamePlay,
+            Locked = true,
+            PlayableLevels = LevelCount,
+            ButtonClick = clickSource,
+            SequenceID = 2,
+            LoadingSequence = true,
+            LoadingSequenceID = 3,
+        });
+
+        Ui.Header(canvas, "SELECT LEVEL", selection.BackBtn);
+        var unlockAll = Ui.Button(canvas, "UnlockAllBtn", "UNLOCK ALL", null, ButtonStyle.Gold, 420, 92);
+        unlockAll.Place(Anchor.TopRight, new Vector2(-50, 19), new Vector2(420, 92));
+        unlockAll.SceneObject.FindChild("Label")!.GetComponent<UIRect>()!.Stretch(90, 0, 20, 0);
+        Ui.Icon(unlockAll.SceneObject, "LeadIcon", Ui.Pic(MenuIcons.Unlock)).Place(Anchor.Left, new Vector2(30, 0), new Vector2(60, 60));
+        selection.UnlockAllBtn = unlockAll.SceneObject;
+
+        float gridW = Columns * TileSize + (Columns - 1) * Gap;
+        float gridH = 2 * TileSize + Gap;
+        var panel = Ui.Node(canvas, "LevelsPanel").Place(Anchor.Center, new Vector2(-170, 10), new Vector2(gridW, gridH));
+        selection.LevelsPanel = panel;
+        Button? first = null;
+        for (int i = 0; i < LevelCount; i++)
+        {
+            var tile = LevelButton(panel, i + 1);
+            tile.Place(Anchor.TopLeft, new Vector2(i % Columns * (TileSize + Gap), i / Columns * (TileSize + Gap)), new Vector2(TileSize, TileSize));
+            first ??= tile;
+        }
+
+        Ui.Label(canvas, "Hint", "Win a level to open the next one. Every win pays 500 coins.", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left)
+            .Place(Anchor.BottomLeft, new Vector2(60, -80), new Vector2(1100, 50));
+        // The cross-promotion frame goes here.
+        Ui.Node(canvas, "CrossPromotion").Place(Anchor.Right, new Vector2(-70, 10), CrossPromotionViews.FrameSize);
+
+        var loading = Ui.LoadingScreen(canvas, "", out var bar);
+        loading.AddComponent(new LoadingCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
+        selection.LoadingScreen = loading;
+        selection.FillBar = bar;
+
+        var checkout = Ui.Checkout(canvas);
+        unlockAll.OnClick.AddSceneListener(() => checkout.Ask("Unlock all levels", "$1.99", Ui.Pic(MenuIcons.Unlock), selection.UnlockAll));
+
+        canvas.AddComponent(new StartFocus { Targets = [first] });
+        Ui.FocusRing();
+    }
+
+    /// <summary>A level button, named by its number; a padlock covers it while the level is closed.</summary>
+    private static Button LevelButton(SceneObject panel, int number)
+    {
+        string name = number.ToString(CultureInfo.InvariantCulture);
+        var b = Ui.Tile(panel, name, new Vector2(TileSize, TileSize));
+        var o = b.SceneObject;
+        var face = o.GetComponent<Image>()!;
+        face.OutlineColor = Theme.Primary.WithAlpha((byte)140);
+        face.OutlineWidth = 3;
+        Ui.Panel(o, "Stripe", Theme.Primary.WithAlpha((byte)90), 0).Band(0, 14).GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(o, "Caption", "LEVEL", Theme.SmallSize * 0.85f, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 34), new Vector2(TileSize, 40));
+        var number1 = Ui.Label(o, "Number", name, 120, Theme.Text);
+        number1.Bold = true;
+        number1.Place(Anchor.Center, new Vector2(0, 16), new Vector2(TileSize, 130));
+        var padlock = Ui.Node(o, "Padlock");
+        padlock.AddComponent(new Image { Color = Theme.Backdrop.WithAlpha((byte)150), Shape = ImageShape.Rounded, CornerRadius = Theme.CornerRadius + 4, RaycastTarget = false });
+        Ui.Icon(padlock, "Icon", Ui.Pic(Icons.Lock)).Place(Anchor.Center, new Vector2(0, 10), new Vector2(110, 110));
+        padlock.SetActive(false);
+        o.AddComponent(new LevelTile { Target = b, Padlock = padlock, Number = number1 });
+        return b;
     }
 }

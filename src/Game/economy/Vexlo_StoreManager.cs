@@ -1,0 +1,109 @@
+using System.Globalization;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// The store panel: fills each entry's button with its name, price and icon, sells virtual items for coins,
+/// and shows the coin balance every frame.
+/// </summary>
+public sealed class Vexlo_StoreManager : Component
+{
+    public VirtualItem[] VirtualItems = [];
+    public CurrencyItem[] CurrencyItems = [];
+    public Text? Coins;
+
+#pragma warning disable CS0169 // kept for the store connection, which nothing reads yet
+    private bool _isConnected;
+#pragma warning restore CS0169
+
+    protected override void OnStart() => InitializeStore();
+
+    // After every per-frame update, so a purchase shows in the same frame.
+    protected override void OnLateUpdate() => UpdateCoins();
+
+    public void InitializeStore()
+    {
+        for (int i = 0; i < VirtualItems.Length; i++)
+        {
+            var item = VirtualItems[i];
+            Fill(item.ItemButton, item.Name, item.Price.ToString(CultureInfo.InvariantCulture), item.Icon);
+            int id = i;
+            item.ItemButton?.OnClick.AddListener(() => PurchaseVirtualItem(id));
+        }
+        for (int i = 0; i < CurrencyItems.Length; i++)
+        {
+            var item = CurrencyItems[i];
+            Fill(item.ItemButton, item.Name, item.Price, item.Icon);
+            int id = i;
+            item.ItemButton?.OnClick.AddListener(() => PurchaseInAppItem(id));
+        }
+    }
+
+    public void UpdateCoins()
+    {
+        if (Coins != null) Coins.Value = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public bool CoinsCheck(int amount) => SaveData.Instance.Coins >= amount;
+
+    public void PurchaseVirtualItem(int id)
+    {
+        var item = VirtualItems[id];
+        if (!CoinsCheck(item.Price)) return;
+        SaveData.Instance.Coins -= item.Price;
+        Vexlo_SaveLoad.SaveProgress();
+        GameManager.Instance.UpdateInventory();
+    }
+
+    /// <summary>The currency packs' own operation; the purchase itself is handled by the scene's checkout.</summary>
+    public void PurchaseInAppItem(int id) { }
+
+    /// <summary>Closes the store and lets the game run at normal speed with sound, whatever state it was in.</summary>
+    public void CloseStore()
+    {
+        World.Time.TimeScale = 1f;
+        World.Audio.ResumeAll();
+        SceneObject.SetActive(false);
+    }
+
+    private static void Fill(Button? button, string name, string price, Picture? icon)
+    {
+        if (button == null) return;
+        var o = button.SceneObject;
+        if (DirectChild(o, "Name")?.GetComponent<Text>() is { } n) n.Value = name;
+        if (DirectChild(o, "Price")?.GetComponent<Text>() is { } p) p.Value = price;
+        if (DirectChild(o, "Icon")?.GetComponent<Image>() is { } i) i.Picture = icon;
+    }
+
+    private static SceneObject? DirectChild(SceneObject parent, string name)
+    {
+        var t = parent.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.Name == name) return t.GetChild(i).SceneObject;
+        return null;
+    }
+}
+
+/// <summary>An item bought with coins.</summary>
+public sealed class VirtualItem
+{
+    public string Name = "";
+    public string ItemKey = "";
+    public int Price;
+    public int AmountToGive;
+    public Picture? Icon;
+    public Button? ItemButton;
+}
+
+/// <summary>A currency pack; its price is a text shown as written.</summary>
+public sealed class CurrencyItem
+{
+    public string Name = "";
+    public string ItemKey = "";
+    public string Price = "";
+    public Picture? Icon;
+    public Button? ItemButton;
+}

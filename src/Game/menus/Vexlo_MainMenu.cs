@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// The main menu: shows coins and gems, exchanges gems for coins, credits gem packs, switches ads off,
+/// opens the game's store page, quits, and resets progress. The scene binds its buttons to these operations.
+/// </summary>
+public sealed class Vexlo_MainMenu : Component
+{
+    public SceneObject? coinStore;
+    public SceneObject? gemStore;
+    public Text? coins;
+    public Text? gems;
+    public Scenes NextScene;
+    public SceneObject? HelpScreen;
+    public SceneObject? ExitDialogue;
+    public int SequenceID;
+
+    /// <summary>The game's own page in the app store: an app-details page whose <c>id</c> carries the application identifier.</summary>
+    public string StorePageLink = "";
+
+    // Only the phone build has a hardware back key; elsewhere Esc is a shortcut of the scene's quit button.
+    private static readonly bool HasBackKey = OperatingSystem.IsAndroid();
+
+    protected override void OnAwake() => ShowAds(SequenceID);
+
+    protected override void OnStart()
+    {
+        World.Time.TimeScale = 1f;
+        World.Audio.ResumeAll();
+        if (!GameManager.Instance.Initialized) InitializeGame();
+        UpdateCurrency();
+        InitializeUI();
+        GA_TestLogEvents.Instance.GameAnalyticeEventStart("Main Menu");
+    }
+
+    protected override void OnUpdate()
+    {
+        // Held, not just pressed: the dialogue is shown again in every frame the key is down.
+        if (HasBackKey && World.Input.IsKeyDown(Key.Escape)) ExitDialogue?.SetActive(true);
+    }
+
+    public void ShowAds(int id)
+    {
+        Vexlo_AdsManager.ShowInterstitial(id, "Main Menu");
+        Vexlo_AdsManager.ShowBanner(id, "Main Menu");
+    }
+
+    public void InitializeGame() => GameManager.InitializeGame();
+
+    public void UpdateCurrency()
+    {
+        var save = SaveData.Instance;
+        if (coins != null) coins.Value = save.Coins.ToString(CultureInfo.InvariantCulture);
+        if (gems != null) gems.Value = save.Gems.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void InitializeUI()
+    {
+        HelpScreen?.SetActive(false);
+        ExitDialogue?.SetActive(false);
+    }
+
+    public void PlayBtn()
+    {
+        GA_TestLogEvents.Instance.GameAnalyticeEventEnd("Main Menu");
+        World.Scenes.Load(NextScene.ToString());
+    }
+
+    /// <summary>Switches ads off for good; a banner already on screen stays until the facade is next asked.</summary>
+    public void RemoveAds()
+    {
+        SaveData.Instance.RemoveAds = true;
+        Vexlo_SaveLoad.SaveProgress();
+    }
+
+    public void ShowRateUs() => World.Links.Open(StorePageLink);
+
+    public void Exit() => World.Quit();
+
+    /// <summary>Throws all progress away and starts a new save file; the currency texts keep their values.</summary>
+    public void ResetSaveData()
+    {
+        SaveData.Instance = null!;
+        Vexlo_SaveLoad.DeleteProgress();
+        SaveData.Instance = new SaveData();
+        Vexlo_SaveLoad.LoadProgress();
+    }
+
+    public void RestorePurchases() { }
+
+    public void MoreFunBtn() { }
+
+    public void AddCoins1(int amount) => ExchangeGems(100, amount);
+    public void AddCoins2(int amount) => ExchangeGems(200, amount);
+    public void AddCoins3(int amount) => ExchangeGems(400, amount);
+    public void AddCoins4(int amount) => ExchangeGems(600, amount);
+
+    public void AddGems(int amount)
+    {
+        SaveData.Instance.Gems += amount;
+        Vexlo_SaveLoad.SaveProgress();
+        UpdateCurrency();
+        StartSequence(CloseStore());
+    }
+
+    private void ExchangeGems(int cost, int amount)
+    {
+        var save = SaveData.Instance;
+        if (save.Gems < cost) return;
+        save.Gems -= cost;
+        save.Coins += amount;
+        Vexlo_SaveLoad.SaveProgress();
+        UpdateCurrency();
+        coinStore?.SetActive(false);
+    }
+
+    private IEnumerator CloseStore()
+    {
+        yield return Wait.Seconds(0.5f);
+        gemStore?.SetActive(false);
+    }
+}

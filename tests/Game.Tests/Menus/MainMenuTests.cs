@@ -1,0 +1,130 @@
+using BlueSiren.Game;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+
+namespace BlueSiren.Tests.Menus;
+
+public class MainMenuTests
+{
+    [Theory]
+    [InlineData("CoinPack1", 100, 0, 500)]
+    [InlineData("CoinPack2", 200, 0, 1200)]
+    [InlineData("CoinPack3", 450, 50, 2800)]
+    [InlineData("CoinPack4", 650, 50, 4500)]
+    public void A_pack_exchanges_its_gem_cost_for_its_bound_coins_and_closes_the_coin_panel(string pack, int gems, int gemsLeft, int coins)
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData { Gems = gems, Coins = 10 });
+        host.Click("CoinsAddBtn");
+        Assert.True(host.Object("CoinStore").ActiveSelf);
+
+        host.Click(pack);
+
+        Assert.Equal(gemsLeft, SaveData.Instance.Gems);
+        Assert.Equal(10 + coins, SaveData.Instance.Coins);
+        Assert.Equal((10 + coins).ToString(), host.TextOf("Amount"));
+        Assert.Null(host.World.Find("CoinStore"));
+        Assert.Equal(10 + coins, MenuKit.ReadBack(host).Coins);
+    }
+
+    [Theory]
+    [InlineData("CoinPack1", 99)]
+    [InlineData("CoinPack4", 599)]
+    public void A_pack_below_its_gem_cost_changes_nothing_and_the_panel_stays_open(string pack, int gems)
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData { Gems = gems, Coins = 10 });
+        host.Click("CoinsAddBtn");
+        host.Click(pack);
+
+        Assert.Equal(gems, SaveData.Instance.Gems);
+        Assert.Equal(10, SaveData.Instance.Coins);
+        Assert.True(host.Object("CoinStore").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gem_pack_is_credited_through_the_simulated_checkout_and_its_panel_closes_half_a_second_later()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData { Gems = 5 });
+        host.Click("GemsAddBtn");
+        host.Click("GemPack2");
+        Assert.Contains("simulated", host.Object("Checkout").FindChild("DemoNote")!.FindChild("Text")!.GetComponent<BlueSiren.Platform.UI.Text>()!.Value);
+
+        host.ConfirmCheckout();
+
+        Assert.Equal(555, SaveData.Instance.Gems);
+        Assert.True(host.Object("GemStore").ActiveSelf);
+        host.StepSeconds(0.5f);
+        Assert.Null(host.World.Find("GemStore"));
+    }
+
+    [Fact]
+    public void Reset_behind_its_confirmation_leaves_the_save_file_of_a_new_game()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData { Coins = 900, Gems = 70, Level = 6, RemoveAds = true, UnlockAllCars = true, Cars = [true, true, true, true] });
+        Vexlo_SaveLoad.SaveProgress();
+
+        host.Click("ResetBtn");
+        Assert.Equal(900, SaveData.Instance.Coins);
+        host.Click("YesBtn");
+
+        var stored = MenuKit.ReadBack(host);
+        Assert.Equal(Describe(new SaveData()), Describe(stored));
+        Assert.Equal(Describe(new SaveData()), Describe(SaveData.Instance));
+        Assert.False(host.Log.Contains(BlueSiren.Platform.Services.LogLevel.Warning, "Save file modification detected"));
+    }
+
+    [Fact]
+    public void Esc_on_the_desktop_asks_before_quitting_and_a_second_Esc_stays()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData());
+        Assert.Null(host.World.Find("ExitDialogue"));
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(host.Object("ExitDialogue").ActiveSelf);
+
+        host.Step();
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.Null(host.World.Find("ExitDialogue"));
+        Assert.False(host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void Play_loads_the_level_selection_and_rate_us_opens_the_games_own_store_page()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData());
+        host.Click("RateBtn");
+        var page = Assert.Single(host.Links.Opened);
+        Assert.Equal("https", page.Scheme);
+        Assert.Contains("id=com.vexlo.bluesiren", page.Query);
+
+        host.Click("PlayBtn");
+        host.Step();
+        Assert.Equal("LevelSelection", host.World.Scenes.Loaded.Name);
+    }
+
+    [Fact]
+    public void One_purchase_catalogue_lives_across_reloads_of_the_main_menu()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData());
+        var first = Vexlo_InAppController.Instance;
+        Assert.NotNull(first);
+
+        for (int i = 0; i < 2; i++)
+        {
+            host.World.Scenes.Load("MainMenu");
+            host.Step(2);
+        }
+        host.World.Scenes.Load("LevelSelection");
+        host.Step(2);
+
+        var all = new List<Vexlo_InAppController>();
+        host.World.FindComponents(all, includeInactive: true);
+        Assert.Same(first, Assert.Single(all));
+        Assert.Same(first, Vexlo_InAppController.Instance);
+        Assert.False(first!.IsDestroyed);
+    }
+
+    private static string Describe(SaveData d) =>
+        $"ads={d.RemoveAds} level={d.Level} coins={d.Coins} gems={d.Gems} allLevels={d.UnlockAllLevels} allCars={d.UnlockAllCars} cars={string.Join(",", d.Cars)}";
+}
