@@ -20,24 +20,28 @@ public static class GamePlaySounds
 
     private static float Note(int semitonesFromA) => 440f * MathF.Pow(2f, semitonesFromA / 12f);
 
-    // Eight bars of a driving minor groove at 120 beats a minute: bass on the eighths, a pad, a hi-hat.
+    // Four bars of a driving minor groove at 120 beats a minute: bass on the eighths, a pad, a hi-hat.
+    // Each distinct note is made once and mixed in wherever it sounds.
     private static AudioClip MakeMusic()
     {
         const float beat = 0.5f;
-        var s = Silence(beat * 32);
-        int[] roots = [-24, -24, -28, -26];
-        for (int bar = 0; bar < 8; bar++)
+        var s = Silence(beat * 16);
+        int[] roots = [-24, -28, -26, -24];
+        var hat = Envelope(Noise(0.04f, 0.12f, 5), 0.001f, 0.03f);
+        for (int bar = 0; bar < roots.Length; bar++)
         {
-            int root = roots[bar % 4];
+            int root = roots[bar];
+            var low = Envelope(LowPass(Tone(beat * 0.45f, Note(root), Wave.Saw, 0.35f), 0.12f), 0.005f, 0.08f);
+            var high = Envelope(LowPass(Tone(beat * 0.45f, Note(root + 12), Wave.Saw, 0.35f), 0.12f), 0.005f, 0.08f);
             for (int e = 0; e < 8; e++)
             {
                 float at = (bar * 4 + e * 0.5f) * beat;
-                int step = e == 3 || e == 7 ? 12 : 0;
-                MixInto(s, Envelope(LowPass(Tone(beat * 0.45f, Note(root + step), Wave.Saw, 0.35f), 0.12f), 0.005f, 0.08f), at);
-                MixInto(s, Envelope(Noise(0.04f, 0.12f, bar * 8 + e), 0.001f, 0.03f), at + beat * 0.25f);
+                MixInto(s, e == 3 || e == 7 ? high : low, at);
+                MixInto(s, hat, at + beat * 0.25f);
             }
-            foreach (int interval in (int[])[12, 15, 19])
-                MixInto(s, Envelope(Tone(beat * 4, Note(root + interval), Wave.Triangle, 0.06f), 0.3f, 0.6f), bar * 4 * beat);
+            var pad = Silence(beat * 4);
+            foreach (int interval in (int[])[12, 15, 19]) MixInto(pad, Tone(beat * 4, Note(root + interval), Wave.Triangle, 0.06f));
+            MixInto(s, Envelope(pad, 0.3f, 0.6f), bar * 4 * beat);
         }
         return Clip("GamePlay Music", Normalize(s, 0.55f));
     }

@@ -24,7 +24,7 @@ public sealed partial class Vexlo_GameController
         int whole = (int)LevelTime;
         minutes = whole / 60;
         seconds = whole % 60;
-        time = minutes.ToString("00") + ":" + seconds.ToString("00");
+        time = CountdownTexts.Get(whole);
         var text = Game_Elements.Timer_txt;
         if (text != null) text.Value = time;
 

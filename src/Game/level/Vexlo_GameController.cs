@@ -154,6 +154,7 @@ public sealed partial class Vexlo_GameController : Component
         isTimerEnabled = level.isTimeBased;
         Game_Elements.Timer?.SetActive(isTimerEnabled);
         if (!isTimerEnabled) return;
+        CountdownTexts.Prepare((int)LevelTime);
         // The first tick comes at once, so a limit of L seconds reads L − 1 from the start.
         GameTimer();
         StartRepeating(nameof(GameTimer), GameTimer, 1f, 1f);
