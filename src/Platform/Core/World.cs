@@ -127,6 +127,7 @@ public sealed partial class World : IDisposable
         MakeCurrent();
         inFrame = true;
         Time.BeginFrame(realDelta);
+        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         // 1. input reached the UI
         UI.ProcessInput();
@@ -475,6 +476,8 @@ public sealed class WorldOptions
 /// <summary>An engine system stepped by the World (physics, animation) in its fixed places of the frame.</summary>
 public interface IWorldSystem
 {
+    /// <summary>First thing of a frame, before input reaches the UI (virtual input mapping).</summary>
+    void BeginFrame() { }
     void FixedStep(float dt) { }
     void Animate(float dt) { }
     void ComponentDestroyed(Component component) { }

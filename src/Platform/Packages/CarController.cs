@@ -1,0 +1,181 @@
+using System.Numerics;
+using BlueSiren.Platform.Physics;
+
+namespace BlueSiren.Platform.Packages;
+
+/// <summary>
+/// Arcade driving of a car body: throttle and steering become forward speed, grip and yaw on the car's
+/// <see cref="Rigidbody"/> at every fixed step. The player drives it through the axes "Horizontal" and "Vertical";
+/// an <see cref="AIDriver"/> on the same object drives it instead when present.
+/// </summary>
+public sealed class CarController : Component
+{
+    private Rigidbody? body;
+    private AIDriver? driver;
+    private float wheelSpin;
+    private float steerAngle;
+
+    /// <summary>Top speed in metres per second.</summary>
+    public float TopSpeed { get; set; } = 28f;
+
+    /// <summary>Forward acceleration in metres per second squared.</summary>
+    public float Acceleration { get; set; } = 9f;
+
+    /// <summary>Turn rate at full lock and speed, in degrees per second.</summary>
+    public float Handling { get; set; } = 80f;
+
+    /// <summary>Share of sideways sliding removed per second (1 = rails, 0 = ice).</summary>
+    public float Grip { get; set; } = 6f;
+
+    /// <summary>The control switch: switched off, the car takes no more driving input and rolls to a stop.</summary>
+    public bool ControlEnabled { get; set; } = true;
+
+    /// <summary>Read the virtual axes (the player's car); otherwise <see cref="Throttle"/> and <see cref="Steer"/> are set by code.</summary>
+    public bool PlayerInput { get; set; }
+
+    /// <summary>−1 (reverse/brake) to 1 (full throttle).</summary>
+    public float Throttle { get; set; }
+
+    /// <summary>−1 (left) to 1 (right).</summary>
+    public float Steer { get; set; }
+
+    /// <summary>Wheel pivots (front left, front right, rear left, rear right) turned and spun for show.</summary>
+    public Transform[] Wheels { get; set; } = [];
+
+    public float WheelRadius { get; set; } = 0.38f;
+
+    /// <summary>Signed speed along the car's heading, metres per second.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    public bool Grounded { get; private set; }
+
+    /// <summary>Sets speed, handling and acceleration from ratings of 0 to 1, as shown in the car selection.</summary>
+    public void SetRatings(float speed, float handling, float acceleration)
+    {
+        TopSpeed = 18f + 20f * Math.Clamp(speed, 0f, 1f);
+        Handling = 55f + 55f * Math.Clamp(handling, 0f, 1f);
+        Grip = 3f + 6f * Math.Clamp(handling, 0f, 1f);
+        Acceleration = 5f + 9f * Math.Clamp(acceleration, 0f, 1f);
+    }
+
+    protected override void OnStart()
+    {
+        body = GetComponent<Rigidbody>();
+        driver = GetComponent<AIDriver>();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (body == null || body.IsKinematic) return;
+        float dt = Clock.FixedDeltaTime;
+        float throttle = 0f, steer = 0f;
+        if (ControlEnabled)
+        {
+            if (driver != null && driver.IsActiveAndEnabled) driver.Drive(this);
+            else if (PlayerInput)
+            {
+                Throttle = World.Input.GetAxis("Vertical");
+                Steer = World.Input.GetAxis("Horizontal");
+            }
+            throttle = Math.Clamp(Throttle, -1f, 1f);
+            steer = Math.Clamp(Steer, -1f, 1f);
+        }
+
+        var up = Transform.Up;
+        Grounded = up.Y > 0.5f && World.Physics.Raycast(Transform.Position + up * 0.6f, -up, 1.1f, PhysicsWorld.AllLayers, out _);
+        var v = body.Velocity;
+        var forward = Transform.Forward;
+        var flatForward = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f));
+        var side = new Vector3(flatForward.Z, 0, -flatForward.X);
+        float fwd = Vector3.Dot(v, flatForward);
+        float lateral = Vector3.Dot(v, side);
+        ForwardSpeed = fwd;
+        if (!Grounded) return;
+
+        if (throttle > 0.01f)
+            fwd = fwd < -0.5f ? MoveToward(fwd, 0f, Acceleration * 2.5f * dt) : MoveToward(fwd, TopSpeed * throttle, Acceleration * throttle * dt);
+        else if (throttle < -0.01f)
+            fwd = fwd > 0.5f ? MoveToward(fwd, 0f, Acceleration * 2.5f * -throttle * dt) : MoveToward(fwd, -TopSpeed * 0.35f * -throttle, Acceleration * 0.6f * -throttle * dt);
+        else
+            fwd = MoveToward(fwd, 0f, (ControlEnabled ? 2.5f : 6f) * dt);
+        lateral *= MathF.Max(0f, 1f - Grip * dt);
+
+        var next = flatForward * fwd + side * lateral + new Vector3(0, v.Y, 0);
+        body.Velocity = next;
+
+        // Steering bites with speed, and turns the other way in reverse.
+        float speedFactor = Math.Clamp(MathF.Abs(fwd) / 6f, 0f, 1f) * MathF.Sign(fwd);
+        float yawRate = steer * Handling * speedFactor * MathUtil.Deg2Rad;
+        var w = body.AngularVelocity;
+        body.AngularVelocity = new Vector3(w.X * 0.9f, yawRate, w.Z * 0.9f);
+        ForwardSpeed = fwd;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Wheels.Length == 0) return;
+        float dt = World.Time.DeltaTime;
+        wheelSpin = MathUtil.Wrap360(wheelSpin + ForwardSpeed / MathF.Max(WheelRadius, 0.05f) * MathUtil.Rad2Deg * dt);
+        steerAngle = MathUtil.Lerp(steerAngle, Steer * 30f, dt * 10f);
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            if (w == null) continue;
+            float yaw = i < 2 ? steerAngle : 0f;
+            w.LocalRotation = MathUtil.FromEuler(0, yaw, 0) * MathUtil.FromEuler(wheelSpin, 0, 0);
+        }
+    }
+
+    private static float MoveToward(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+}
+
+/// <summary>Drives a <see cref="CarController"/> from waypoint to waypoint, slowing for sharp turns.</summary>
+public sealed class AIDriver : Component
+{
+    public List<Vector3> Waypoints { get; set; } = new();
+
+    /// <summary>Start again at the first waypoint after the last.</summary>
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Distance at which a waypoint counts as reached.</summary>
+    public float ReachRadius { get; set; } = 4f;
+
+    /// <summary>Throttle on a straight road, 0 to 1.</summary>
+    public float Cruise { get; set; } = 0.7f;
+
+    public int CurrentWaypoint { get; set; }
+
+    /// <summary>Number of waypoints reached so far.</summary>
+    public int Reached { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Sets the car's throttle and steering for this step.</summary>
+    public void Drive(CarController car)
+    {
+        if (Waypoints.Count == 0 || Finished) { car.Throttle = Finished ? -0.2f : 0f; car.Steer = 0f; return; }
+        var pos = Transform.Position;
+        var target = Waypoints[CurrentWaypoint];
+        var to = new Vector3(target.X - pos.X, 0, target.Z - pos.Z);
+        if (to.Length() < ReachRadius)
+        {
+            Reached++;
+            CurrentWaypoint++;
+            if (CurrentWaypoint >= Waypoints.Count)
+            {
+                if (Loop) CurrentWaypoint = 0;
+                else { CurrentWaypoint = Waypoints.Count - 1; Finished = true; car.Throttle = 0f; car.Steer = 0f; return; }
+            }
+            target = Waypoints[CurrentWaypoint];
+            to = new Vector3(target.X - pos.X, 0, target.Z - pos.Z);
+        }
+        var f = Transform.Forward;
+        float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        float bearing = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        float turn = MathUtil.Wrap180(bearing - heading);
+        car.Steer = Math.Clamp(turn / 25f, -1f, 1f);
+        float sharp = Math.Clamp(MathF.Abs(turn) / 90f, 0f, 1f);
+        car.Throttle = Cruise * (1f - 0.6f * sharp);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace BlueSiren.Platform.Packages;
+
+/// <summary>
+/// Lets the on-foot player get into and out of a car. Getting out switches the car's control off, puts the player
+/// character back beside the driver's door, reactivates it, and turns the chase camera to it.
+/// </summary>
+public sealed class CarEnterExit : Component
+{
+    /// <summary>The player character on foot; inactive while driving.</summary>
+    public SceneObject? Player { get; set; }
+
+    /// <summary>Camera that follows whoever is driven or walked; its target is switched on the way in and out.</summary>
+    public ChaseCamera? Camera { get; set; }
+
+    /// <summary>Where the player stands after getting out, in the car's local space (driver's side).</summary>
+    public Vector3 ExitOffset { get; set; } = new(-2.2f, 0.1f, 0.3f);
+
+    /// <summary>How close the player must be to get in.</summary>
+    public float EnterDistance { get; set; } = 4f;
+
+    public bool IsDriving { get; private set; }
+
+    /// <summary>Raised after the player got out; the argument is the player character.</summary>
+    public SceneEvent<SceneObject> GotOut { get; } = new();
+
+    /// <summary>Raised after the player got in.</summary>
+    public SceneEvent<SceneObject> GotIn { get; } = new();
+
+    public bool CanEnter => !IsDriving && Player != null && Player.ActiveInHierarchy &&
+        Vector3.Distance(Player.Transform.Position, Transform.Position) <= EnterDistance;
+
+    /// <summary>The player takes the wheel: the character goes away and the car takes driving input.</summary>
+    public void GetIn()
+    {
+        if (IsDriving) return;
+        IsDriving = true;
+        var car = GetComponent<CarController>();
+        if (car != null) { car.ControlEnabled = true; car.PlayerInput = true; }
+        Player?.SetActive(false);
+        if (Camera != null) Camera.Target = Transform;
+        if (Player != null) GotIn.Invoke(Player);
+    }
+
+    /// <summary>The driver leaves the car and on-foot play resumes beside it.</summary>
+    public void GetOut()
+    {
+        if (!IsDriving) return;
+        IsDriving = false;
+        var car = GetComponent<CarController>();
+        if (car != null) { car.ControlEnabled = false; car.Throttle = 0; car.Steer = 0; }
+        if (Player == null) return;
+        var yaw = Transform.EulerAngles.Y;
+        var spot = Transform.TransformPoint(ExitOffset);
+        Player.Transform.Position = new Vector3(spot.X, MathF.Max(spot.Y, Transform.Position.Y + 0.05f), spot.Z);
+        Player.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
+        Player.SetActive(true);
+        var body = Player.GetComponent<Physics.Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        if (Camera != null) Camera.Target = Player.Transform;
+        GotOut.Invoke(Player);
+    }
+
+    /// <summary>Starts in the car (the player's car at level start).</summary>
+    public void StartDriving() => GetIn();
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Physics;
+
+namespace BlueSiren.Tests;
+
+public class PackageTests
+{
+    private static void Ground()
+    {
+        var g = new SceneObject("Ground");
+        g.Transform.Position = new Vector3(0, -0.5f, 0);
+        g.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
+    }
+
+    private static (SceneObject Car, CarController Controller) Car(Vector3 at)
+    {
+        var car = new SceneObject("Car");
+        car.Transform.Position = at;
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.4f, 4.4f), Center = new Vector3(0, 0.7f, 0) });
+        car.AddComponent(new Rigidbody { Mass = 1200, Friction = 0.1f });
+        var controller = car.AddComponent<CarController>();
+        return (car, controller);
+    }
+
+    [Fact]
+    public void The_players_car_accelerates_on_the_vertical_axis_steers_on_the_horizontal_and_ignores_input_when_switched_off()
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        Ground();
+        var (car, controller) = Car(new Vector3(0, 0.05f, 0));
+        controller.PlayerInput = true;
+        host.StepSeconds(0.5f);
+
+        host.HoldKey(Key.W, true);
+        host.StepSeconds(2);
+        Assert.True(controller.ForwardSpeed > 10f, $"speed {controller.ForwardSpeed}");
+        Assert.True(car.Transform.Position.Z > 8f);
+        Assert.InRange(car.Transform.Position.X, -0.2f, 0.2f);
+
+        host.SetAxis("Horizontal", 1f);
+        host.StepSeconds(1);
+        float yaw = MathUtil.Wrap180(car.Transform.EulerAngles.Y);
+        Assert.True(yaw > 30f, $"yaw {yaw}");
+        Assert.True(car.Transform.Position.X > 1f);
+
+        controller.ControlEnabled = false;
+        host.StepSeconds(4);
+        Assert.InRange(controller.ForwardSpeed, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void An_ai_driver_reaches_its_waypoints_in_order()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var (car, _) = Car(new Vector3(0, 0.05f, 0));
+        var driver = car.AddComponent(new AIDriver
+        {
+            Loop = false,
+            Waypoints = [new Vector3(0, 0, 30), new Vector3(30, 0, 40), new Vector3(40, 0, 0)],
+        });
+        int[] order = new int[3];
+        int seen = 0;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (driver.Reached > seen) order[seen++] = driver.CurrentWaypoint;
+            return driver.Finished;
+        }, 60 * 40));
+
+        Assert.Equal(3, driver.Reached);
+        Assert.Equal([1, 2, 2], order);
+        Assert.True(Vector3.Distance(car.Transform.Position with { Y = 0 }, new Vector3(40, 0, 0)) < 8f);
+    }
+
+    [Fact]
+    public void A_ray_projectile_hits_the_nearest_collider_within_its_range_and_runs_its_hook()
+    {
+        using var host = new HeadlessHost();
+        var near = new SceneObject("Near");
+        near.Transform.Position = new Vector3(0, 0, 10);
+        near.AddComponent(new BoxCollider());
+        var body = near.AddComponent(new Rigidbody { UseGravity = false });
+        var far = new SceneObject("Far");
+        far.Transform.Position = new Vector3(0, 0, 20);
+        far.AddComponent(new BoxCollider());
+
+        var gun = new SceneObject("Gun");
+        var launcher = gun.AddComponent(new WeaponLauncher { Spread = 0, FireRate = 2 });
+        var weapons = gun.AddComponent<WeaponController>();
+        host.Step();
+        var ray = launcher.Projectile!;
+        ray.Range = 15;
+        ray.Impulse = 5;
+        var hits = new List<string>();
+        ray.Hit.AddListener(h => hits.Add($"{h.SceneObject.Name} {h.Distance:0.0}"));
+
+        Assert.Equal(1, weapons.LauncherCount);
+        Assert.True(weapons.LaunchWeapon(0));
+        Assert.False(weapons.LaunchWeapon(0)); // reloading
+        Assert.False(weapons.LaunchWeapon(1));
+        Assert.Equal(["Near 9.5"], hits);
+        host.Step();
+        Assert.True(body.Velocity.Z > 1f);
+
+        // Out of reach: nothing is hit, and the trail runs to the end of the range.
+        near.SetActive(false);
+        host.StepSeconds(1);
+        Assert.True(weapons.LaunchWeapon(0));
+        Assert.False(ray.LastShotHit);
+        Assert.Single(hits);
+    }
+
+    [Fact]
+    public void Getting_out_stops_the_car_and_puts_the_player_beside_it_with_the_camera_on_them()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var (car, controller) = Car(new Vector3(0, 0.05f, 0));
+        var player = new SceneObject("Player");
+        var rig = new SceneObject("Rig").AddComponent<ChaseCamera>();
+        var door = car.AddComponent(new CarEnterExit { Player = player, Camera = rig });
+        host.Step();
+        door.GetIn();
+        Assert.False(player.ActiveSelf);
+        Assert.Same(car.Transform, rig.Target);
+
+        host.SetAxis("Vertical", 1);
+        host.StepSeconds(1);
+        door.GetOut();
+        host.StepSeconds(3);
+
+        Assert.False(controller.ControlEnabled);
+        Assert.True(player.ActiveSelf);
+        Assert.Same(player.Transform, rig.Target);
+        Assert.InRange(Vector3.Distance(player.Transform.Position, car.Transform.Position), 1f, 40f);
+    }
+
+    [Fact]
+    public void Virtual_input_follows_keys_and_leaves_names_set_by_others_alone()
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        var input = host.World.Input;
+        host.PressKey(Key.J);
+        host.HoldKey(Key.A, true);
+        host.Step();
+        Assert.True(input.GetButton("FireBullets"));
+        Assert.Equal(-1f, input.GetAxis("Horizontal"));
+        host.HoldKey(Key.A, false);
+        host.Step();
+        Assert.False(input.GetButton("FireBullets"));
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+
+        host.SetButton("FireBullets", true);
+        host.SetAxis("Vertical", 0.5f);
+        host.Step(3);
+        Assert.True(input.GetButton("FireBullets"));
+        Assert.Equal(0.5f, input.GetAxis("Vertical"));
+    }
+}
