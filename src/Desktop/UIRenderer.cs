@@ -37,7 +37,8 @@ internal sealed class UIRenderer : IDisposable
             if (g is PImage image) DrawImage(image, item.ScreenRect, scale, tint);
             else if (g is Text t) text.Draw(t, item.ScreenRect, scale, tint);
         }
-        DrawFocus(world.UI.Focused);
+        // A focus ring under a dialog or an ad card would float above it, so it shows only while uncovered.
+        if (world.UI.Focused is { } focused && world.UI.IsUncovered(focused)) DrawFocus(focused);
         pictures.EndFrame();
     }
 
