@@ -7,7 +7,7 @@ namespace BlueSiren.Game.Content;
 /// The game's synthesised sounds, made once per running game on first use and shared by every scene.
 /// Add a clip as a lazily made property with its recipe beside it.
 /// </summary>
-public sealed class Sounds
+public sealed partial class Sounds
 {
     private AudioClip? menuMusic, click, confirm, reward;
 
