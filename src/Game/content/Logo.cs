@@ -52,8 +52,8 @@ public static class Logo
         // A faint halo behind each light; the splash screen flashes brighter glows over it.
         for (int i = 6; i >= 1; i--)
         {
-            paint.Circle(196 * S, 112 * S, (50 + i * 16) * S, Red.WithAlpha((byte)16));
-            paint.Circle(444 * S, 112 * S, (50 + i * 16) * S, Blue.WithAlpha((byte)16));
+            paint.Circle(196 * S, 112 * S, (48 + i * 9) * S, Red.WithAlpha((byte)16));
+            paint.Circle(444 * S, 112 * S, (48 + i * 9) * S, Blue.WithAlpha((byte)16));
         }
 
         // Light bar: housing, the two lenses, and their highlights.

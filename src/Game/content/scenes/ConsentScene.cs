@@ -14,9 +14,6 @@ public static class ConsentScene
     {
         var canvas = Ui.Canvas("Canvas");
         Ui.Panel(canvas, "Background", Theme.Backdrop, 0);
-        var emblem = Ui.Icon(canvas, "Emblem", scene.World.Resources.LoadPicture(Logo.Emblem));
-        emblem.Place(Anchor.Center, new Vector2(0, -60), new Vector2(640, 560));
-        emblem.Color = Theme.Text.WithAlpha(0.25f);
 
         var root = Ui.Node(canvas, "Consent");
         var consent = root.AddComponent(new ConsentScript
@@ -28,6 +25,9 @@ public static class ConsentScene
 
         // The dialog must stay the first child: the component takes it as its panel when it starts.
         var dialog = Ui.Scrim(root, "Dialog");
+        var glow = scene.World.Resources.LoadPicture(Logo.Glow);
+        Ui.Icon(dialog, "Red Glow", glow).Place(Anchor.BottomLeft, new Vector2(-420, 420), new Vector2(1400, 1400)).Color = Logo.Red.WithAlpha(0.22f);
+        Ui.Icon(dialog, "Blue Glow", glow).Place(Anchor.TopRight, new Vector2(420, -420), new Vector2(1400, 1400)).Color = Logo.Blue.WithAlpha(0.22f);
         var card = Ui.Panel(dialog, "Card", Theme.Panel, 28).Place(Anchor.Center, Vector2.Zero, new Vector2(1120, 720));
         card.GetComponent<Image>()!.OutlineColor = Theme.Outline;
         card.GetComponent<Image>()!.OutlineWidth = 2;

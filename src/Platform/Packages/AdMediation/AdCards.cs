@@ -18,10 +18,10 @@ internal sealed class AdCards
     private static readonly Color Badge = new(0, 0, 0, 170);
     private static readonly Color White = new(255, 255, 255);
 
-    private readonly Image interstitialArt, interstitialPicture, interstitialAction;
+    private readonly Image interstitialArt, interstitialSeam, interstitialPicture, interstitialAction;
     private readonly Text interstitialTitle, interstitialTagline, interstitialActionText;
-    private readonly Image rewardedFrame, rewardedPicture, rewardedFill, lightLeft, lightRight;
-    private readonly Text rewardedTitle, rewardedCountdown, rewardedCloseText, rewardedHint;
+    private readonly Image rewardedFrame, rewardedStage, rewardedPicture, rewardedFill, lightLeft, lightRight;
+    private readonly Text rewardedTitle, rewardedTagline, rewardedCountdown, rewardedCloseText, rewardedHint;
     private readonly UIRect bannerStrip;
     private readonly Image bannerEdge, bannerAction;
     private readonly Text bannerTitle, bannerTagline, bannerActionText;
@@ -44,6 +44,10 @@ internal sealed class AdCards
         art.AnchorMin = Vector2.Zero; art.AnchorMax = new Vector2(1, 0); art.Pivot = new Vector2(0.5f, 0);
         art.Size = new Vector2(0, 380);
         interstitialArt = art.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 28, RaycastTarget = false });
+        var seam = Node(art.SceneObject, "Seam");
+        seam.AnchorMin = new Vector2(0, 1); seam.AnchorMax = Vector2.One; seam.Pivot = new Vector2(0.5f, 1);
+        seam.Size = new Vector2(0, 40);
+        interstitialSeam = seam.SceneObject.AddComponent(new Image { RaycastTarget = false });
         interstitialPicture = Picture(art.SceneObject, "Picture", 24);
         BadgeLabel(card.SceneObject, "Advertisement", new Vector2(28, 28), 260);
         var x = Node(card.SceneObject, "Close").Place(Anchor.TopRight, new Vector2(-28, 28), new Vector2(60, 60));
@@ -54,7 +58,7 @@ internal sealed class AdCards
         var action = Node(card.SceneObject, "Action").Place(Anchor.Bottom, new Vector2(0, -36), new Vector2(520, 84));
         interstitialAction = action.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 42, RaycastTarget = false });
         interstitialActionText = Label(action.SceneObject, "Text", "", 36, White, true);
-        Label(Node(scrim.SceneObject, "Hint").Place(Anchor.Bottom, new Vector2(0, -40), new Vector2(1200, 50)).SceneObject,
+        Label(Node(scrim.SceneObject, "Hint").Place(Anchor.Center, new Vector2(0, 370), new Vector2(1200, 50)).SceneObject,
             "Text", "Click anywhere or press Esc to close", 30, new Color(200, 208, 228), false);
 
         // ---- rewarded video: a countdown in real time, then the reward ----
@@ -62,15 +66,19 @@ internal sealed class AdCards
         var back = Node(Rewarded, "Rewarded").Stretch();
         back.SceneObject.AddComponent(new Image { Color = new Color(0, 0, 0, 240) });
         var video = Node(back.SceneObject, "Video").Place(Anchor.Center, new Vector2(0, -50), new Vector2(1280, 720));
-        rewardedFrame = video.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 20 });
-        lightLeft = Light(video.SceneObject, "Light Left", new Vector2(-360, -40));
-        lightRight = Light(video.SceneObject, "Light Right", new Vector2(360, -40));
-        rewardedPicture = Picture(video.SceneObject, "Picture", 110);
+        rewardedFrame = video.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 20, OutlineColor = new Color(255, 255, 255, 40), OutlineWidth = 2 });
+        var stage = Node(video.SceneObject, "Stage").Stretch(24, 100, 24, 150);
+        rewardedStage = stage.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 16, RaycastTarget = false });
+        lightLeft = Light(video.SceneObject, "Light Left", new Vector2(-136, -206));
+        lightRight = Light(video.SceneObject, "Light Right", new Vector2(136, -206));
+        rewardedPicture = Picture(video.SceneObject, "Picture", 0);
+        rewardedPicture.Rect!.Stretch(200, 200, 200, 170);
         BadgeLabel(video.SceneObject, "Advertisement \u00b7 Rewarded video", new Vector2(28, 28), 470);
         var count = Node(video.SceneObject, "Countdown").Place(Anchor.TopRight, new Vector2(-28, 28), new Vector2(330, 56));
         count.SceneObject.AddComponent(new Image { Color = Badge, Shape = ImageShape.Rounded, CornerRadius = 28, RaycastTarget = false });
         rewardedCountdown = Label(count.SceneObject, "Text", "", 30, White, true);
-        rewardedTitle = Label(Node(video.SceneObject, "Title").Place(Anchor.Bottom, new Vector2(0, -58), new Vector2(1200, 70)).SceneObject, "Text", "", 46, White, true);
+        rewardedTitle = Label(Node(video.SceneObject, "Title").Place(Anchor.Bottom, new Vector2(0, -100), new Vector2(1200, 60)).SceneObject, "Text", "", 46, White, true);
+        rewardedTagline = Label(Node(video.SceneObject, "Tagline").Place(Anchor.Bottom, new Vector2(0, -52), new Vector2(1200, 44)).SceneObject, "Text", "", 30, new Color(210, 218, 236), false);
         var track = Node(video.SceneObject, "Progress").Place(Anchor.Bottom, new Vector2(0, -22), new Vector2(1220, 12));
         track.SceneObject.AddComponent(new Image { Color = new Color(255, 255, 255, 60), Shape = ImageShape.Rounded, CornerRadius = 6, RaycastTarget = false });
         rewardedFill = Node(track.SceneObject, "Fill").Stretch().SceneObject.AddComponent(new Image
@@ -115,6 +123,7 @@ internal sealed class AdCards
     public void FillInterstitial(HouseAd ad)
     {
         interstitialArt.Color = ad.Accent;
+        interstitialSeam.Color = ad.Accent;
         interstitialPicture.Picture = ad.Artwork;
         interstitialPicture.Enabled = ad.Artwork != null;
         interstitialTitle.Value = ad.Title;
@@ -125,10 +134,12 @@ internal sealed class AdCards
 
     public void FillRewarded(HouseAd ad)
     {
-        rewardedFrame.Color = Darker(ad.Accent, 0.35f);
+        rewardedFrame.Color = new Color(16, 21, 34);
+        rewardedStage.Color = new Color(30, 40, 66);
         rewardedPicture.Picture = ad.Artwork;
         rewardedPicture.Enabled = ad.Artwork != null;
-        rewardedTitle.Value = ad.Title + " - " + ad.Tagline;
+        rewardedTitle.Value = ad.Title;
+        rewardedTagline.Value = ad.Tagline;
     }
 
     public void ShowRewardedProgress(float secondsLeft, float length, bool earned)
@@ -144,8 +155,8 @@ internal sealed class AdCards
     public void AnimateRewarded(float realTime)
     {
         bool left = ((int)(realTime * 4f) & 1) == 0;
-        lightLeft.Color = new Color(229, 57, 69, (byte)(left ? 230 : 40));
-        lightRight.Color = new Color(31, 107, 255, (byte)(left ? 40 : 230));
+        lightLeft.Color = new Color(255, 59, 74, (byte)(left ? 255 : 60));
+        lightRight.Color = new Color(47, 123, 255, (byte)(left ? 60 : 255));
     }
 
     public void FillBanner(HouseAd ad, BannerPosition position)
@@ -196,7 +207,7 @@ internal sealed class AdCards
 
     private static Image Light(SceneObject parent, string name, Vector2 at)
     {
-        var o = Node(parent, name).Place(Anchor.Center, at, new Vector2(220, 220));
-        return o.SceneObject.AddComponent(new Image { Shape = ImageShape.Circle, Color = Color.Clear, RaycastTarget = false });
+        var o = Node(parent, name).Place(Anchor.Center, at, new Vector2(260, 56));
+        return o.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 28, Color = Color.Clear, RaycastTarget = false });
     }
 }
