@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
@@ -13,8 +14,12 @@ public static class FramerateOverlay
     public static EasyFramerateCounter Add(Scene scene)
     {
         var canvas = Ui.Canvas("FramerateCounter", SortOrder);
-        var o = new SceneObject("FramerateCounterText", canvas);
-        o.AddComponent<UIRect>().Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(1100, 400));
+        var plate = Ui.Panel(canvas, "Backing", new Color(5, 8, 20, 200), 14).Place(Anchor.TopLeft, new Vector2(14, 12), new Vector2(760, 252));
+        var plateImage = plate.GetComponent<Image>()!;
+        plateImage.RaycastTarget = false;
+        plateImage.Enabled = false;
+        var o = new SceneObject("FramerateCounterText", plate);
+        o.AddComponent<UIRect>().Stretch(16, 12, 16, 12);
         var text = o.AddComponent(new Text
         {
             FontSize = 26f,
@@ -23,6 +28,7 @@ public static class FramerateOverlay
             Shadow = true,
             Wrap = false,
         });
+        plate.AddComponent(new OverlayBacking { Source = text });
         return canvas.AddComponent(new EasyFramerateCounter { keyCode = ToggleKey, visible = false, FramerateCounterText = text });
     }
 }

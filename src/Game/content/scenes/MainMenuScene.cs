@@ -51,8 +51,7 @@ public static class MainMenuScene
         AddLeadingIcon(storeBtn, MenuIcons.Cart, 76);
 
         var board = BuildProgressBoard(canvas);
-        // The cross-promotion banner goes here.
-        Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -60), CrossPromotionViews.BannerSize);
+        CrossPromotionViews.Banner(Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -60), CrossPromotionViews.BannerSize));
 
         var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -46), new Vector2(900, 170));
         var help = SmallAction(bottom, "HelpBtn", MenuIcons.Help, "HELP", 0, null);
