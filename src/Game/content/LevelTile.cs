@@ -9,6 +9,7 @@ public sealed class LevelTile : Component
     public Button? Target;
     public SceneObject? Padlock;
     public Text? Number;
+    public Text? Caption;
     private int shown = -1;
 
     protected override void OnLateUpdate()
@@ -18,6 +19,8 @@ public sealed class LevelTile : Component
         if (open == shown) return;
         shown = open;
         Padlock?.SetActive(open == 0);
-        if (Number != null) Number.Color = open == 1 ? Theme.Text : Theme.TextMuted.WithAlpha((byte)90);
+        // A closed level shows its padlock where the number was, and its number in the caption.
+        if (Number != null) Number.Enabled = open == 1;
+        if (Caption != null) Caption.Value = open == 1 ? "LEVEL" : "LEVEL " + SceneObject.Name;
     }
 }

@@ -25,6 +25,7 @@ public static class MenuIcons
     public const string CoinStack = "Icons/CoinStack";
     public const string Siren = "Icons/Siren";
     public const string Backdrop = "Pictures/MenuBackdrop";
+    public const string ShadeLeft = "Pictures/ShadeLeft";
 
     private static readonly Color Ink = Theme.Text;
 
@@ -48,6 +49,7 @@ public static class MenuIcons
         store.RegisterPicture(CoinStack, DrawCoinStack);
         store.RegisterPicture(Siren, DrawSiren);
         store.RegisterPicture(Backdrop, DrawBackdrop);
+        store.RegisterPicture(ShadeLeft, DrawShadeLeft);
     }
 
     private static PicturePainter Canvas(string name, out Picture picture)
@@ -312,6 +314,21 @@ public static class MenuIcons
         }
         // A thin horizon line ties the skyline to the glow.
         painter.Rect(0, h - 4, w, 4, Color.Hex("#0b1226"));
+        return pic;
+    }
+
+    /// <summary>A dark band that fades out to the right, laid over the 3D view behind a column of text.</summary>
+    private static Picture DrawShadeLeft()
+    {
+        const int w = 256, h = 4;
+        var pic = new Picture(w, h, "shade left");
+        for (int x = 0; x < w; x++)
+        {
+            float t = x / (float)(w - 1);
+            float a = t < 0.55f ? 0.72f : 0.72f * (1f - (t - 0.55f) / 0.45f) * (1f - (t - 0.55f) / 0.45f);
+            for (int y = 0; y < h; y++) pic.SetPixel(x, y, new Color(4, 7, 15, (byte)(a * 255)));
+        }
+        pic.MarkChanged();
         return pic;
     }
 

@@ -111,6 +111,26 @@ public class LevelSelectionTests
         Assert.Equal(1f, seen[^2]);
     }
 
+    [Fact]
+    public void Keys_walk_the_open_levels_and_skip_the_closed_ones()
+    {
+        using var host = MenuKit.Start("LevelSelection", new SaveData { Level = 2 });
+        Assert.Equal("1", host.World.UI.Focused?.SceneObject.Name);
+        var visited = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            MainMenuTests.Tap(host, Key.Tab);
+            visited.Add(host.World.UI.Focused!.SceneObject.Name);
+        }
+        Assert.Equal(["1", "2", "BackBtn", "UnlockAllBtn"], visited.Order());
+
+        while (host.World.UI.Focused!.SceneObject.Name != "1") MainMenuTests.Tap(host, Key.Tab);
+        MainMenuTests.Tap(host, Key.Right);
+        Assert.Equal("2", host.World.UI.Focused?.SceneObject.Name);
+        MainMenuTests.Tap(host, Key.Enter);
+        Assert.Equal(2, GameManager.Instance.CurrentLevel);
+    }
+
     /// <summary>A play scene that reports its building in steps, so that 0.89 is one of the progress values.</summary>
     private static IEnumerable<float> SlowPlayScene(Scene scene)
     {

@@ -125,6 +125,28 @@ public class MainMenuTests
         Assert.False(first!.IsDestroyed);
     }
 
+    [Fact]
+    public void Keys_start_on_play_walk_down_the_menu_and_enter_presses_the_focused_button()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData());
+        Assert.Equal("PlayBtn", host.World.UI.Focused?.SceneObject.Name);
+
+        Tap(host, Key.Down);
+        Assert.Equal("GarageBtn", host.World.UI.Focused?.SceneObject.Name);
+        Tap(host, Key.Down);
+        Assert.Equal("StoreBtn", host.World.UI.Focused?.SceneObject.Name);
+        Tap(host, Key.Enter);
+        Assert.True(host.Object("StorePanel").ActiveSelf);
+        // The focus follows into the panel, so Enter buys rather than pressing the covered store button.
+        Assert.Equal("Item1", host.World.UI.Focused?.SceneObject.Name);
+    }
+
+    internal static void Tap(HeadlessHost host, Key key)
+    {
+        host.PressKey(key);
+        host.Step(2);
+    }
+
     private static string Describe(SaveData d) =>
         $"ads={d.RemoveAds} level={d.Level} coins={d.Coins} gems={d.Gems} allLevels={d.UnlockAllLevels} allCars={d.UnlockAllCars} cars={string.Join(",", d.Cars)}";
 }

@@ -78,16 +78,16 @@ public static class LevelSelectionScene
         var face = o.GetComponent<Image>()!;
         face.OutlineColor = Theme.Primary.WithAlpha((byte)140);
         face.OutlineWidth = 3;
-        Ui.Panel(o, "Stripe", Theme.Primary.WithAlpha((byte)90), 0).Band(0, 14).GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(o, "Caption", "LEVEL", Theme.SmallSize * 0.85f, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 34), new Vector2(TileSize, 40));
+        var caption = Ui.Label(o, "Caption", "LEVEL", Theme.SmallSize * 0.85f, Theme.TextMuted);
+        caption.Place(Anchor.Top, new Vector2(0, 30), new Vector2(TileSize, 40));
         var number1 = Ui.Label(o, "Number", name, 120, Theme.Text);
         number1.Bold = true;
         number1.Place(Anchor.Center, new Vector2(0, 16), new Vector2(TileSize, 130));
         var padlock = Ui.Node(o, "Padlock");
-        padlock.AddComponent(new Image { Color = Theme.Backdrop.WithAlpha((byte)150), Shape = ImageShape.Rounded, CornerRadius = Theme.CornerRadius + 4, RaycastTarget = false });
+        padlock.AddComponent(new Image { Color = Theme.Backdrop.WithAlpha((byte)120), Shape = ImageShape.Rounded, CornerRadius = Theme.CornerRadius + 4, RaycastTarget = false });
         Ui.Icon(padlock, "Icon", Ui.Pic(Icons.Lock)).Place(Anchor.Center, new Vector2(0, 10), new Vector2(110, 110));
         padlock.SetActive(false);
-        o.AddComponent(new LevelTile { Target = b, Padlock = padlock, Number = number1 });
+        o.AddComponent(new LevelTile { Target = b, Padlock = padlock, Number = number1, Caption = caption });
         return b;
     }
 }

@@ -38,7 +38,7 @@ public static class MainMenuScene
         menu.coins = Ui.CurrencyChip(canvas, "Coins", Icons.Coin, Theme.Gold, Anchor.TopRight, new Vector2(-400, 50), () => Open(menu.coinStore));
         menu.gems = Ui.CurrencyChip(canvas, "Gems", Icons.Gem, Theme.Gem, Anchor.TopRight, new Vector2(-50, 50), () => Open(menu.gemStore));
 
-        var column = Ui.Node(canvas, "MainButtons").Place(Anchor.Left, new Vector2(130, 90), new Vector2(600, 520));
+        var column = Ui.Node(canvas, "MainButtons").Place(Anchor.Left, new Vector2(130, 20), new Vector2(600, 520));
         var play = Ui.Button(column, "PlayBtn", "PLAY", menu.PlayBtn, ButtonStyle.Success, 600, 160);
         play.Place(Anchor.Top, Vector2.Zero, new Vector2(600, 160));
         play.SceneObject.FindChild("Label")!.GetComponent<Text>()!.FontSize = Theme.TitleSize * 0.8f;
@@ -48,7 +48,7 @@ public static class MainMenuScene
         AddLeadingIcon(garage, MenuIcons.Garage, 84);
         var storeBtn = Ui.Button(column, "StoreBtn", "STORE", null, ButtonStyle.Gold, 600, 120);
         storeBtn.Place(Anchor.Top, new Vector2(0, 360), new Vector2(600, 120));
-        AddLeadingIcon(storeBtn, MenuIcons.Cart, 76);
+        AddLeadingIcon(storeBtn, MenuIcons.Cart, 76).Color = Theme.TextDark;
 
         var board = BuildProgressBoard(canvas);
         CrossPromotionViews.Banner(Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -60), CrossPromotionViews.BannerSize));
@@ -136,9 +136,9 @@ public static class MainMenuScene
             .Place(Anchor.TopLeft, new Vector2(196, 148), new Vector2(800, 50));
     }
 
-    private static void AddLeadingIcon(Button button, string iconPath, float size)
+    private static Image AddLeadingIcon(Button button, string iconPath, float size)
     {
-        Ui.Icon(button.SceneObject, "LeadIcon", Ui.Pic(iconPath)).Place(Anchor.Left, new Vector2(40, 0), new Vector2(size, size));
+        return Ui.Icon(button.SceneObject, "LeadIcon", Ui.Pic(iconPath)).Place(Anchor.Left, new Vector2(40, 0), new Vector2(size, size));
     }
 
     /// <summary>A round icon button with a caption under it, in the bottom row.</summary>
@@ -152,7 +152,7 @@ public static class MainMenuScene
         face.Color = Theme.Panel.WithAlpha((byte)220);
         face.OutlineColor = Theme.Primary.WithAlpha((byte)160);
         face.OutlineWidth = 3;
-        Ui.Label(cell, "Caption", caption, Theme.SmallSize * 0.85f, Theme.TextMuted).Place(Anchor.Bottom, Vector2.Zero, new Vector2(170, 44));
+        Ui.Label(cell, "Caption", caption, Theme.SmallSize, Theme.TextMuted).Place(Anchor.Bottom, new Vector2(0, 4), new Vector2(170, 44)).Bold = true;
         return b;
     }
 
@@ -261,19 +261,20 @@ public static class MainMenuScene
         for (int i = 0; i < gear.Length; i++)
         {
             var g = gear[i];
-            var button = StoreEntry(body, $"Item{i + 1}", new Vector2(i * 410, 56), Icons.Coin);
+            var button = StoreEntry(body, $"Item{i + 1}", RowSlot(i, gear.Length, 56), Icons.Coin);
             int price = g.Price;
             button.SceneObject.AddComponent(new AffordLabel { Affordable = () => SaveData.Instance.Coins >= price, Target = button.SceneObject.FindChild("Price")!.GetComponent<Text>() });
             items[i] = new VirtualItem { Name = g.Name, ItemKey = g.Key, Price = g.Price, AmountToGive = g.Amount, Icon = Ui.Pic(g.Icon), ItemButton = button };
         }
 
-        Ui.Label(body, "PacksHeading", "GEM PACKS", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(10, 420), new Vector2(900, 44));
+        Ui.Label(body, "PacksHeading", "GEM PACKS", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(10, 390), new Vector2(900, 44));
         var packs = new CurrencyItem[GemPacks.Length];
         gemTiles = new Button[GemPacks.Length];
         for (int i = 0; i < GemPacks.Length; i++)
         {
             var pack = GemPacks[i];
-            var button = StoreEntry(body, $"Pack{i + 1}", new Vector2(i * 410, 476), "");
+            var button = StoreEntry(body, $"Pack{i + 1}", RowSlot(i, GemPacks.Length, 440), "");
+            if (pack.Badge.Length > 0) Badge(button.SceneObject, pack.Badge);
             packs[i] = new CurrencyItem { Name = $"{pack.Gems:N0} Gems", ItemKey = $"gems.{pack.Gems}", Price = pack.Price, Icon = Ui.Pic(MenuIcons.GemPile), ItemButton = button };
             gemTiles[i] = button;
         }
@@ -283,16 +284,25 @@ public static class MainMenuScene
         return root;
     }
 
+    private const float EntryWidth = 380, EntryHeight = 300, EntryGap = 34;
+
+    /// <summary>Where entry <paramref name="i"/> of a centred row of <paramref name="count"/> sits (its top-centre, from the body's top-centre).</summary>
+    private static Vector2 RowSlot(int i, int count, float top)
+    {
+        float row = count * EntryWidth + (count - 1) * EntryGap;
+        return new Vector2(-row / 2f + EntryWidth / 2f + i * (EntryWidth + EntryGap), top);
+    }
+
     /// <summary>One store entry: a button with its "Name", "Price" and "Icon" children, which the store fills.</summary>
     private static Button StoreEntry(SceneObject body, string name, Vector2 at, string priceIcon)
     {
-        var b = Ui.Tile(body, name, new Vector2(380, 330));
-        b.Place(Anchor.TopLeft, at, new Vector2(380, 330));
+        var b = Ui.Tile(body, name, new Vector2(EntryWidth, EntryHeight));
+        b.Place(Anchor.Top, at, new Vector2(EntryWidth, EntryHeight));
         var o = b.SceneObject;
-        Ui.Icon(o, "Icon", null).Place(Anchor.Top, new Vector2(0, 22), new Vector2(140, 140));
+        Ui.Icon(o, "Icon", null).Place(Anchor.Top, new Vector2(0, 18), new Vector2(124, 124));
         var n = Ui.Label(o, "Name", "", Theme.BodySize, Theme.Text);
         n.Bold = true;
-        n.Place(Anchor.Top, new Vector2(0, 172), new Vector2(360, 54));
+        n.Place(Anchor.Top, new Vector2(0, 148), new Vector2(360, 54));
         var strip = Ui.Panel(o, "PriceStrip", Theme.Backdrop.WithAlpha((byte)200), 16).Place(Anchor.Bottom, new Vector2(0, -16), new Vector2(340, 72));
         strip.GetComponent<Image>()!.RaycastTarget = false;
         var price = Ui.Label(o, "Price", "", Theme.BodySize, Theme.Text, priceIcon.Length > 0 ? TextAlignment.Left : TextAlignment.Center);

@@ -50,7 +50,10 @@ public static class PlayerSelectionScene
         var ui = selection.Selection_UI;
 
         // A soft vignette on the left keeps the text readable over the 3D view.
-        Ui.Panel(canvas, "LeftShade", new Color(4, 7, 15, 150), 0).Place(Anchor.Left, Vector2.Zero, new Vector2(760, 0)).GetComponent<UIRect>()!.AnchorMax = new Vector2(0, 1);
+        var shade = Ui.Node(canvas, "LeftShade").Place(Anchor.Left, Vector2.Zero, new Vector2(900, 0));
+        shade.GetComponent<UIRect>()!.AnchorMin = new Vector2(0, 0);
+        shade.GetComponent<UIRect>()!.AnchorMax = new Vector2(0, 1);
+        shade.AddComponent(new Image { Picture = Ui.Pic(MenuIcons.ShadeLeft), RaycastTarget = false });
         Ui.Header(canvas, "GARAGE", selection.BackBtn);
         selection.coins = Ui.CurrencyChip(canvas, "Coins", Icons.Coin, Theme.Gold, Anchor.TopRight, new Vector2(-50, 27));
         var unlockAll = Ui.Button(canvas, "UnlockAllBtn", "UNLOCK ALL", null, ButtonStyle.Gold, 420, 92);
@@ -62,7 +65,7 @@ public static class PlayerSelectionScene
         var caption = BuildInfoPanel(canvas, ui);
         caption.Selection = selection;
 
-        var badge = Ui.Panel(canvas, "LockedBadge", Theme.Backdrop.WithAlpha((byte)210), 24).Place(Anchor.Top, new Vector2(380, 190), new Vector2(360, 84));
+        var badge = Ui.Panel(canvas, "LockedBadge", Theme.Backdrop.WithAlpha((byte)210), 24).Place(Anchor.Top, new Vector2(420, 200), new Vector2(360, 84));
         badge.GetComponent<Image>()!.OutlineColor = Theme.Siren;
         badge.GetComponent<Image>()!.OutlineWidth = 3;
         Ui.Icon(badge, "Icon", Ui.Pic(Icons.Lock)).Place(Anchor.Left, new Vector2(24, 0), new Vector2(56, 56));
@@ -72,12 +75,12 @@ public static class PlayerSelectionScene
         caption.LockedBadge = badge;
 
         var prev = Ui.IconButton(canvas, "PrevBtn", Ui.Pic(Icons.Back), selection.Previous, ButtonStyle.Ghost, 130);
-        prev.Place(Anchor.Left, new Vector2(800, 20), new Vector2(130, 130));
+        prev.Place(Anchor.Left, new Vector2(780, 40), new Vector2(130, 130));
         prev.Shortcuts = [Key.Q];
         prev.PadShortcut = GamepadButton.LeftShoulder;
         RoundFace(prev);
         var next = Ui.IconButton(canvas, "NextBtn", Ui.Pic(MenuIcons.Next), selection.Next, ButtonStyle.Ghost, 130);
-        next.Place(Anchor.Right, new Vector2(-60, 20), new Vector2(130, 130));
+        next.Place(Anchor.Right, new Vector2(-60, 40), new Vector2(130, 130));
         next.Shortcuts = [Key.E];
         next.PadShortcut = GamepadButton.RightShoulder;
         RoundFace(next);
@@ -160,9 +163,9 @@ public static class PlayerSelectionScene
     private static SceneObject BuildShowroom(out SceneObject[] cars)
     {
         var cam = new SceneObject("ShowroomCamera");
-        cam.Transform.LocalPosition = new Vector3(-1.6f, 2.6f, -9.2f);
-        cam.Transform.LookAt(new Vector3(-1.2f, 0.7f, 0));
-        cam.AddComponent(new Camera { FieldOfView = 40f, Background = Color.Hex("#070c1c"), NearPlane = 0.1f, FarPlane = 200f });
+        cam.Transform.LocalPosition = new Vector3(-3.0f, 2.3f, -12.5f);
+        cam.Transform.LookAt(new Vector3(-1.9f, 0.75f, 0));
+        cam.AddComponent(new Camera { FieldOfView = 38f, Background = Color.Hex("#070c1c"), NearPlane = 0.1f, FarPlane = 200f });
 
         var light = new SceneObject("KeyLight");
         light.Transform.LocalRotation = MathUtil.FromEuler(48, 35, 0);
@@ -170,18 +173,11 @@ public static class PlayerSelectionScene
 
         var room = new SceneObject("Showroom");
         Piece(room, "Floor", Mesh.Cylinder, new Vector3(0, -0.08f, 0), new Vector3(40, 0.1f, 40), Color.Hex("#0d1428"), true);
-        Piece(room, "StandRim", Mesh.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(7.6f, 0.12f, 7.6f), Color.Hex("#1f6bff"), false);
-        // Light strips on the back wall, in the colours of a light bar.
-        for (int i = 0; i < 6; i++)
-        {
-            float x = -10f + i * 4f;
-            var c = i % 2 == 0 ? Color.Hex("#1f6bff") : Color.Hex("#e53945");
-            Piece(room, "Strip" + i, Mesh.Box, new Vector3(x, 3.2f, 14f), new Vector3(2.6f, 0.12f, 0.1f), c, false);
-        }
-        Piece(room, "BackWall", Mesh.Box, new Vector3(0, 4f, 14.2f), new Vector3(60, 12, 0.2f), Color.Hex("#0a1124"), true);
+        Piece(room, "StandRim", Mesh.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(6.1f, 0.12f, 6.1f), Color.Hex("#1f6bff"), false);
+        Piece(room, "BackWall", Mesh.Box, new Vector3(0, 4f, 16f), new Vector3(80, 12, 0.2f), Color.Hex("#0a1124"), true);
 
         var stand = new SceneObject("Cars");
-        Piece(stand, "Stand", Mesh.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(7.2f, 0.14f, 7.2f), Color.Hex("#27314d"), true);
+        Piece(stand, "Stand", Mesh.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(5.8f, 0.14f, 5.8f), Color.Hex("#27314d"), true);
         stand.AddComponent<Turntable>();
         cars = new SceneObject[Cars.Length];
         for (int i = 0; i < Cars.Length; i++)
