@@ -23,6 +23,7 @@ public static class GameSetup
         scenes.Add(nameof(Scenes.PlayerSelection), PlayerSelectionScene.Build);
         scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.Build);
         scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        scenes.Add(SandboxScene.Name, SandboxScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
     }
 }

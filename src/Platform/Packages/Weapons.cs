@@ -182,7 +182,7 @@ public sealed class WeaponController : Component
     {
         if (launchers.Count > 0) return;
         var found = new List<WeaponLauncher>();
-        SceneObject.GetComponentsInChildren(found);
+        SceneObject.GetComponentsInChildren(found, includeInactive: true);
         foreach (var l in found) AddLauncher(l);
     }
 }

@@ -123,6 +123,7 @@ public sealed class Rigidbody : Component
         var b = Synced();
         if (b == null || b.MotionType != MotionType.Dynamic) { pendingVelocity += impulse / mass; return; }
         var i = impulse.ToJ();
+        b.SetActivationState(true);
         b.ApplyImpulse(i, true);
     }
 
@@ -132,6 +133,7 @@ public sealed class Rigidbody : Component
         if (b == null || b.MotionType != MotionType.Dynamic) return;
         var i = impulse.ToJ();
         var p = point.ToJ();
+        b.SetActivationState(true);
         b.ApplyImpulse(i, p, true);
     }
 

@@ -1,0 +1,218 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// Builds the "Sandbox" scene: a small town to drive the police car through, get out, walk and shoot at crates,
+/// with criminals' cars circling the blocks and a minimap. It proves the world layer end to end.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+    public const int SceneryLayer = 8;
+    private const float Spacing = 30f;
+    private const int Blocks = 5;
+    private const float Road = 10f;
+    private static readonly float Half = Spacing * Blocks / 2f;
+
+    private static readonly Color Asphalt = Color.Hex("#30343d");
+    private static readonly Color Sidewalk = Color.Hex("#9aa0aa");
+    private static readonly Color Grass = Color.Hex("#46663f");
+    private static readonly Color CrateColor = Color.Hex("#b5874f");
+    private static readonly Color[] Facades =
+    [
+        Color.Hex("#c9b79c"), Color.Hex("#a8b4c4"), Color.Hex("#8f9bb0"), Color.Hex("#d6cfc2"),
+        Color.Hex("#b08d74"), Color.Hex("#7d8aa0"), Color.Hex("#c4c9d2"), Color.Hex("#9c7f6a"),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        VirtualInput.Install(world);
+        var rs = world.Rendering;
+        rs.Ambient = Color.Hex("#6a7488");
+        rs.FogColor = Color.Hex("#a9bfd8");
+        rs.FogStart = 90f;
+        rs.FogEnd = 260f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(52, -35, 0));
+        sun.AddComponent(new Light { Intensity = 1.05f });
+
+        BuildTown();
+        BuildCrates();
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 500f, Background = rs.FogColor });
+        var chase = cameraObject.AddComponent(new ChaseCamera { ObstacleMask = 1 << SceneryLayer });
+
+        var player = BuildPlayer(new Vector3(-18, 0.05f, -40));
+        var car = BuildPoliceCar(new Vector3(-15, 0.05f, -40), chase, player);
+        player.SetActive(false);
+
+        for (int i = 0; i < 4; i++) BuildCriminalCar(i);
+
+        var canvas = Ui.Canvas("Canvas");
+        var map = Minimap.Create(canvas, car.Transform);
+        map.WorldRadius = 70f;
+        var hint = Ui.Label(canvas, "Controls", "W A S D drive or walk · F get out / in · Space jump · left mouse or J shoot", Theme.SmallSize, Theme.Text, TextAlignment.BottomLeft);
+        hint.Shadow = true;
+        hint.SceneObject.Stretch(40, 0, 40, 30);
+
+        var control = new SceneObject("SandboxControl").AddComponent<SandboxControl>();
+        control.Car = car.GetComponent<CarEnterExit>();
+        control.Player = player;
+        control.Map = map;
+    }
+
+    private static void BuildTown()
+    {
+        var mesh = new MeshBuilder();
+        var ground = new SceneObject("Ground") { Layer = SceneryLayer };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(Half * 2 + 80, 1, Half * 2 + 80) });
+        mesh.AddBox(new Vector3(0, -0.55f, 0), new Vector3(Half * 2 + 80, 1, Half * 2 + 80), Grass);
+
+        var city = new SceneObject("Town") { Layer = SceneryLayer };
+        var walls = city.AddComponent<BoxGroupCollider>();
+        var scatter = new System.Random(20261223);
+        for (int i = 0; i <= Blocks; i++)
+        {
+            float at = -Half + i * Spacing;
+            mesh.AddBox(new Vector3(at, -0.04f, 0), new Vector3(Road, 0.1f, Half * 2 + Road), Asphalt);
+            mesh.AddBox(new Vector3(0, -0.03f, at), new Vector3(Half * 2 + Road, 0.1f, Road), Asphalt);
+        }
+        float block = Spacing - Road;
+        for (int bx = 0; bx < Blocks; bx++)
+            for (int bz = 0; bz < Blocks; bz++)
+            {
+                var centre = new Vector3(-Half + (bx + 0.5f) * Spacing, 0, -Half + (bz + 0.5f) * Spacing);
+                mesh.AddBox(centre + new Vector3(0, 0.05f, 0), new Vector3(block, 0.1f, block), Sidewalk);
+                // Four buildings per block, one per corner.
+                for (int q = 0; q < 4; q++)
+                {
+                    float sx = (q & 1) == 0 ? -1 : 1, sz = (q & 2) == 0 ? -1 : 1;
+                    float w = 6f + (float)scatter.NextDouble() * 2.5f, d = 6f + (float)scatter.NextDouble() * 2.5f;
+                    float h = 5f + (float)scatter.NextDouble() * 16f;
+                    var c = centre + new Vector3(sx * block / 4f, h / 2f, sz * block / 4f);
+                    var size = new Vector3(w, h, d);
+                    mesh.AddBox(c, size, Facades[scatter.Next(Facades.Length)]);
+                    mesh.AddBox(c + new Vector3(0, h / 2f + 0.15f, 0), new Vector3(w - 0.6f, 0.3f, d - 0.6f), Color.Hex("#5d6470"));
+                    walls.AddBox(c, size);
+                }
+            }
+        city.AddComponent(new MeshRenderer { Mesh = mesh.Build("Sandbox Town"), IsStatic = true });
+    }
+
+    private static void BuildCrates()
+    {
+        var start = new Vector3(-17f, 0, -24f);
+        for (int i = 0; i < 12; i++)
+        {
+            var crate = new SceneObject("Crate");
+            crate.Transform.Position = start + new Vector3((i % 4) * 1.3f, 0.5f + (i / 4) * 1.05f, 0);
+            crate.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = CrateColor });
+            crate.AddComponent(new BoxCollider());
+            crate.AddComponent(new Rigidbody { Mass = 15 });
+        }
+    }
+
+    private static SceneObject BuildPlayer(Vector3 at)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = at;
+        var body = new SceneObject("Body", player);
+        body.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
+        body.Transform.LocalScale = new Vector3(0.7f, 0.6f, 0.5f);
+        body.AddComponent(new MeshRenderer { Mesh = Mesh.Capsule, Color = Color.Hex("#1d3f8f") });
+        var head = new SceneObject("Head", player);
+        head.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
+        head.Transform.LocalScale = new Vector3(0.34f, 0.34f, 0.34f);
+        head.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Color = Color.Hex("#e0b48f") });
+        var cap = new SceneObject("Cap", player);
+        cap.Transform.LocalPosition = new Vector3(0, 1.78f, 0.03f);
+        cap.Transform.LocalScale = new Vector3(0.36f, 0.08f, 0.42f);
+        cap.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = Color.Hex("#101830") });
+
+        player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        player.AddComponent(new Rigidbody { Mass = 70, FreezeRotation = true, Friction = 0f });
+        player.AddComponent<ThirdPersonCharacter>();
+        player.AddComponent<ThirdPersonUserControl>();
+
+        var gun = new SceneObject("Gun", player);
+        gun.Transform.LocalPosition = new Vector3(0.32f, 1.25f, 0.45f);
+        var barrel = new SceneObject("Barrel", gun);
+        barrel.Transform.LocalScale = new Vector3(0.08f, 0.1f, 0.4f);
+        barrel.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = Color.Hex("#202226") });
+        var ray = new SceneObject("Ray", gun).AddComponent(new RayProjectile { Impulse = 90f, Range = 80, Damage = 10 });
+        gun.AddComponent(new WeaponLauncher { FireRate = 6f, Spread = 1f, Projectile = ray });
+        player.AddComponent<WeaponController>();
+        player.AddComponent(new MinimapItem { Color = new Color(80, 170, 255) });
+        return player;
+    }
+
+    private static SceneObject BuildPoliceCar(Vector3 at, ChaseCamera chase, SceneObject player)
+    {
+        var car = new SceneObject("PoliceCar") { Tag = "Player" };
+        car.Transform.Position = at;
+        var model = CarModels.Police(0, car);
+        var (center, size) = CarModels.PoliceBounds(0);
+        car.AddComponent(new BoxCollider { Center = center, Size = size });
+        car.AddComponent(new Rigidbody { Mass = 1200, Friction = 0.1f });
+        car.AddComponent(new CarController { Wheels = CarModels.Wheels(model), PlayerInput = true });
+        var door = car.AddComponent(new CarEnterExit { Player = player, Camera = chase });
+        chase.Target = car.Transform;
+        door.StartDriving();
+        return car;
+    }
+
+    private static void BuildCriminalCar(int index)
+    {
+        // Each car circles a ring of streets, clockwise or not.
+        float r = Spacing * (0.5f + index % 2);
+        var loop = new List<Vector3> { new(-r, 0, -r), new(-r, 0, r), new(r, 0, r), new(r, 0, -r) };
+        if (index >= 2) loop.Reverse();
+        var car = new SceneObject("CriminalCar") { Tag = "Enemy" };
+        var startAt = loop[index % 4];
+        car.Transform.Position = startAt + new Vector3(0, 0.05f, 0);
+        var next = loop[(index % 4 + 1) % 4];
+        car.Transform.Rotation = MathUtil.LookRotation(next - startAt);
+        var model = CarModels.Criminal(index, car);
+        var (center, size) = CarModels.CriminalBounds;
+        car.AddComponent(new BoxCollider { Center = center, Size = size });
+        car.AddComponent(new Rigidbody { Mass = 1100, Friction = 0.1f });
+        car.AddComponent(new CarController { Wheels = CarModels.Wheels(model) });
+        car.AddComponent(new AIDriver { Waypoints = loop, CurrentWaypoint = (index % 4 + 1) % 4, Cruise = 0.55f, ReachRadius = 6f });
+        car.AddComponent(new MinimapItem { Color = new Color(235, 60, 60) });
+    }
+}
+
+/// <summary>The sandbox's own rules: get out and in with "GetOut", shoot with "FireBullets" while on foot.</summary>
+public sealed class SandboxControl : Component
+{
+    private WeaponController? weapons;
+
+    public CarEnterExit? Car { get; set; }
+    public SceneObject? Player { get; set; }
+    public Minimap? Map { get; set; }
+
+    protected override void OnStart() => weapons = Player?.GetComponent<WeaponController>();
+
+    protected override void OnUpdate()
+    {
+        if (Car == null || Player == null) return;
+        var input = World.Input;
+        if (input.GetButtonDown(InputNames.GetOut))
+        {
+            if (Car.IsDriving) Car.GetOut();
+            else if (Car.CanEnter) Car.GetIn();
+        }
+        if (Map != null) Map.Center = Car.IsDriving ? Car.Transform : Player.Transform;
+        if (!Car.IsDriving && input.GetButton(InputNames.FireBullets)) weapons?.LaunchWeapon(0);
+    }
+}
