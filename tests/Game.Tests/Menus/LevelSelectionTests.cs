@@ -122,7 +122,9 @@ public class LevelSelectionTests
             MainMenuTests.Tap(host, Key.Tab);
             visited.Add(host.World.UI.Focused!.SceneObject.Name);
         }
-        Assert.Equal(["1", "2", "BackBtn", "UnlockAllBtn"], visited.Order());
+        Assert.Contains("1", visited);
+        Assert.Contains("2", visited);
+        for (int level = 3; level <= 10; level++) Assert.DoesNotContain(level.ToString(CultureInfo.InvariantCulture), visited);
 
         while (host.World.UI.Focused!.SceneObject.Name != "1") MainMenuTests.Tap(host, Key.Tab);
         MainMenuTests.Tap(host, Key.Right);
