@@ -36,11 +36,11 @@ public static class CrossPromotionViews
         var banner = Ui.Node(panel, "BannerPanel");
         var bannerIcon = IconTile(banner, "Icon").Place(Anchor.Left, new Vector2(14, 0), new Vector2(122, 122));
         Caption(banner).Stretch(156, 18, 160, 0).GetComponent<Text>()!.Alignment = TextAlignment.TopLeft;
-        var name = Ui.Label(banner, "Name", "", Theme.BodySize, Theme.Text, TextAlignment.Left);
+        // Long names take a second line rather than running under the pill.
+        var name = Ui.Label(banner, "Name", "", 34f, Theme.Text, TextAlignment.Left);
         name.Bold = true;
-        name.Wrap = false;
-        name.SceneObject.Stretch(156, 56, 160, 24);
-        GetPill(banner).Place(Anchor.Right, new Vector2(-18, 0), new Vector2(128, 66));
+        name.SceneObject.Stretch(156, 44, 150, 10);
+        GetPill(banner).Place(Anchor.Right, new Vector2(-18, 0), new Vector2(118, 66));
 
         var frame = Ui.Node(panel, "FramePanel");
         var frameIcon = IconTile(frame, "Icon").Stretch(18, 18, 18, 66);
