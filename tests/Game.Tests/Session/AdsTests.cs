@@ -24,8 +24,7 @@ public sealed class AdsTests : IDisposable
         host.World.Scenes.Add("Shop", _ =>
         {
             HouseAds.CreateService(World.Active);
-            var panel = new SceneObject("Offer Panel");
-            new SceneObject("Offer").AddComponent(new Vexlo_OfferWall { OfferWall = panel, SequenceID = 3 });
+            OfferWallPanel.Build(Ui.Canvas("Canvas"), 3);
         });
         host.World.Scenes.LoadNow("Shop");
         service = AdMediationService.Find(host.World)!;
@@ -107,11 +106,12 @@ public sealed class AdsTests : IDisposable
     {
         using (var host = WithService(out var service))
         {
-            var offer = host.World.Find("Offer")!.GetComponent<Vexlo_OfferWall>()!;
-            Assert.Null(host.World.Find("Offer Panel"));
+            var offer = host.World.Find(OfferWallPanel.ObjectName)!.GetComponent<Vexlo_OfferWall>()!;
+            Assert.Null(host.World.Find("OfferPanel"));
             Vexlo_AdsManager.ShowBanner(2, "Main Menu");
 
-            offer.ShowRewardedVideo();
+            OfferWallPanel.Open(offer);
+            Assert.True(host.ClickButton("YesBtn"));
             Assert.Contains("Show Ad Called ----------> Sequence ID : 3 | Scene : Rewarded Video", Lines(host));
             host.World.Time.TimeScale = 0f;
             host.StepSeconds(service.RewardedVideoSeconds - 0.5f);
@@ -119,6 +119,7 @@ public sealed class AdsTests : IDisposable
             host.StepSeconds(1f);
             Assert.True(GameManager.Instance.SessionAd);
             Assert.False(service.BannerShown);
+            Assert.Null(host.World.Find("OfferPanel"));
             Assert.Equal(HideBanner, Lines(host).Last(l => l.Contains("---------->")));
 
             host.Log.Clear();
@@ -138,7 +139,7 @@ public sealed class AdsTests : IDisposable
     public void A_rewarded_video_skipped_before_its_end_grants_nothing()
     {
         using var host = WithService(out var service);
-        host.World.Find("Offer")!.GetComponent<Vexlo_OfferWall>()!.ShowRewardedVideo();
+        host.World.Find(OfferWallPanel.ObjectName)!.GetComponent<Vexlo_OfferWall>()!.ShowRewardedVideo();
         host.StepSeconds(1f);
         Assert.True(host.ClickButton("Close"));
         host.StepSeconds(service.RewardedVideoSeconds);

@@ -99,19 +99,19 @@ internal sealed class AdCards
         // ---- banner strip ----
         Banner = CanvasRoot(owner, "Ad Banner", service.SortOrder - 10);
         bannerStrip = Node(Banner, "Strip");
-        bannerStrip.SceneObject.AddComponent(new Image { Color = new Color(16, 21, 34, 245), Shape = ImageShape.Rounded, CornerRadius = 14 });
+        bannerStrip.SceneObject.AddComponent(new Image { Color = new Color(16, 21, 34, 245), Shape = ImageShape.Rounded, CornerRadius = 10 });
         var edge = Node(bannerStrip.SceneObject, "Edge");
         edge.AnchorMin = Vector2.Zero; edge.AnchorMax = new Vector2(0, 1); edge.Pivot = new Vector2(0, 0.5f);
-        edge.Size = new Vector2(12, 0);
+        edge.Size = new Vector2(8, 0);
         bannerEdge = edge.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 6, RaycastTarget = false });
-        var tag = Node(bannerStrip.SceneObject, "Badge").Place(Anchor.Left, new Vector2(30, 0), new Vector2(64, 40));
+        var tag = Node(bannerStrip.SceneObject, "Badge").Place(Anchor.Left, new Vector2(26, 0), new Vector2(52, 32));
         tag.SceneObject.AddComponent(new Image { Color = new Color(255, 200, 61), Shape = ImageShape.Rounded, CornerRadius = 8, RaycastTarget = false });
-        Label(tag.SceneObject, "Text", "Ad", 26, Ink, true);
-        bannerTitle = Label(Node(bannerStrip.SceneObject, "Title").Place(Anchor.TopLeft, new Vector2(116, 12), new Vector2(560, 46)).SceneObject, "Text", "", 34, White, true, TextAlignment.Left);
-        bannerTagline = Label(Node(bannerStrip.SceneObject, "Tagline").Place(Anchor.TopLeft, new Vector2(116, 58), new Vector2(560, 40)).SceneObject, "Text", "", 26, new Color(170, 182, 210), false, TextAlignment.Left);
-        var bannerCta = Node(bannerStrip.SceneObject, "Action").Place(Anchor.Right, new Vector2(-24, 0), new Vector2(250, 64));
-        bannerAction = bannerCta.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 32, RaycastTarget = false });
-        bannerActionText = Label(bannerCta.SceneObject, "Text", "", 26, White, true);
+        Label(tag.SceneObject, "Text", "Ad", 22, Ink, true);
+        bannerTitle = Label(Node(bannerStrip.SceneObject, "Title").Place(Anchor.TopLeft, new Vector2(94, 8), new Vector2(420, 40)).SceneObject, "Text", "", 28, White, true, TextAlignment.Left);
+        bannerTagline = Label(Node(bannerStrip.SceneObject, "Tagline").Place(Anchor.TopLeft, new Vector2(94, 48), new Vector2(440, 32)).SceneObject, "Text", "", 21, new Color(170, 182, 210), false, TextAlignment.Left);
+        var bannerCta = Node(bannerStrip.SceneObject, "Action").Place(Anchor.Right, new Vector2(-16, 0), new Vector2(176, 54));
+        bannerAction = bannerCta.SceneObject.AddComponent(new Image { Shape = ImageShape.Rounded, CornerRadius = 27, RaycastTarget = false });
+        bannerActionText = Label(bannerCta.SceneObject, "Text", "", 21, White, true);
     }
 
     public SceneObject Interstitial { get; }
@@ -162,7 +162,8 @@ internal sealed class AdCards
     public void FillBanner(HouseAd ad, BannerPosition position)
     {
         bool top = position == BannerPosition.Top;
-        bannerStrip.Place(top ? Anchor.Top : Anchor.Bottom, new Vector2(0, top ? 8 : -8), new Vector2(970, 108));
+        // The common 728 × 90 banner, flush with the screen's edge.
+        bannerStrip.Place(top ? Anchor.Top : Anchor.Bottom, Vector2.Zero, new Vector2(728, 90));
         bannerEdge.Color = ad.Accent;
         bannerTitle.Value = ad.Title;
         bannerTagline.Value = ad.Tagline;
