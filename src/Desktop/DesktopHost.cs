@@ -40,7 +40,10 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Antialiasing ?? !GraphicsDeviceQuery.SurelySoftwareRendered()) flags |= ConfigFlags.Msaa4xHint;
+        else World.Logger.Info("No graphics card was found, so drawing is done in software; anti-aliasing is off to keep the frame rate.");
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -66,6 +69,7 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!windowOpen && !Open()) return;
+        var clock = new Stopwatch();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -81,9 +85,16 @@ public sealed class DesktopHost : IDisposable
             audio.Pump(World);
             bool last = World.QuitRequested || (options.Frames is { } n && FrameCount + 1 >= n);
             DrawFrame(capture: last && options.ScreenshotPath != null);
-            if (FrameCount == 1) LogStartTime();
+            if (FrameCount == 1)
+            {
+                LogStartTime();
+                clock.Start();
+            }
             if (last) break;
         }
+        // Scripted runs report the frame rate they saw after the first frame (the bench reads it).
+        if (options.Frames != null && FrameCount > 1 && clock.Elapsed.TotalSeconds > 0)
+            World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / clock.Elapsed.TotalSeconds:0.0} FPS");
     }
 
     private void DrawFrame(bool capture)

@@ -17,4 +17,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public string Title { get; init; } = "Blue Siren";
+
+    /// <summary>4× multisampling; null decides by the machine (off where there is no graphics card, as it halves a software rasteriser's frame rate).</summary>
+    public bool? Antialiasing { get; init; }
 }

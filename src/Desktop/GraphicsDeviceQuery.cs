@@ -54,6 +54,24 @@ internal static unsafe class GraphicsDeviceQuery
         return 0;
     }
 
+    /// <summary>
+    /// True on Linux when there is no graphics card device at all (no /dev/dri, no NVIDIA device): OpenGL
+    /// then runs on the processor, as under a virtual screen. Elsewhere a card is assumed.
+    /// </summary>
+    public static bool SurelySoftwareRendered()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        try
+        {
+            return !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static bool TryLoadGl(out IntPtr handle)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]

@@ -127,14 +127,17 @@ internal sealed class ShapeDrawer
             previous = a;
             if (a >= end) break;
         }
+        // raylib keeps a texture only for quads (starting triangles would fall back to its blank texture),
+        // so each slice is a quad with its last corner doubled.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
             // Counter-clockwise on screen, the winding raylib keeps for 2D.
             Vertex(center, rect, source, texture);
             Vertex(fan[i + 1], rect, source, texture);
+            Vertex(fan[i], rect, source, texture);
             Vertex(fan[i], rect, source, texture);
         }
         Rlgl.End();

@@ -78,6 +78,15 @@ public static class ShowcaseScene
         button.Place(Anchor.BottomLeft, new Vector2(36, -36), new Vector2(320, 96));
         var hint = Ui.Label(panel, "Hint", "Space or click", Theme.SmallSize, Theme.TextMuted, TextAlignment.Right);
         hint.SceneObject.Place(Anchor.BottomRight, new Vector2(-36, -36), new Vector2(200, 96));
+
+        // A bar and a round gauge that fill and empty, so partial fills show on screen too.
+        var bar = Ui.Bar(panel, "Charge", Theme.Gem);
+        bar.SceneObject.Transform.Parent!.SceneObject.Place(Anchor.TopLeft, new Vector2(36, 214), new Vector2(400, 20));
+        var dial = Ui.Icon(panel, "Dial", panel.World.Resources.LoadPicture(Icons.Star));
+        dial.SceneObject.Place(Anchor.TopRight, new Vector2(-36, 196), new Vector2(56, 56));
+        dial.Filled = true;
+        dial.FillMethod = FillMethod.Radial360;
+        panel.AddComponent(new ShowcaseGauges { Bar = bar, Dial = dial });
     }
 
     /// <summary>The ground, roads and blocks of buildings as one static mesh.</summary>
@@ -142,6 +151,20 @@ public static class ShowcaseScene
             if (red != null) red.Color = On ? redOn : off;
             if (blue != null) blue.Color = On ? blueOn : off;
         }
+    }
+}
+
+/// <summary>Fills the showcase's bar and gauge over and over.</summary>
+public sealed class ShowcaseGauges : Component
+{
+    public Image? Bar { get; set; }
+    public Image? Dial { get; set; }
+
+    protected override void OnUpdate()
+    {
+        float t = World.Time.Time;
+        if (Bar != null) Bar.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 0.9f);
+        if (Dial != null) Dial.FillAmount = t * 0.25f % 1f;
     }
 }
 
