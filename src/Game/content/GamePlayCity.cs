@@ -115,9 +115,9 @@ public static class GamePlayCity
             b.AddBox(pos + new Vector3(0, height / 2 + 0.3f, 0), footprint, facade);
             b.AddBox(pos + new Vector3(0, height + 0.55f, 0), footprint with { Y = 0.5f } + new Vector3(0.6f, 0, 0.6f), Shade(facade, 0.7f));
             // Bands of windows every 3.5 m, slightly proud of the walls.
-            var glass = Color.Hex("#3a4a66");
+            var glass = Color.Hex("#4d5e7c");
             for (float y = 3; y < height - 1.5f; y += 3.5f)
-                b.AddBox(pos + new Vector3(0, y + 0.3f, 0), new Vector3(footprint.X + 0.2f, 1.3f, footprint.Z + 0.2f), glass);
+                b.AddBox(pos + new Vector3(0, y + 0.3f, 0), new Vector3(footprint.X + 0.2f, 1.0f, footprint.Z + 0.2f), glass);
         }
     }
 

@@ -11,7 +11,7 @@ namespace BlueSiren.Game.Content;
 /// </summary>
 public static class GamePlayDialogs
 {
-    private const float ButtonWidth = 300;
+    private const float ButtonWidth = 270;
     private const float ButtonHeight = 104;
 
     /// <summary>Builds every dialog under <paramref name="canvas"/> and fills the controller's dialog fields.</summary>
@@ -42,7 +42,7 @@ public static class GamePlayDialogs
             float size = i == 1 ? 150 : 110;
             Ui.Icon(card, "Star" + (i + 1), star).Place(Anchor.Top, new Vector2((i - 1) * 150, i == 1 ? 34 : 64), new Vector2(size, size));
         }
-        Heading(card, title, 200, Theme.Success);
+        Heading(card, title, 200, Theme.Gold);
         Ui.Label(card, "Subtitle", subtitle, Theme.BodySize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 300), new Vector2(880, 60));
 
         var bonus = Ui.Panel(card, "Bonus", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 384), new Vector2(340, 92));
@@ -52,7 +52,7 @@ public static class GamePlayDialogs
         amount.SceneObject.Stretch(144, 0, 20, 0);
 
         var row = ButtonRow(card);
-        var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, ButtonStyle.Ghost, ButtonWidth, ButtonHeight);
+        var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, withNext ? ButtonStyle.Ghost : ButtonStyle.Success, ButtonWidth, ButtonHeight);
         menu.Shortcuts = [Key.M];
         var retry = Ui.Button(row, "RetryButton", "RETRY", controller.RetryLevel, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
         retry.Shortcuts = [Key.R];
@@ -73,12 +73,12 @@ public static class GamePlayDialogs
 
     private static void BuildFailed(SceneObject canvas, Game_Dialogues ui, string subtitle, Picture? icon, Vexlo_GameController controller)
     {
-        var (root, card) = Dialog(canvas, "LevelFailed", 980, 620, Theme.Siren);
+        var (root, card) = Dialog(canvas, "LevelFailed", 980, 680, Theme.Siren);
         Ui.Icon(card, "FailedIcon", icon).Place(Anchor.Top, new Vector2(0, 44), new Vector2(130, 130));
         Heading(card, "MISSION FAILED", 190, Theme.Siren);
         Ui.Label(card, "Subtitle", subtitle, Theme.BodySize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 290), new Vector2(880, 60));
 
-        var reason = Ui.Panel(card, "ReasonObject", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 364), new Vector2(760, 104));
+        var reason = Ui.Panel(card, "ReasonObject", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 372), new Vector2(760, 104));
         var logo = Ui.Icon(reason, "GameOverLogo", null).Place(Anchor.Left, new Vector2(24, 0), new Vector2(72, 72));
         var text = Ui.Label(reason, "GameOverText", "", Theme.BodySize, Theme.Text, TextAlignment.Left);
         text.SceneObject.Stretch(120, 0, 24, 0);
@@ -118,11 +118,11 @@ public static class GamePlayDialogs
 
     private static SceneObject BuildHelp(SceneObject canvas)
     {
-        var (root, card) = Dialog(canvas, "HelpScreen", 1180, 800, Theme.Primary);
+        var (root, card) = Dialog(canvas, "HelpScreen", 1300, 840, Theme.Primary);
         Heading(card, "HOW TO PLAY", 48, Theme.Text);
         Ui.Label(card, "Goal", "Complete the objectives shown at the top of the screen, one after another. "
             + "On timed missions the clock turns red for the last fifteen seconds - at 00:00 the mission is lost.",
-            Theme.SmallSize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 150), new Vector2(1040, 110));
+            Theme.SmallSize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 150), new Vector2(1140, 110));
 
         (string Keys, string Action)[] controls =
         [
@@ -130,7 +130,7 @@ public static class GamePlayDialogs
             ("Mouse", "Look around and aim"),
             ("Left mouse / J", "Attack or fire"),
             ("Esc / P", "Pause and resume"),
-            ("R / N / M", "Retry, next level, menu in the result dialogs"),
+            ("R / N / M", "Retry, next level or menu after a mission"),
         ];
         for (int i = 0; i < controls.Length; i++)
         {
@@ -139,7 +139,7 @@ public static class GamePlayDialogs
             keys.Bold = true;
             keys.SceneObject.Place(Anchor.Top, new Vector2(-230, y), new Vector2(420, 56));
             Ui.Label(card, "Action" + i, controls[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.Left)
-                .SceneObject.Place(Anchor.Top, new Vector2(250, y), new Vector2(500, 56));
+                .SceneObject.Place(Anchor.Top, new Vector2(330, y), new Vector2(620, 56));
         }
 
         var back = Ui.Button(card, "BackButton", "BACK", () => root.SetActive(false), ButtonStyle.Primary, ButtonWidth, ButtonHeight);
@@ -166,9 +166,10 @@ public static class GamePlayDialogs
     private static SceneObject BuildLoading(SceneObject canvas)
     {
         var root = Ui.Panel(canvas, "LoadingScreen", Theme.Backdrop, 0);
-        var title = Ui.Label(root, "Title", "BLUE SIREN", Theme.TitleSize, Theme.Text);
+        Ui.Icon(root, "Emblem", canvas.World.Resources.LoadPicture(Logo.Emblem)).Place(Anchor.Center, new Vector2(0, -230), new Vector2(200, 200));
+        var title = Ui.Label(root, "Title", Logo.Wordmark, Theme.TitleSize, Theme.Text);
         title.Bold = true;
-        title.Place(Anchor.Center, new Vector2(0, -80), new Vector2(1200, 120));
+        title.Place(Anchor.Center, new Vector2(0, -60), new Vector2(1200, 120));
         Ui.Label(root, "Loading", "Loading...", Theme.BodySize, Theme.TextMuted).Place(Anchor.Center, new Vector2(0, 30), new Vector2(800, 60));
         var bar = Ui.Bar(root, "Progress", Theme.Primary);
         bar.SceneObject.Transform.Parent!.SceneObject.Place(Anchor.Center, new Vector2(0, 110), new Vector2(720, 20));
@@ -195,12 +196,12 @@ public static class GamePlayDialogs
     }
 
     private static SceneObject ButtonRow(SceneObject card) =>
-        Ui.Node(card, "Buttons").Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(3 * ButtonWidth + 80, ButtonHeight));
+        Ui.Node(card, "Buttons").Place(Anchor.Bottom, new Vector2(0, -48), new Vector2(3 * ButtonWidth + 72, ButtonHeight));
 
     /// <summary>Spreads the buttons evenly along their row, centred.</summary>
     private static void Arrange(params Button[] buttons)
     {
-        float gap = 40;
+        float gap = 36;
         float total = buttons.Length * ButtonWidth + (buttons.Length - 1) * gap;
         for (int i = 0; i < buttons.Length; i++)
         {

@@ -43,8 +43,9 @@ public static class GamePlayHudFactory
         pause.Shortcuts = [Key.Escape, Key.P];
         pause.PadShortcut = GamepadButton.Start;
 
-        var hint = Ui.Label(hud, "DebugHint", "F1  test controls", 24, Theme.TextMuted, TextAlignment.BottomLeft);
-        hint.SceneObject.Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(400, 40));
+        var hint = Ui.Panel(hud, "DebugHint", Theme.Panel.WithAlpha(0.7f), 10).Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(250, 48));
+        hint.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(hint, "Text", "F1  test controls", 24, Theme.TextMuted);
 
         return new GamePlayHud(instruction, timer, timerText, pause, health, minimap);
     }

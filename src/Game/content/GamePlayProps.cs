@@ -17,12 +17,16 @@ public static class GamePlayProps
         beacon.Transform.Position = position;
         var ring = new SceneObject("Ring", beacon);
         ring.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        ring.Transform.LocalScale = new Vector3(7, 0.12f, 7);
+        ring.Transform.LocalScale = new Vector3(10, 0.12f, 10);
         ring.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Color = BeaconColor, Lit = false });
         var column = new SceneObject("Column", beacon);
-        column.Transform.LocalPosition = new Vector3(0, 9, 0);
-        column.Transform.LocalScale = new Vector3(1.2f, 18, 1.2f);
+        column.Transform.LocalPosition = new Vector3(0, 18, 0);
+        column.Transform.LocalScale = new Vector3(2.6f, 36, 2.6f);
         column.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Color = BeaconColor.WithAlpha(0.7f), Lit = false });
+        var top = new SceneObject("Top", beacon);
+        top.Transform.LocalPosition = new Vector3(0, 38, 0);
+        top.Transform.LocalScale = new Vector3(6, 6, 6);
+        top.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Color = BeaconColor, Lit = false });
         return beacon;
     }
 
