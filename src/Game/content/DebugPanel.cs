@@ -47,7 +47,7 @@ public static class DebugPanel
             var b = Ui.Button(panel, name, label, click, style, 340, 84);
             b.Place(Anchor.Top, new Vector2(0, 120 + i * 102), new Vector2(340, 84));
             b.Shortcuts = [key];
-            b.SceneObject.GetComponentInChildren<Text>()!.FontSize = 30;
+            b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 30;
         }
 
         panel.SetActive(false);

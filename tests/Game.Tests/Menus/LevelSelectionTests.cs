@@ -112,6 +112,19 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void A_picked_level_builds_the_whole_play_scene_in_the_background()
+    {
+        using var host = MenuKit.Start("LevelSelection", new SaveData { Level = 2 });
+        host.Click("2");
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay", 600));
+        host.Step();
+
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == BlueSiren.Platform.Services.LogLevel.Error);
+        Assert.Equal(2, GameManager.Instance.CurrentLevel);
+        Assert.NotNull(host.World.FindWithTag("GameController"));
+    }
+
+    [Fact]
     public void Keys_walk_the_open_levels_and_skip_the_closed_ones()
     {
         using var host = MenuKit.Start("LevelSelection", new SaveData { Level = 2 });
