@@ -11,6 +11,8 @@ namespace BlueSiren.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
+    /// <summary>Frames after which a scene has settled (loads and first-use caches done) for the allocation figure.</summary>
+    private const int SettledFrame = 60;
     private readonly DesktopOptions options;
     private readonly InputPoller input = new();
     private readonly AudioOutput audio = new();
@@ -70,6 +72,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!windowOpen && !Open()) return;
         var clock = new Stopwatch();
+        long allocatedAtSettle = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -90,11 +93,10 @@ public sealed class DesktopHost : IDisposable
                 LogStartTime();
                 clock.Start();
             }
+            if (FrameCount == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
-        // Scripted runs report the frame rate they saw after the first frame (the bench reads it).
-        if (options.Frames != null && FrameCount > 1 && clock.Elapsed.TotalSeconds > 0)
-            World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / clock.Elapsed.TotalSeconds:0.0} FPS");
+        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedAtSettle);
     }
 
     private void DrawFrame(bool capture)
@@ -105,6 +107,18 @@ public sealed class DesktopHost : IDisposable
         if (capture) Screenshot.Save(options.ScreenshotPath!, World.Logger);
         Raylib.EndDrawing();
         FrameCount++;
+    }
+
+    /// <summary>Scripted runs report the frame rate after the first frame and the allocation once settled (the bench reads both).</summary>
+    private void LogRunFigures(double seconds, long allocatedAtSettle)
+    {
+        if (FrameCount > 1 && seconds > 0)
+            World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / seconds:0.0} FPS");
+        if (FrameCount > SettledFrame + 1)
+        {
+            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(FrameCount - SettledFrame);
+            World.Logger.Info($"Allocated {perFrame:0} bytes per frame after frame {SettledFrame}");
+        }
     }
 
     private void LogStartTime()

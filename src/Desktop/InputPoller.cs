@@ -55,7 +55,13 @@ internal sealed class InputPoller
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
         foreach (var (ours, theirs) in PadButtons) input.SetPad(ours, pad && Raylib.IsGamepadButtonDown(0, theirs));
-        foreach (var (ours, theirs) in PadAxes) input.SetPadAxis(ours, pad ? Raylib.GetGamepadAxisMovement(0, theirs) : 0f);
+        foreach (var (ours, theirs) in PadAxes)
+        {
+            float v = pad ? Raylib.GetGamepadAxisMovement(0, theirs) : 0f;
+            // raylib reports triggers from −1 (released) to 1; ours read 0 to 1 like a button's travel.
+            if (ours is PadAxis.LeftTrigger or PadAxis.RightTrigger) v = pad ? Math.Clamp((v + 1f) * 0.5f, 0f, 1f) : 0f;
+            input.SetPadAxis(ours, v);
+        }
 
         // Typed characters are rare, so only a frame with typing makes a string.
         typed.Clear();
