@@ -147,7 +147,7 @@ public static partial class Ui
         var shown = bar;
         root.AddComponent(new ProgressText { Source = () => shown.FillAmount, Target = percent });
         var tip = Label(root, "Tip", "Tip: ram a getaway car from the side to wreck it faster.", Theme.SmallSize, Theme.TextMuted);
-        tip.Place(Anchor.Bottom, new Vector2(0, -90), new Vector2(1500, 50));
+        tip.Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(1500, 50));
         root.SetActive(false);
         return root;
     }

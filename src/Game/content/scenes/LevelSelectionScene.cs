@@ -54,11 +54,11 @@ public static class LevelSelectionScene
         }
 
         Ui.Label(canvas, "Hint", "Win a level to open the next one. Every win pays 500 coins.", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left)
-            .Place(Anchor.BottomLeft, new Vector2(60, -80), new Vector2(1100, 50));
+            .Place(Anchor.BottomLeft, new Vector2(60, -120), new Vector2(1100, 50));
         CrossPromotionViews.Frame(Ui.Node(canvas, "CrossPromotion").Place(Anchor.Right, new Vector2(-70, 10), CrossPromotionViews.FrameSize));
 
         var loading = Ui.LoadingScreen(canvas, "", out var bar);
-        loading.AddComponent(new LoadingCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
+        loading.AddComponent(new LevelCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
         selection.LoadingScreen = loading;
         selection.FillBar = bar;
 

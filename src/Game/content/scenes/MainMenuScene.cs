@@ -38,7 +38,7 @@ public static class MainMenuScene
         menu.coins = Ui.CurrencyChip(canvas, "Coins", Icons.Coin, Theme.Gold, Anchor.TopRight, new Vector2(-400, 50), () => Open(menu.coinStore));
         menu.gems = Ui.CurrencyChip(canvas, "Gems", Icons.Gem, Theme.Gem, Anchor.TopRight, new Vector2(-50, 50), () => Open(menu.gemStore));
 
-        var column = Ui.Node(canvas, "MainButtons").Place(Anchor.Left, new Vector2(130, 20), new Vector2(600, 520));
+        var column = Ui.Node(canvas, "MainButtons").Place(Anchor.Left, new Vector2(130, -10), new Vector2(600, 520));
         var play = Ui.Button(column, "PlayBtn", "PLAY", menu.PlayBtn, ButtonStyle.Success, 600, 160);
         play.Place(Anchor.Top, Vector2.Zero, new Vector2(600, 160));
         play.SceneObject.FindChild("Label")!.GetComponent<Text>()!.FontSize = Theme.TitleSize * 0.8f;
@@ -51,9 +51,10 @@ public static class MainMenuScene
         AddLeadingIcon(storeBtn, MenuIcons.Cart, 76).Color = Theme.TextDark;
 
         var board = BuildProgressBoard(canvas);
-        CrossPromotionViews.Banner(Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -60), CrossPromotionViews.BannerSize));
+        CrossPromotionViews.Banner(Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -110), CrossPromotionViews.BannerSize));
 
-        var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -46), new Vector2(900, 170));
+        // Kept clear of the bottom-centre strip where the ad banner shows.
+        var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -106), new Vector2(900, 170));
         var help = SmallAction(bottom, "HelpBtn", MenuIcons.Help, "HELP", 0, null);
         SmallAction(bottom, "RateBtn", Icons.Star, "RATE US", 1, menu.ShowRateUs);
         var noAds = SmallAction(bottom, "RemoveAdsBtn", MenuIcons.NoAds, "NO ADS", 2, null);
@@ -326,22 +327,22 @@ public static class MainMenuScene
         goal.Wrap = true;
         goal.Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(1380, 200));
         HelpColumn(body, "OnFoot", "ON FOOT", 20,
-            "Move — W A S D or arrow keys\nLook and aim — mouse\nAttack and fire — left mouse button or J\nEvery on-screen button also works with a click");
+            "Move — W A S D or the arrow keys\nLook — mouse\nFire — left mouse button or J\nShooting mode — right mouse button or L\nJump — Space      Special move — K\nChange attack type — T");
         HelpColumn(body, "Driving", "AT THE WHEEL", 720,
-            "Steer and drive — W A S D or arrow keys\nRam a criminal's car until it is wrecked\nStop in the marked arrest point\nA gamepad works the same way");
-        Ui.Label(body, "Coins", "Spend coins on police cars in the garage and on gear in the store. Exchange gems for coins with the + beside your coins.",
+            "Drive — W A S D or the arrow keys\nSiren — H      Get out — F\nPause — Esc or P\nRam a criminal's car until it is wrecked,\nthen stop in the marked arrest point");
+        Ui.Label(body, "Coins", "A gamepad works too. Spend coins on police cars in the garage and on gear in the store; exchange gems for coins with the + beside your coins.",
             Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.BottomLeft, new Vector2(20, -10), new Vector2(1380, 90)).Wrap = true;
         return root;
     }
 
     private static void HelpColumn(SceneObject body, string name, string heading, float x, string lines)
     {
-        var col = Ui.Panel(body, name, Theme.PanelLight, 20).Place(Anchor.TopLeft, new Vector2(x, 230), new Vector2(660, 340));
+        var col = Ui.Panel(body, name, Theme.PanelLight, 20).Place(Anchor.TopLeft, new Vector2(x, 200), new Vector2(660, 390));
         var h = Ui.Label(col, "Heading", heading, Theme.BodySize, Theme.Gold, TextAlignment.Left);
         h.Bold = true;
         h.Place(Anchor.TopLeft, new Vector2(30, 20), new Vector2(600, 50));
         var t = Ui.Label(col, "Lines", lines, Theme.SmallSize, Theme.Text, TextAlignment.TopLeft);
         t.Wrap = true;
-        t.Place(Anchor.TopLeft, new Vector2(30, 90), new Vector2(610, 240));
+        t.Place(Anchor.TopLeft, new Vector2(30, 84), new Vector2(610, 290));
     }
 }

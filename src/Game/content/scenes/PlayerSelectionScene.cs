@@ -84,6 +84,8 @@ public static class PlayerSelectionScene
         next.Shortcuts = [Key.E];
         next.PadShortcut = GamepadButton.RightShoulder;
         RoundFace(next);
+        KeyHint(prev, "Q");
+        KeyHint(next, "E");
         ui.PrevBtn = prev.SceneObject;
         ui.NextBtn = next.SceneObject;
 
@@ -91,6 +93,9 @@ public static class PlayerSelectionScene
         play.Place(Anchor.BottomRight, new Vector2(-60, -56), new Vector2(460, 130));
         play.SceneObject.FindChild("Label")!.GetComponent<Text>()!.FontSize = Theme.HeadingSize;
         ui.PlayBtn = play;
+        var nextLevel = Ui.Label(canvas, "PlayLevelCaption", "", Theme.SmallSize, Theme.TextMuted, TextAlignment.Center);
+        nextLevel.Place(Anchor.BottomRight, new Vector2(-60, -192), new Vector2(460, 44));
+        nextLevel.SceneObject.AddComponent(new LevelCaption { Target = nextLevel, Prefix = "NEXT UP: LEVEL " });
         var buy = Ui.Button(canvas, "BuyBtn", "", selection.BuyCar, ButtonStyle.Gold, 460, 130);
         buy.Place(Anchor.BottomRight, new Vector2(-560, -56), new Vector2(460, 130));
         // The first child carries the price; the coin and the caption come after it.
@@ -104,7 +109,7 @@ public static class PlayerSelectionScene
         selection.BuyBtn = buy.SceneObject;
 
         var loading = Ui.LoadingScreen(canvas, "", out var bar);
-        loading.AddComponent(new LoadingCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
+        loading.AddComponent(new LevelCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
         var slider = bar.SceneObject.Transform.Parent!.SceneObject.AddComponent(new Slider { Fill = bar, Interactable = false });
         ui.LoadingScreen = loading;
         ui.FillBar = slider;
@@ -115,6 +120,16 @@ public static class PlayerSelectionScene
         canvas.AddComponent(caption);
         canvas.AddComponent(new StartFocus { Targets = [play, buy, next] });
         Ui.FocusRing();
+    }
+
+    /// <summary>The key that also presses the button, shown under it.</summary>
+    private static void KeyHint(Button b, string key)
+    {
+        var cap = Ui.Panel(b.SceneObject, "KeyHint", Theme.Backdrop.WithAlpha((byte)200), 10).Place(Anchor.Bottom, new Vector2(0, 56), new Vector2(52, 44));
+        cap.GetComponent<Image>()!.RaycastTarget = false;
+        cap.GetComponent<Image>()!.OutlineColor = Theme.Outline;
+        cap.GetComponent<Image>()!.OutlineWidth = 2;
+        Ui.Label(cap, "Key", key, Theme.SmallSize * 0.8f, Theme.TextMuted).Bold = true;
     }
 
     private static void RoundFace(Button b)
