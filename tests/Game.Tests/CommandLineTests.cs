@@ -1,0 +1,41 @@
+namespace BlueSiren.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var c = CommandLine.Parse(["--data-dir", "/tmp/x", "--scene=GamePlay", "--size", "800x600", "--fullscreen", "--mute",
+            "--seed", "-7", "--frames=30", "--screenshot", "out.png"]);
+        Assert.Empty(c.Problems);
+        Assert.Equal(("/tmp/x", "GamePlay", 800, 600, true, true, -7, 30, "out.png"),
+            (c.DataDirectory, c.Scene, c.Width, c.Height, c.Fullscreen, c.Mute, c.Seed, c.Frames, c.Screenshot));
+        Assert.False(c.Help);
+        Assert.True(CommandLine.Parse(["--help"]).Help);
+    }
+
+    [Theory]
+    [InlineData("--size", "big", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size", "100x100", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size", "1280x", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--seed", "abc", "--seed expects a whole number")]
+    [InlineData("--frames", "0", "--frames expects a positive whole number")]
+    [InlineData("--frames", "many", "--frames expects a positive whole number")]
+    [InlineData("--colour", "--mute", "Unknown option \"--colour\"")]
+    public void A_bad_value_leaves_the_default_and_one_line_saying_so(string option, string value, string problem)
+    {
+        var c = CommandLine.Parse([option, value]);
+        var line = Assert.Single(c.Problems);
+        Assert.StartsWith(problem, line);
+        Assert.Equal((1280, 720, 12345, (int?)null), (c.Width, c.Height, c.Seed, c.Frames));
+    }
+
+    [Fact]
+    public void An_option_missing_its_value_does_not_swallow_the_next_option()
+    {
+        var c = CommandLine.Parse(["--scene", "--mute"]);
+        Assert.Null(c.Scene);
+        Assert.True(c.Mute);
+        Assert.Contains("--scene needs a value; it is ignored.", c.Problems);
+    }
+}
