@@ -10,6 +10,7 @@ public static class Program
     [
         new EngineFrameFigure(),
         new FirstFrameFigure(),
+        new GamePlayFigure(),
     ];
 
     public static int Main(string[] args)

@@ -166,7 +166,9 @@ public static class GamePlayDialogs
     private static SceneObject BuildLoading(SceneObject canvas)
     {
         var root = Ui.Panel(canvas, "LoadingScreen", Theme.Backdrop, 0);
-        Ui.Icon(root, "Emblem", canvas.World.Resources.LoadPicture(Logo.Emblem)).Place(Anchor.Center, new Vector2(0, -230), new Vector2(200, 200));
+        // The emblem is a large picture; it is drawn when a load first shows it, not when the level starts.
+        var emblem = Ui.Icon(root, "Emblem", null).Place(Anchor.Center, new Vector2(0, -230), new Vector2(200, 200));
+        emblem.SceneObject.AddComponent(new PictureOnShow { Path = Logo.Emblem });
         var title = Ui.Label(root, "Title", Logo.Wordmark, Theme.TitleSize, Theme.Text);
         title.Bold = true;
         title.Place(Anchor.Center, new Vector2(0, -60), new Vector2(1200, 120));
@@ -174,6 +176,7 @@ public static class GamePlayDialogs
         var bar = Ui.Bar(root, "Progress", Theme.Primary);
         bar.SceneObject.Transform.Parent!.SceneObject.Place(Anchor.Center, new Vector2(0, 110), new Vector2(720, 20));
         bar.FillAmount = 0.9f;
+        root.SetActive(false);
         return root;
     }
 
