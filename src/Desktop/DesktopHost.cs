@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, the sound device and the fonts; false (with one log line) when no window can be made.</summary>
     public bool Open()
     {
+        var fontFiles = FontSet.LookUpFiles();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Antialiasing ?? !GraphicsDeviceQuery.SurelySoftwareRendered()) flags |= ConfigFlags.Msaa4xHint;
@@ -59,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         ReadDevice();
         scene = new SceneRenderer();
         if (!scene.ShaderValid) World.Logger.Warning("The lighting shader was refused by the graphics driver; the world is drawn unlit.");
-        fonts = new FontSet(World.Logger);
+        fonts = new FontSet(fontFiles, World.Logger);
         ui = new UIRenderer(fonts);
         audio.Open(World);
         World.ScreenWidth = Raylib.GetScreenWidth();
@@ -113,7 +114,7 @@ public sealed class DesktopHost : IDisposable
     private void LogRunFigures(double seconds, long allocatedAtSettle)
     {
         if (FrameCount > 1 && seconds > 0)
-            World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / seconds:0.0} FPS");
+            World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / seconds:0.0} FPS ({scene!.DrawCalls} mesh draw calls in the last)");
         if (FrameCount > SettledFrame + 1)
         {
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(FrameCount - SettledFrame);

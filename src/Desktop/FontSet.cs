@@ -15,11 +15,11 @@ internal sealed class FontSet : IDisposable
     private readonly FontFace? bold;
     private readonly FontFace fallback;
 
-    public FontSet(Logger log)
+    /// <summary>Uses the font files found by <paramref name="lookup"/> (see <see cref="LookUpFiles"/>).</summary>
+    public FontSet(Task<(string? Regular, string? Bold)> lookup, Logger log)
     {
         var codepoints = Codepoints();
-        var regularFile = Find("sans-serif");
-        var boldFile = Find("sans-serif:bold");
+        var (regularFile, boldFile) = lookup.GetAwaiter().GetResult();
         if (regularFile != null) regular = new FontFace(regularFile, codepoints, Sizes);
         if (boldFile != null && boldFile != regularFile) bold = new FontFace(boldFile, codepoints, Sizes);
         fallback = FontFace.Default();
@@ -30,6 +30,15 @@ internal sealed class FontSet : IDisposable
     public bool HasBold => bold != null;
 
     public FontFace Face(bool wantBold) => (wantBold ? bold : null) ?? regular ?? fallback;
+
+    /// <summary>Asks fontconfig for the regular and bold faces on a worker thread, so the window can open meanwhile.</summary>
+    public static Task<(string? Regular, string? Bold)> LookUpFiles() =>
+        Task.Run(() =>
+        {
+            var bold = Task.Run(() => Find("sans-serif:bold"));
+            var regular = Find("sans-serif");
+            return (regular, bold.GetAwaiter().GetResult());
+        });
 
     private static string? Find(string pattern)
     {
