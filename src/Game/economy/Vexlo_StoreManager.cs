@@ -21,8 +21,13 @@ public sealed class Vexlo_StoreManager : Component
 
     protected override void OnStart() => InitializeStore();
 
-    // After every per-frame update, so a purchase shows in the same frame.
-    protected override void OnLateUpdate() => UpdateCoins();
+    private int shownCoins = int.MinValue;
+
+    // After every per-frame update, so a purchase shows in the same frame; the text is rebuilt only when the balance moved.
+    protected override void OnLateUpdate()
+    {
+        if (SaveData.Instance.Coins != shownCoins) UpdateCoins();
+    }
 
     public void InitializeStore()
     {
@@ -44,7 +49,8 @@ public sealed class Vexlo_StoreManager : Component
 
     public void UpdateCoins()
     {
-        if (Coins != null) Coins.Value = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        shownCoins = SaveData.Instance.Coins;
+        if (Coins != null) Coins.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public bool CoinsCheck(int amount) => SaveData.Instance.Coins >= amount;

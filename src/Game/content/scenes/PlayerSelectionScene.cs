@@ -192,7 +192,8 @@ public static class PlayerSelectionScene
         Piece(room, "BackWall", Mesh.Box, new Vector3(0, 4f, 16f), new Vector3(80, 12, 0.2f), Color.Hex("#0a1124"), true);
 
         var stand = new SceneObject("Cars");
-        Piece(stand, "Stand", Mesh.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(5.8f, 0.14f, 5.8f), Color.Hex("#27314d"), true);
+        // The stand turns, so it is not batched with the still parts of the room.
+        Piece(stand, "Stand", Mesh.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(5.8f, 0.14f, 5.8f), Color.Hex("#27314d"), true).GetComponent<MeshRenderer>()!.IsStatic = false;
         stand.AddComponent<Turntable>();
         cars = new SceneObject[Cars.Length];
         for (int i = 0; i < Cars.Length; i++)
