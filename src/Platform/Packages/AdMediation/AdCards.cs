@@ -23,6 +23,7 @@ internal sealed class AdCards
     private readonly Image rewardedFrame, rewardedStage, rewardedPicture, rewardedFill, lightLeft, lightRight;
     private readonly Text rewardedTitle, rewardedTagline, rewardedCountdown, rewardedCloseText, rewardedHint;
     private readonly UIRect bannerStrip;
+    private int shownSeconds = int.MinValue;
     private readonly Image bannerEdge, bannerAction;
     private readonly Text bannerTitle, bannerTagline, bannerActionText;
 
@@ -145,7 +146,13 @@ internal sealed class AdCards
     public void ShowRewardedProgress(float secondsLeft, float length, bool earned)
     {
         rewardedFill.FillAmount = length > 0 ? 1f - secondsLeft / length : 1f;
-        rewardedCountdown.Value = earned ? "Reward earned!" : $"Reward in {(int)MathF.Ceiling(secondsLeft)}";
+        // The countdown text changes once a second, so it is made only then.
+        int seconds = earned ? -1 : (int)MathF.Ceiling(secondsLeft);
+        if (seconds != shownSeconds || rewardedCountdown.Value.Length == 0)
+        {
+            shownSeconds = seconds;
+            rewardedCountdown.Value = earned ? "Reward earned!" : $"Reward in {seconds}";
+        }
         rewardedCloseText.Value = earned ? "Close" : "Skip (no reward)";
         rewardedHint.Value = earned ? "Thanks for watching - your reward is in." : "Watch to the end to earn the reward.";
         if (earned) { lightLeft.Color = lightLeft.Color.WithAlpha((byte)0); lightRight.Color = lightRight.Color.WithAlpha((byte)0); }
