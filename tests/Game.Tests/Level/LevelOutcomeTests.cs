@@ -140,6 +140,21 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void Task_reports_after_a_loss_start_no_second_outcome()
+    {
+        using var host = PlayScene.Start(level: 2, unlocked: 2);
+        GameManager.Instance.GameLoose(0);
+        host.ReportTasks(3);
+        host.StepSeconds(8f);
+
+        Assert.Equal(0, SaveData.Instance.Coins);
+        Assert.Equal(2, SaveData.Instance.Level);
+        Assert.True(host.IsShown("LevelFailed"));
+        Assert.False(host.IsShown("LevelComplete"));
+        Assert.Single(host.Controller().ReportedEvents, e => e == "Level 2 failed");
+    }
+
+    [Fact]
     public void Esc_pauses_and_resumes_and_the_dialog_keys_press_their_buttons()
     {
         using var host = PlayScene.Start(level: 2);
