@@ -1,3 +1,4 @@
+using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Platform.AdMediation;
@@ -11,6 +12,7 @@ public sealed class AdMediationService : Component
 {
     private readonly Dictionary<BannerHandle, int> bannerPlacements = new(ReferenceEqualityComparer.Instance);
     private AdCards? cards;
+    private AudioSource? chime;
     private int nextAd;
     private int rewardedPlacement = -1;
     private float rewardedLeft;
@@ -27,6 +29,9 @@ public sealed class AdMediationService : Component
 
     /// <summary>Draw order of the full-screen cards; the banner sits just below them.</summary>
     public int SortOrder { get; set; } = 1000;
+
+    /// <summary>Played when a rewarded video has been watched to the end.</summary>
+    public AudioClip? RewardSound { get; set; }
 
     public bool IsInitialized { get; private set; }
     public bool UserConsent { get; private set; }
@@ -66,6 +71,7 @@ public sealed class AdMediationService : Component
             return;
         }
         cards = new AdCards(this);
+        chime = SceneObject.AddComponent(new AudioSource { Priority = 0 });
         cards.InterstitialClose.OnClick.AddSceneListener(CloseInterstitial);
         cards.RewardedClose.OnClick.AddSceneListener(CloseRewardedVideo);
     }
@@ -136,6 +142,7 @@ public sealed class AdMediationService : Component
         rewardEarned = true;
         cards.ShowRewardedProgress(0f, RewardedVideoSeconds, true);
         World.Logger.Info($"Rewarded video watched to the end (placement {rewardedPlacement}).");
+        chime?.PlayOneShot(RewardSound);
         RewardedVideoWatched.Invoke(rewardedPlacement);
     }
 
