@@ -10,8 +10,14 @@ public sealed class LevelCaption : Component
     public Text? Target;
     public string Prefix = "Level ";
 
+    /// <summary>Optional hints, one picked by the level number.</summary>
+    public Text? Tip;
+    public string[] Tips = [];
+
     protected override void OnEnable()
     {
-        if (Target != null) Target.Value = Prefix + GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        int level = GameManager.Instance.CurrentLevel;
+        if (Target != null) Target.Value = Prefix + level.ToString(CultureInfo.InvariantCulture);
+        if (Tip != null && Tips.Length > 0) Tip.Value = Tips[(level % Tips.Length + Tips.Length) % Tips.Length];
     }
 }

@@ -40,6 +40,7 @@ public static partial class Ui
         back.Place(Anchor.Left, new Vector2(36, 0), new Vector2(96, 96));
         back.Shortcuts = [Key.Escape, Key.Backspace];
         back.PadShortcut = GamepadButton.B;
+        KeyCap(back, "Esc", below: true);
         var t = Label(bar, "Title", title, Theme.HeadingSize, Theme.Text, TextAlignment.Left);
         t.Bold = true;
         t.Place(Anchor.Left, new Vector2(160, 0), new Vector2(900, 80));
@@ -86,6 +87,7 @@ public static partial class Ui
         close.Place(Anchor.TopRight, new Vector2(-16, 15), new Vector2(80, 80));
         close.Shortcuts = [Key.Escape];
         close.PadShortcut = GamepadButton.B;
+        KeyCap(close, "Esc");
         body = Node(card, "Body").Stretch(40, 130, 40, 36);
         root.SetActive(false);
         return root;
@@ -96,8 +98,7 @@ public static partial class Ui
         string yesLabel, ButtonStyle yesStyle, Action onYes, string noLabel, out Button yes, out Button no)
     {
         var root = Dialog(parent, name, title, new Vector2(1000, 560), out var body, out var close);
-        close.Shortcuts = [];
-        close.PadShortcut = null;
+        WithoutShortcut(close);
         var text = Label(body, "Message", message, Theme.BodySize, Theme.TextMuted);
         text.Wrap = true;
         text.SceneObject.Stretch(20, 10, 20, 150);
@@ -105,6 +106,7 @@ public static partial class Ui
         no.Place(Anchor.Bottom, new Vector2(-200, 0), new Vector2(360, 110));
         no.Shortcuts = [Key.Escape];
         no.PadShortcut = GamepadButton.B;
+        KeyCap(no, "Esc");
         yes = Button(body, "YesBtn", yesLabel, onYes, yesStyle, 360, 110);
         yes.Place(Anchor.Bottom, new Vector2(200, 0), new Vector2(360, 110));
         return root;
@@ -122,8 +124,18 @@ public static partial class Ui
         if (focus != null && ui.Focused != null) ui.SetFocus(focus);
     }
 
-    /// <summary>A full-screen loading screen with a title, a hint and a progress bar; it starts hidden.</summary>
-    public static SceneObject LoadingScreen(SceneObject parent, string subtitle, out Image bar)
+    private static readonly string[] LoadingTips =
+    [
+        "Tip: every win pays 500 coins and opens the next level.",
+        "Tip: press H at the wheel to switch the siren on and off.",
+        "Tip: press F to get out of the car and go after a suspect on foot.",
+        "Tip: trade gems for coins with the + beside your coins in the main menu.",
+        "Tip: buy faster police cars in the garage.",
+        "Tip: right mouse button or L switches to shooting mode.",
+    ];
+
+    /// <summary>A full-screen loading screen naming the chosen level, with a hint and a progress bar; it starts hidden.</summary>
+    public static SceneObject LoadingScreen(SceneObject parent, out Image bar)
     {
         var root = Node(parent, "LoadingScreen");
         root.AddComponent(new Image { Color = Theme.Backdrop });
@@ -133,7 +145,7 @@ public static partial class Ui
         var title = Label(root, "Title", "LOADING", Theme.TitleSize, Theme.Text);
         title.Bold = true;
         title.Place(Anchor.Center, new Vector2(0, -70), new Vector2(1200, 110));
-        Label(root, "Subtitle", subtitle, Theme.BodySize, Theme.TextMuted).Place(Anchor.Center, new Vector2(0, 10), new Vector2(1200, 60));
+        Label(root, "Subtitle", "", Theme.BodySize, Theme.TextMuted).Place(Anchor.Center, new Vector2(0, 10), new Vector2(1200, 60));
         var track = Panel(root, "Bar", Theme.PanelLight, 18).Place(Anchor.Center, new Vector2(0, 120), new Vector2(1100, 36));
         track.GetComponent<Image>()!.OutlineColor = Theme.Outline;
         track.GetComponent<Image>()!.OutlineWidth = 2;
@@ -146,8 +158,9 @@ public static partial class Ui
         percent.Place(Anchor.Center, new Vector2(0, 180), new Vector2(400, 50));
         var shown = bar;
         root.AddComponent(new ProgressText { Source = () => shown.FillAmount, Target = percent });
-        var tip = Label(root, "Tip", "Tip: ram a getaway car from the side to wreck it faster.", Theme.SmallSize, Theme.TextMuted);
+        var tip = Label(root, "Tip", "", Theme.SmallSize, Theme.TextMuted);
         tip.Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(1500, 50));
+        root.AddComponent(new LevelCaption { Target = root.FindChild("Subtitle")!.GetComponent<Text>(), Tip = tip, Tips = LoadingTips });
         root.SetActive(false);
         return root;
     }
@@ -193,8 +206,7 @@ public static partial class Ui
         SimulatedCheckout? checkout = null;
         var root = Dialog(parent, "Checkout", "Confirm purchase", new Vector2(1100, 640), out var body, out var close,
             () => checkout!.Cancel());
-        close.Shortcuts = [];
-        close.PadShortcut = null;
+        WithoutShortcut(close);
         var icon = Icon(body, "ItemIcon", null).Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(190, 190));
         var name = Label(body, "ItemName", "", Theme.HeadingSize, Theme.Text, TextAlignment.Left);
         name.Bold = true;
@@ -211,9 +223,32 @@ public static partial class Ui
         cancel.Place(Anchor.Bottom, new Vector2(-200, 0), new Vector2(360, 110));
         cancel.Shortcuts = [Key.Escape];
         cancel.PadShortcut = GamepadButton.B;
+        KeyCap(cancel, "Esc");
         var buy = Button(body, "ConfirmBtn", "Buy", () => checkout!.Confirm(), ButtonStyle.Success, 360, 110);
         buy.Place(Anchor.Bottom, new Vector2(200, 0), new Vector2(360, 110));
         checkout = root.AddComponent(new SimulatedCheckout { Panel = root, ItemName = name, Price = price, ItemIcon = icon, BuyButton = buy });
         return checkout;
+    }
+
+    /// <summary>Takes a dialog's close button off Esc and pad B, when another button of the dialog answers them.</summary>
+    private static void WithoutShortcut(Button close)
+    {
+        close.Shortcuts = [];
+        close.PadShortcut = null;
+        close.SceneObject.FindChild("KeyCap")?.SetActive(false);
+    }
+
+    /// <summary>A small key cap on a button's corner naming the key that also presses it.</summary>
+    public static void KeyCap(Button button, string key, bool below = false)
+    {
+        float w = 26 + key.Length * 17;
+        var cap = Panel(button.SceneObject, "KeyCap", Theme.Backdrop, 10)
+            .Place(below ? Anchor.BottomRight : Anchor.TopRight, new Vector2(14, below ? 14 : -14), new Vector2(w, 40));
+        var img = cap.GetComponent<Image>()!;
+        img.RaycastTarget = false;
+        img.OutlineColor = Theme.TextMuted.WithAlpha((byte)140);
+        img.OutlineWidth = 2;
+        var t = Label(cap, "Key", key, 24, Theme.TextMuted);
+        t.Bold = true;
     }
 }

@@ -57,8 +57,7 @@ public static class LevelSelectionScene
             .Place(Anchor.BottomLeft, new Vector2(60, -120), new Vector2(1100, 50));
         CrossPromotionViews.Frame(Ui.Node(canvas, "CrossPromotion").Place(Anchor.Right, new Vector2(-70, 10), CrossPromotionViews.FrameSize));
 
-        var loading = Ui.LoadingScreen(canvas, "", out var bar);
-        loading.AddComponent(new LevelCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
+        var loading = Ui.LoadingScreen(canvas, out var bar);
         selection.LoadingScreen = loading;
         selection.FillBar = bar;
 

@@ -63,6 +63,7 @@ public static class MainMenuScene
         // On the desktop, Esc (or pad B) asks before leaving, as the phone's back key does.
         quit.Shortcuts = [Key.Escape];
         quit.PadShortcut = GamepadButton.B;
+        Ui.KeyCap(quit, "Esc");
 
         // Dialogs, in the order they stack: later ones above earlier ones.
         menu.coinStore = BuildCoinStore(canvas, menu, out firstPack, out var getGems);

@@ -84,8 +84,8 @@ public static class PlayerSelectionScene
         next.Shortcuts = [Key.E];
         next.PadShortcut = GamepadButton.RightShoulder;
         RoundFace(next);
-        KeyHint(prev, "Q");
-        KeyHint(next, "E");
+        Ui.KeyCap(prev, "Q");
+        Ui.KeyCap(next, "E");
         ui.PrevBtn = prev.SceneObject;
         ui.NextBtn = next.SceneObject;
 
@@ -108,8 +108,7 @@ public static class PlayerSelectionScene
         buyCaption.Place(Anchor.Left, new Vector2(30, 0), new Vector2(90, 60));
         selection.BuyBtn = buy.SceneObject;
 
-        var loading = Ui.LoadingScreen(canvas, "", out var bar);
-        loading.AddComponent(new LevelCaption { Target = loading.FindChild("Subtitle")!.GetComponent<Text>() });
+        var loading = Ui.LoadingScreen(canvas, out var bar);
         var slider = bar.SceneObject.Transform.Parent!.SceneObject.AddComponent(new Slider { Fill = bar, Interactable = false });
         ui.LoadingScreen = loading;
         ui.FillBar = slider;
@@ -120,16 +119,6 @@ public static class PlayerSelectionScene
         canvas.AddComponent(caption);
         canvas.AddComponent(new StartFocus { Targets = [play, buy, next] });
         Ui.FocusRing();
-    }
-
-    /// <summary>The key that also presses the button, shown under it.</summary>
-    private static void KeyHint(Button b, string key)
-    {
-        var cap = Ui.Panel(b.SceneObject, "KeyHint", Theme.Backdrop.WithAlpha((byte)200), 10).Place(Anchor.Bottom, new Vector2(0, 56), new Vector2(52, 44));
-        cap.GetComponent<Image>()!.RaycastTarget = false;
-        cap.GetComponent<Image>()!.OutlineColor = Theme.Outline;
-        cap.GetComponent<Image>()!.OutlineWidth = 2;
-        Ui.Label(cap, "Key", key, Theme.SmallSize * 0.8f, Theme.TextMuted).Bold = true;
     }
 
     private static void RoundFace(Button b)
