@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
     private readonly StaticBatch batch = new();
+    private readonly EffectsRenderer effects = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> statics = new();
     private readonly List<MeshRenderer> dynamics = new();
@@ -60,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (batch.Unlit != null) DrawGpu(batch.Unlit, Matrix4x4.Identity, PColor.White, false);
         foreach (var r in dynamics) DrawRenderer(r);
         foreach (var r in transparent) DrawRenderer(r);
+        effects.Draw(world, camera);
 
         Raylib.EndMode3D();
         meshes.EndFrame();
@@ -140,6 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        effects.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
