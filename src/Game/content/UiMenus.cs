@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
@@ -183,6 +184,14 @@ public static partial class Ui
         return b;
     }
 
+    /// <summary>Plays the menu click for every button under <paramref name="canvas"/>, except under <paramref name="except"/>.</summary>
+    public static void ClickSounds(SceneObject canvas, SceneObject? except = null)
+    {
+        var o = new SceneObject("ClickSound", canvas);
+        var source = o.AddComponent(new AudioSource());
+        canvas.AddComponent(new ButtonSounds { Source = source, Click = Sounds.Get(canvas.World).Click, Except = except });
+    }
+
     /// <summary>Adds the ring that shows which control the keys and the pad are on, above every canvas.</summary>
     public static void FocusRing()
     {
@@ -226,7 +235,18 @@ public static partial class Ui
         KeyCap(cancel, "Esc");
         var buy = Button(body, "ConfirmBtn", "Buy", () => checkout!.Confirm(), ButtonStyle.Success, 360, 110);
         buy.Place(Anchor.Bottom, new Vector2(200, 0), new Vector2(360, 110));
-        checkout = root.AddComponent(new SimulatedCheckout { Panel = root, ItemName = name, Price = price, ItemIcon = icon, BuyButton = buy });
+        // The chime plays from the canvas, which stays active when the dialog closes.
+        var sound = new SceneObject("CheckoutSound", parent).AddComponent(new AudioSource());
+        checkout = root.AddComponent(new SimulatedCheckout
+        {
+            Panel = root,
+            ItemName = name,
+            Price = price,
+            ItemIcon = icon,
+            BuyButton = buy,
+            Sound = sound,
+            Chime = Sounds.Get(parent.World).Reward,
+        });
         return checkout;
     }
 

@@ -1,4 +1,5 @@
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
@@ -15,6 +16,8 @@ public sealed class SimulatedCheckout : Component
     public Text? Price;
     public Image? ItemIcon;
     public Button? BuyButton;
+    public AudioSource? Sound;
+    public AudioClip? Chime;
 
     private Action? grant;
 
@@ -37,6 +40,7 @@ public sealed class SimulatedCheckout : Component
         var g = grant;
         grant = null;
         Panel?.SetActive(false);
+        if (g != null) Sound?.PlayOneShot(Chime);
         g?.Invoke();
     }
 

@@ -65,6 +65,7 @@ public static class LevelSelectionScene
         unlockAll.OnClick.AddSceneListener(() => checkout.Ask("Unlock all levels", "$1.99", Ui.Pic(MenuIcons.Unlock), selection.UnlockAll));
 
         canvas.AddComponent(new StartFocus { Targets = [first] });
+        Ui.ClickSounds(canvas, except: panel);
         Ui.FocusRing();
     }
 

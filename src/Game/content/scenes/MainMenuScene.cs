@@ -104,6 +104,7 @@ public static class MainMenuScene
         }
 
         canvas.AddComponent(new MainMenuExtras { Menu = menu, RemoveAdsButton = noAds.SceneObject, DefaultFocus = play, Board = board });
+        Ui.ClickSounds(canvas);
         Ui.FocusRing();
 
         var catalogue = new SceneObject("InAppController");

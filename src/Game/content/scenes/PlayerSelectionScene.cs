@@ -118,6 +118,7 @@ public static class PlayerSelectionScene
 
         canvas.AddComponent(caption);
         canvas.AddComponent(new StartFocus { Targets = [play, buy, next] });
+        Ui.ClickSounds(canvas);
         Ui.FocusRing();
     }
 
