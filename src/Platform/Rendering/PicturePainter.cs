@@ -54,23 +54,69 @@ public sealed class PicturePainter(Picture picture)
     /// <summary>A filled convex or concave polygon (even-odd rule), edges softened by one pixel.</summary>
     public PicturePainter Polygon(Color c, params Vector2[] points)
     {
-        float minX = points.Min(p => p.X), minY = points.Min(p => p.Y);
-        float maxX = points.Max(p => p.X), maxY = points.Max(p => p.Y);
-        return Shape(minX - 1, minY - 1, maxX - minX + 2, maxY - minY + 2, c, (px, py) =>
+        if (points.Length < 3) return this;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in points)
         {
-            var p = new Vector2(px, py);
-            bool inside = false;
-            float best = float.MaxValue;
-            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            minX = Math.Min(minX, p.X); minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X); maxY = Math.Max(maxY, p.Y);
+        }
+        int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
+        int x1 = Math.Min(Picture.Width, (int)MathF.Ceiling(maxX) + 2), y1 = Math.Min(Picture.Height, (int)MathF.Ceiling(maxY) + 2);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return this;
+
+        // The inside test at pixel centres is cheap; the exact edge distance is worked out only where
+        // the inside flag changes between neighbours, which is where the softening shows.
+        var inside = new bool[w * h];
+        for (int py = 0; py < h; py++)
+            for (int px = 0; px < w; px++)
+                inside[py * w + px] = Contains(points, x0 + px + 0.5f, y0 + py + 0.5f);
+        for (int py = 0; py < h; py++)
+            for (int px = 0; px < w; px++)
             {
-                var a = points[i]; var b = points[j];
-                if ((a.Y > py) != (b.Y > py) && px < (b.X - a.X) * (py - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-                var ab = b - a;
-                float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
-                best = Math.Min(best, Vector2.Distance(p, a + ab * t));
+                bool here = inside[py * w + px];
+                bool edge = false;
+                for (int dy = -1; dy <= 1 && !edge; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = px + dx, ny = py + dy;
+                        bool there = (uint)nx < (uint)w && (uint)ny < (uint)h && inside[ny * w + nx];
+                        if (there != here) { edge = true; break; }
+                    }
+                float cov;
+                if (!edge) cov = here ? 1f : 0f;
+                else
+                {
+                    float d = EdgeDistance(points, new Vector2(x0 + px + 0.5f, y0 + py + 0.5f));
+                    cov = Math.Clamp((here ? d : -d) + 0.5f, 0f, 1f);
+                }
+                if (cov > 0f) Picture.BlendPixel(x0 + px, y0 + py, c, cov);
             }
-            return inside ? best : -best;
-        }, true);
+        return Done();
+    }
+
+    private static bool Contains(Vector2[] points, float px, float py)
+    {
+        bool inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[i]; var b = points[j];
+            if ((a.Y > py) != (b.Y > py) && px < (b.X - a.X) * (py - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static float EdgeDistance(Vector2[] points, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[i]; var ab = points[j] - a;
+            float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            best = Math.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
     }
 
     /// <summary>A vertical gradient over a rounded rectangle.</summary>
