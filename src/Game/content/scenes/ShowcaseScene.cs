@@ -53,8 +53,15 @@ public static class ShowcaseScene
         exhaust.Transform.LocalEulerAngles = new Vector3(-25f, 180f, 0);
         var smoke = exhaust.AddComponent(new ParticleEffect
         {
-            Lifetime = 1.6f, StartSpeed = 1.2f, SpreadAngle = 18f, Drag = 0.6f, Gravity = -0.05f,
-            StartSize = 0.25f, EndSize = 1.1f, StartColor = new Color(120, 124, 132, 150), EndColor = new Color(170, 176, 186, 0),
+            Lifetime = 1.6f,
+            StartSpeed = 1.2f,
+            SpreadAngle = 18f,
+            Drag = 0.6f,
+            Gravity = -0.05f,
+            StartSize = 0.25f,
+            EndSize = 1.1f,
+            StartColor = new Color(120, 124, 132, 150),
+            EndColor = new Color(170, 176, 186, 0),
         });
         smoke.Emission.RateOverTime = 14f;
         var drone = new SceneObject("Drone");
@@ -63,8 +70,14 @@ public static class ShowcaseScene
         drone.AddComponent(new LineTrail { Lifetime = 1.2f, StartWidth = 0.18f, StartColor = Theme.Gem, EndColor = Theme.Gem.WithAlpha((byte)0), MaxPoints = 96 });
         var sparks = drone.AddComponent(new ParticleEffect
         {
-            Glow = true, Lifetime = 0.5f, StartSpeed = 1.5f, SpreadAngle = 180f, StartSize = 0.12f, EndSize = 0.02f,
-            StartColor = new Color(140, 240, 255, 255), EndColor = new Color(40, 120, 255, 0),
+            Glow = true,
+            Lifetime = 0.5f,
+            StartSpeed = 1.5f,
+            SpreadAngle = 180f,
+            StartSize = 0.12f,
+            EndSize = 0.02f,
+            StartColor = new Color(140, 240, 255, 255),
+            EndColor = new Color(40, 120, 255, 0),
         });
         sparks.Emission.RateOverTime = 40f;
         drone.AddComponent(new ShowcaseOrbit { Center = new Vector3(0, 1.2f, 0), Radius = 3.2f, Height = 1.4f, DegreesPerSecond = -60f, StartAngle = 150f });
