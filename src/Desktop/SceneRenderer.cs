@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> statics = new();
     private readonly List<MeshRenderer> dynamics = new();
     private readonly List<MeshRenderer> transparent = new();
+    private readonly FarthestFirst farthestFirst = new();
     private Material material;
 
     public SceneRenderer()
@@ -49,6 +50,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(camera.Background));
         Collect(world);
         batch.Update(statics, meshes);
+        // See-through meshes are drawn from the far one to the near one, so each blends over what is behind it.
+        if (transparent.Count > 1)
+        {
+            farthestFirst.Eye = camera.Transform.Position;
+            transparent.Sort(farthestFirst);
+        }
 
         var view = ViewMatrix(camera.Transform) * Mirror;
         var projection = Projection(camera, width / (float)Math.Max(1, height));
@@ -134,6 +141,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
     }
 
     private static Vector3 ToVector(PColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
