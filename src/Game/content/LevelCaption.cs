@@ -10,6 +10,9 @@ public sealed class LevelCaption : Component
     public Text? Target;
     public string Prefix = "Level ";
 
+    /// <summary>Adds the level's title after its number.</summary>
+    public bool WithTitle = true;
+
     /// <summary>Optional hints, one picked by the level number.</summary>
     public Text? Tip;
     public string[] Tips = [];
@@ -17,7 +20,12 @@ public sealed class LevelCaption : Component
     protected override void OnEnable()
     {
         int level = GameManager.Instance.CurrentLevel;
-        if (Target != null) Target.Value = Prefix + level.ToString(CultureInfo.InvariantCulture);
+        if (Target != null)
+        {
+            string text = Prefix + level.ToString(CultureInfo.InvariantCulture);
+            if (WithTitle && level >= 1 && level <= Levels.All.Length) text += "  ·  " + Levels.All[level - 1].Title;
+            Target.Value = text;
+        }
         if (Tip != null && Tips.Length > 0) Tip.Value = Tips[(level % Tips.Length + Tips.Length) % Tips.Length];
     }
 }

@@ -80,9 +80,14 @@ public static class LevelSelectionScene
         face.OutlineWidth = 3;
         var caption = Ui.Label(o, "Caption", "LEVEL", Theme.SmallSize * 0.85f, Theme.TextMuted);
         caption.Place(Anchor.Top, new Vector2(0, 30), new Vector2(TileSize, 40));
-        var number1 = Ui.Label(o, "Number", name, 120, Theme.Text);
+        var number1 = Ui.Label(o, "Number", name, 110, Theme.Text);
         number1.Bold = true;
-        number1.Place(Anchor.Center, new Vector2(0, 16), new Vector2(TileSize, 130));
+        number1.Place(Anchor.Center, new Vector2(0, 4), new Vector2(TileSize, 120));
+        if (number <= Levels.All.Length)
+        {
+            var title = Ui.Label(o, "LevelTitle", Levels.All[number - 1].Title, Theme.SmallSize * 0.8f, Theme.Gold);
+            title.Place(Anchor.Bottom, new Vector2(0, -20), new Vector2(TileSize - 16, 36));
+        }
         var padlock = Ui.Node(o, "Padlock");
         padlock.AddComponent(new Image { Color = Theme.Backdrop.WithAlpha((byte)120), Shape = ImageShape.Rounded, CornerRadius = Theme.CornerRadius + 4, RaycastTarget = false });
         Ui.Icon(padlock, "Icon", Ui.Pic(Icons.Lock)).Place(Anchor.Center, new Vector2(0, 10), new Vector2(110, 110));

@@ -95,7 +95,7 @@ public static class PlayerSelectionScene
         ui.PlayBtn = play;
         var nextLevel = Ui.Label(canvas, "PlayLevelCaption", "", Theme.SmallSize, Theme.TextMuted, TextAlignment.Center);
         nextLevel.Place(Anchor.BottomRight, new Vector2(-60, -192), new Vector2(460, 44));
-        nextLevel.SceneObject.AddComponent(new LevelCaption { Target = nextLevel, Prefix = "NEXT UP: LEVEL " });
+        nextLevel.SceneObject.AddComponent(new LevelCaption { Target = nextLevel, Prefix = "NEXT UP: LEVEL ", WithTitle = false });
         var buy = Ui.Button(canvas, "BuyBtn", "", selection.BuyCar, ButtonStyle.Gold, 460, 130);
         buy.Place(Anchor.BottomRight, new Vector2(-560, -56), new Vector2(460, 130));
         // The first child carries the price; the coin and the caption come after it.
