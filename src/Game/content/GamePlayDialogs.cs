@@ -54,12 +54,15 @@ public static class GamePlayDialogs
         var row = ButtonRow(card);
         var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, withNext ? ButtonStyle.Ghost : ButtonStyle.Success, ButtonWidth, ButtonHeight);
         menu.Shortcuts = [Key.M];
+        Ui.KeyCap(menu, "M");
         var retry = Ui.Button(row, "RetryButton", "RETRY", controller.RetryLevel, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
         retry.Shortcuts = [Key.R];
+        Ui.KeyCap(retry, "R");
         if (withNext)
         {
             var next = Ui.Button(row, "NextButton", "NEXT", controller.NextLevel, ButtonStyle.Success, ButtonWidth, ButtonHeight);
             next.Shortcuts = [Key.N, Key.Enter, Key.KeypadEnter];
+            Ui.KeyCap(next, "N");
             Arrange(menu, retry, next);
         }
         else
@@ -88,8 +91,10 @@ public static class GamePlayDialogs
         var row = ButtonRow(card);
         var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, ButtonStyle.Ghost, ButtonWidth, ButtonHeight);
         menu.Shortcuts = [Key.M];
+        Ui.KeyCap(menu, "M");
         var retry = Ui.Button(row, "RetryButton", "RETRY", controller.RetryLevel, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
         retry.Shortcuts = [Key.R, Key.Enter, Key.KeypadEnter];
+        Ui.KeyCap(retry, "R");
         Arrange(menu, retry);
 
         ui.LevelFailed = root;
@@ -107,18 +112,21 @@ public static class GamePlayDialogs
         resume.Place(Anchor.Top, new Vector2(0, y), new Vector2(440, ButtonHeight));
         resume.Shortcuts = [Key.Escape, Key.P, Key.Enter, Key.KeypadEnter];
         resume.PadShortcut = GamepadButton.Start;
+        Ui.KeyCap(resume, "Esc");
         var help = Ui.Button(card, "HelpButton", "HELP", () => ui.HelpScreen?.SetActive(true), ButtonStyle.Primary, 440, ButtonHeight);
         help.Place(Anchor.Top, new Vector2(0, y + 136), new Vector2(440, ButtonHeight));
         help.Shortcuts = [Key.H];
+        Ui.KeyCap(help, "H");
         var menu = Ui.Button(card, "MenuButton", "MENU", () => ui.GameExit?.SetActive(true), ButtonStyle.Ghost, 440, ButtonHeight);
         menu.Place(Anchor.Top, new Vector2(0, y + 272), new Vector2(440, ButtonHeight));
         menu.Shortcuts = [Key.M];
+        Ui.KeyCap(menu, "M");
         return root;
     }
 
     private static SceneObject BuildHelp(SceneObject canvas)
     {
-        var (root, card) = Dialog(canvas, "HelpScreen", 1300, 840, Theme.Primary);
+        var (root, card) = Dialog(canvas, "HelpScreen", 1300, 900, Theme.Primary);
         Heading(card, "HOW TO PLAY", 48, Theme.Text);
         Ui.Label(card, "Goal", "Complete the objectives shown at the top of the screen, one after another. "
             + "On timed missions the clock turns red for the last fifteen seconds - at 00:00 the mission is lost.",
@@ -129,12 +137,14 @@ public static class GamePlayDialogs
             ("W A S D / Arrows", "Drive, or run on foot"),
             ("Mouse", "Look around and aim"),
             ("Left mouse / J", "Attack or fire"),
+            ("Right mouse / L", "Shooting mode"),
+            ("F", "Get out of the car"),
+            ("H", "Siren on and off"),
             ("Esc / P", "Pause and resume"),
-            ("R / N / M", "Retry, next level or menu after a mission"),
         ];
         for (int i = 0; i < controls.Length; i++)
         {
-            float y = 300 + i * 70;
+            float y = 285 + i * 62;
             var keys = Ui.Label(card, "Keys" + i, controls[i].Keys, Theme.SmallSize, Theme.Gold, TextAlignment.Right);
             keys.Bold = true;
             keys.SceneObject.Place(Anchor.Top, new Vector2(-230, y), new Vector2(420, 56));
@@ -145,6 +155,7 @@ public static class GamePlayDialogs
         var back = Ui.Button(card, "BackButton", "BACK", () => root.SetActive(false), ButtonStyle.Primary, ButtonWidth, ButtonHeight);
         back.Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(ButtonWidth, ButtonHeight));
         back.Shortcuts = [Key.Escape, Key.Enter, Key.KeypadEnter, Key.H];
+        Ui.KeyCap(back, "Esc");
         return root;
     }
 
@@ -157,26 +168,19 @@ public static class GamePlayDialogs
         var row = ButtonRow(card);
         var stay = Ui.Button(row, "StayButton", "STAY", () => root.SetActive(false), ButtonStyle.Ghost, ButtonWidth, ButtonHeight);
         stay.Shortcuts = [Key.Escape];
+        Ui.KeyCap(stay, "Esc");
         var leave = Ui.Button(row, "LeaveButton", "LEAVE", controller.MainMenu, ButtonStyle.Danger, ButtonWidth, ButtonHeight);
         leave.Shortcuts = [Key.M, Key.Enter, Key.KeypadEnter];
+        Ui.KeyCap(leave, "Enter");
         Arrange(stay, leave);
         return root;
     }
 
+    // The menus' loading screen, naming the level that loads; this scene loads at once, so the bar stands near full.
     private static SceneObject BuildLoading(SceneObject canvas)
     {
-        var root = Ui.Panel(canvas, "LoadingScreen", Theme.Backdrop, 0);
-        // The emblem is a large picture; it is drawn when a load first shows it, not when the level starts.
-        var emblem = Ui.Icon(root, "Emblem", null).Place(Anchor.Center, new Vector2(0, -230), new Vector2(200, 200));
-        emblem.SceneObject.AddComponent(new PictureOnShow { Path = Logo.Emblem });
-        var title = Ui.Label(root, "Title", Logo.Wordmark, Theme.TitleSize, Theme.Text);
-        title.Bold = true;
-        title.Place(Anchor.Center, new Vector2(0, -60), new Vector2(1200, 120));
-        Ui.Label(root, "Loading", "Loading...", Theme.BodySize, Theme.TextMuted).Place(Anchor.Center, new Vector2(0, 30), new Vector2(800, 60));
-        var bar = Ui.Bar(root, "Progress", Theme.Primary);
-        bar.SceneObject.Transform.Parent!.SceneObject.Place(Anchor.Center, new Vector2(0, 110), new Vector2(720, 20));
+        var root = Ui.LoadingScreen(canvas, out var bar);
         bar.FillAmount = 0.9f;
-        root.SetActive(false);
         return root;
     }
 

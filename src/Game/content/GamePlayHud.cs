@@ -42,6 +42,7 @@ public static class GamePlayHudFactory
         pause.Place(Anchor.TopRight, new Vector2(-40, 32), new Vector2(108, 108));
         pause.Shortcuts = [Key.Escape, Key.P];
         pause.PadShortcut = GamepadButton.Start;
+        Ui.KeyCap(pause, "Esc", below: true);
 
         var hint = Ui.Panel(hud, "DebugHint", Theme.Panel.WithAlpha(0.7f), 10).Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(250, 48));
         hint.GetComponent<Image>()!.RaycastTarget = false;

@@ -30,6 +30,7 @@ public static class TutorialPanel
             var ok = Ui.Button(message, "AnswerButton", number == messages.Count ? "LET'S GO" : "GOT IT", () => tutorial.ShowInstruction(number), ButtonStyle.Primary, 280, 88);
             ok.Place(Anchor.BottomRight, new Vector2(-36, -28), new Vector2(280, 88));
             ok.Shortcuts = [Key.Enter, Key.KeypadEnter, Key.Space];
+            Ui.KeyCap(ok, "Enter");
             message.SetActive(false);
             tutorial.Instruction.Add(message);
         }

@@ -60,7 +60,11 @@ public static class GamePlayScene
         controller.BloodImage = blood;
 
         DebugPanel.Build(Ui.Canvas("DebugCanvas", 25));
-        GamePlayDialogs.Build(Ui.Canvas("DialogCanvas", 20), Ui.Canvas("LoadingCanvas", 30), controller, shown, title, plans.Count);
+        var dialogCanvas = Ui.Canvas("DialogCanvas", 20);
+        GamePlayDialogs.Build(dialogCanvas, Ui.Canvas("LoadingCanvas", 30), controller, shown, title, plans.Count);
+        Ui.ClickSounds(hudCanvas);
+        Ui.ClickSounds(dialogCanvas);
+        Ui.FocusRing();
     }
 
     // Both the timeout and the player's death report reason 0, so the first reason reads as a general failure.
