@@ -4,17 +4,12 @@ using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>
-/// The main menu's own touches beyond the menu's operations: the progress card, the remove-ads button hidden
-/// once ads are off, and the first control the keys and the pad start on.
-/// </summary>
+/// <summary>The main menu's own touches beyond the menu's operations: the progress card, and the remove-ads button hidden once ads are off.</summary>
 public sealed class MainMenuExtras : Component
 {
     public sealed record ProgressBoard(Text Levels, Image LevelBar, Text Cars, Image CarBar);
 
-    public Vexlo_MainMenu? Menu;
     public SceneObject? RemoveAdsButton;
-    public Selectable? DefaultFocus;
     public ProgressBoard? Board;
 
     private int shownLevels = -1, shownCars = -1;
@@ -23,7 +18,6 @@ public sealed class MainMenuExtras : Component
     protected override void OnStart()
     {
         if (SaveData.Instance.RemoveAds) RemoveAdsButton?.SetActive(false);
-        if (DefaultFocus != null) World.UI.SetFocus(DefaultFocus);
     }
 
     protected override void OnLateUpdate()

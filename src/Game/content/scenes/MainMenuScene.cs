@@ -15,11 +15,11 @@ public static class MainMenuScene
     private static readonly (int Gems, int Coins)[] CoinPacks = [(100, 500), (200, 1200), (400, 2800), (600, 4500)];
 
     /// <summary>Gem packs sold for (simulated) money.</summary>
-    private static readonly (string Name, int Gems, string Price, string Badge)[] GemPacks =
+    private static readonly (int Gems, string Price, string Badge)[] GemPacks =
     [
-        ("Pouch of Gems", 100, "$0.99", ""),
-        ("Sack of Gems", 550, "$4.99", "+10%"),
-        ("Vault of Gems", 1200, "$9.99", "BEST VALUE"),
+        (100, "$0.99", ""),
+        (550, "$4.99", "+10%"),
+        (1200, "$9.99", "BEST VALUE"),
     ];
 
     public static void Build(Scene scene)
@@ -70,21 +70,20 @@ public static class MainMenuScene
         menu.gemStore = BuildGemStore(canvas, out gemTiles);
         var storePanel = BuildStore(canvas, out var storeGemTiles, out var firstItem);
         menu.HelpScreen = BuildHelp(canvas, out var helpClose);
-        var resetPanel = Ui.Confirm(canvas, "ResetConfirm", "Reset progress?",
-            "All unlocked levels, coins, gems and cars will be lost for good.", "Reset", ButtonStyle.Danger,
-            () => { }, "Cancel", out var resetYes, out var resetNo);
+        SceneObject? resetPanel = null;
+        resetPanel = Ui.Confirm(canvas, "ResetConfirm", "Reset progress?",
+            "All unlocked levels, coins, gems and cars will be lost for good.", "Reset", ButtonStyle.Danger, () =>
+            {
+                menu.ResetSaveData();
+                // The reset leaves the texts as they were; the menu shows the new game at once.
+                menu.UpdateCurrency();
+                resetPanel!.SetActive(false);
+                noAds.SceneObject.SetActive(true);
+            }, "Cancel", out _, out var resetNo);
         menu.ExitDialogue = Ui.Confirm(canvas, "ExitDialogue", "Leave Blue Siren?", "Your progress is saved.", "Quit",
             ButtonStyle.Danger, menu.Exit, "Stay", out _, out var stay);
         var checkout = Ui.Checkout(canvas);
 
-        resetYes.OnClick.AddSceneListener(() =>
-        {
-            menu.ResetSaveData();
-            // The reset leaves the texts as they were; the menu shows the new game at once.
-            menu.UpdateCurrency();
-            resetPanel.SetActive(false);
-            noAds.SceneObject.SetActive(true);
-        });
         help.OnClick.AddSceneListener(() => Ui.Show(menu.HelpScreen!, helpClose));
         reset.OnClick.AddSceneListener(() => Ui.Show(resetPanel, resetNo));
         quit.OnClick.AddSceneListener(() => Ui.Show(menu.ExitDialogue!, stay));
@@ -103,7 +102,8 @@ public static class MainMenuScene
             storeGemTiles[i].OnClick.AddSceneListener(Sell);
         }
 
-        canvas.AddComponent(new MainMenuExtras { Menu = menu, RemoveAdsButton = noAds.SceneObject, DefaultFocus = play, Board = board });
+        canvas.AddComponent(new MainMenuExtras { RemoveAdsButton = noAds.SceneObject, Board = board });
+        canvas.AddComponent(new StartFocus { Targets = [play] });
         Ui.ClickSounds(canvas);
         Ui.FocusRing();
 
