@@ -11,6 +11,7 @@ public static class Program
         new EngineFrameFigure(),
         new FirstFrameFigure(),
         new GamePlayFigure(),
+        new SandboxFigure(),
     ];
 
     public static int Main(string[] args)

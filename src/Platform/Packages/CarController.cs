@@ -14,6 +14,7 @@ public sealed class CarController : Component
     private AIDriver? driver;
     private float wheelSpin;
     private float steerAngle;
+    private float tippedFor;
 
     /// <summary>Top speed in metres per second.</summary>
     public float TopSpeed { get; set; } = 28f;
@@ -43,6 +44,9 @@ public sealed class CarController : Component
     public Transform[] Wheels { get; set; } = [];
 
     public float WheelRadius { get; set; } = 0.38f;
+
+    /// <summary>Seconds on its side or roof, slow, after which the car is set back on its wheels; 0 never.</summary>
+    public float SelfRightAfter { get; set; }
 
     /// <summary>Signed speed along the car's heading, metres per second.</summary>
     public float ForwardSpeed { get; private set; }
@@ -82,6 +86,7 @@ public sealed class CarController : Component
         }
 
         var up = Transform.Up;
+        if (SelfRightAfter > 0f) SelfRight(up, dt);
         Grounded = up.Y > 0.5f && World.Physics.Raycast(Transform.Position + up * 0.6f, -up, 1.1f, PhysicsWorld.AllLayers, out _);
         var v = body.Velocity;
         var forward = Transform.Forward;
@@ -126,6 +131,18 @@ public sealed class CarController : Component
         }
     }
 
+    private void SelfRight(Vector3 up, float dt)
+    {
+        if (up.Y > 0.5f || body!.Velocity.LengthSquared() > 1f) { tippedFor = 0f; return; }
+        tippedFor += dt;
+        if (tippedFor < SelfRightAfter) return;
+        tippedFor = 0f;
+        Transform.Position += new Vector3(0, 0.6f, 0);
+        Transform.Rotation = MathUtil.FromEuler(0, Transform.EulerAngles.Y, 0);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
     private static float MoveToward(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 }
@@ -145,6 +162,16 @@ public sealed class AIDriver : Component
     public float Cruise { get; set; } = 0.7f;
 
     public int CurrentWaypoint { get; set; }
+
+    /// <summary>Speed in metres per second to slow to when <see cref="SlowDistance"/> from a waypoint.</summary>
+    public float CornerSpeed { get; set; } = 6f;
+    public float SlowDistance { get; set; } = 16f;
+
+    /// <summary>Another body closer than this ahead makes the driver brake.</summary>
+    public float BrakeDistance { get; set; } = 9f;
+
+    /// <summary>True while something ahead holds the car back.</summary>
+    public bool Blocked { get; private set; }
 
     /// <summary>Number of waypoints reached so far.</summary>
     public int Reached { get; private set; }
@@ -174,8 +201,15 @@ public sealed class AIDriver : Component
         float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
         float bearing = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
         float turn = MathUtil.Wrap180(bearing - heading);
-        car.Steer = Math.Clamp(turn / 25f, -1f, 1f);
+        car.Steer = Math.Clamp(turn / 20f, -1f, 1f);
         float sharp = Math.Clamp(MathF.Abs(turn) / 90f, 0f, 1f);
         car.Throttle = Cruise * (1f - 0.6f * sharp);
+        // Waypoints are where the road bends: come into them slowly enough to make the turn.
+        if (to.Length() < SlowDistance && car.ForwardSpeed > CornerSpeed) car.Throttle = -0.4f;
+        // A car going the same way just ahead: hold back rather than ram it.
+        var eye = pos + new Vector3(0, 0.7f, 0) + f * 2.6f;
+        Blocked = BrakeDistance > 0f && World.Physics.Raycast(eye, f, BrakeDistance, Physics.PhysicsWorld.AllLayers, out var ahead) &&
+            ahead.Rigidbody is { } other && other.GetComponent<CarController>() != null && Vector3.Dot(other.Transform.Forward, f) > 0.5f;
+        if (Blocked) car.Throttle = car.ForwardSpeed > 1f ? -1f : 0f;
     }
 }

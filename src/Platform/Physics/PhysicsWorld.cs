@@ -75,6 +75,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (sim != null) return sim;
             sim = new JitterWorld();
             sim.SubstepCount = 2;
+            // The same steps from the same start give the same result in every run, not only in one process.
+            sim.SolveMode = Jitter2.SolveMode.Deterministic;
             return sim;
         }
     }

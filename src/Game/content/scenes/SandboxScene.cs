@@ -24,13 +24,19 @@ public static class SandboxScene
     private static readonly Color Sidewalk = Color.Hex("#9aa0aa");
     private static readonly Color Grass = Color.Hex("#46663f");
     private static readonly Color CrateColor = Color.Hex("#b5874f");
+    private static readonly Color CrateDark = Color.Hex("#8a6236");
     private static readonly Color[] Facades =
     [
         Color.Hex("#c9b79c"), Color.Hex("#a8b4c4"), Color.Hex("#8f9bb0"), Color.Hex("#d6cfc2"),
         Color.Hex("#b08d74"), Color.Hex("#7d8aa0"), Color.Hex("#c4c9d2"), Color.Hex("#9c7f6a"),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, 4);
+
+    /// <summary>A sandbox with <paramref name="criminalCars"/> cars circling the blocks (the bench drives twenty).</summary>
+    public static Action<Scene> WithCars(int criminalCars) => scene => Build(scene, criminalCars);
+
+    private static void Build(Scene scene, int criminalCars)
     {
         var world = scene.World;
         VirtualInput.Install(world);
@@ -55,7 +61,7 @@ public static class SandboxScene
         var car = BuildPoliceCar(new Vector3(-15, 0.05f, -40), chase, player);
         player.SetActive(false);
 
-        for (int i = 0; i < 4; i++) BuildCriminalCar(i);
+        for (int i = 0; i < criminalCars; i++) BuildCriminalCar(i);
 
         var canvas = Ui.Canvas("Canvas");
         var map = Minimap.Create(canvas, car.Transform);
@@ -116,7 +122,7 @@ public static class SandboxScene
         {
             var crate = new SceneObject("Crate");
             crate.Transform.Position = start + new Vector3((i % 4) * 1.3f, 0.5f + (i / 4) * 1.05f, 0);
-            crate.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = CrateColor });
+            crate.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = (i + i / 4) % 2 == 0 ? CrateColor : CrateDark });
             crate.AddComponent(new BoxCollider());
             crate.AddComponent(new Rigidbody { Mass = 15 });
         }
@@ -164,7 +170,7 @@ public static class SandboxScene
         var (center, size) = CarModels.PoliceBounds(0);
         car.AddComponent(new BoxCollider { Center = center, Size = size });
         car.AddComponent(new Rigidbody { Mass = 1200, Friction = 0.1f });
-        car.AddComponent(new CarController { Wheels = CarModels.Wheels(model), PlayerInput = true });
+        car.AddComponent(new CarController { Wheels = CarModels.Wheels(model), PlayerInput = true, SelfRightAfter = 2f });
         var door = car.AddComponent(new CarEnterExit { Player = player, Camera = chase });
         chase.Target = car.Transform;
         door.StartDriving();
@@ -173,21 +179,26 @@ public static class SandboxScene
 
     private static void BuildCriminalCar(int index)
     {
-        // Each car circles a ring of streets, clockwise or not.
-        float r = Spacing * (0.5f + index % 2);
+        // Four loops round the blocks: the inner and the outer ring of streets, each driven both ways in its own
+        // lane; the cars of a loop start spread along it.
+        int loopIndex = index % 4, place = index / 4;
+        bool clockwise = loopIndex % 2 == 0;
+        float r = Spacing * (loopIndex < 2 ? 0.5f : 1.5f) + (clockwise ? -2.5f : 2.5f);
         var loop = new List<Vector3> { new(-r, 0, -r), new(-r, 0, r), new(r, 0, r), new(r, 0, -r) };
-        if (index >= 2) loop.Reverse();
+        if (!clockwise) loop.Reverse();
+        int segment = place % 4;
+        float along = place / 4 * 0.5f;
+        var from = loop[segment];
+        var next = loop[(segment + 1) % 4];
         var car = new SceneObject("CriminalCar") { Tag = "Enemy" };
-        var startAt = loop[index % 4];
-        car.Transform.Position = startAt + new Vector3(0, 0.05f, 0);
-        var next = loop[(index % 4 + 1) % 4];
-        car.Transform.Rotation = MathUtil.LookRotation(next - startAt);
+        car.Transform.Position = Vector3.Lerp(from, next, along) + new Vector3(0, 0.05f, 0);
+        car.Transform.Rotation = MathUtil.LookRotation(next - from);
         var model = CarModels.Criminal(index, car);
         var (center, size) = CarModels.CriminalBounds;
         car.AddComponent(new BoxCollider { Center = center, Size = size });
         car.AddComponent(new Rigidbody { Mass = 1100, Friction = 0.1f });
-        car.AddComponent(new CarController { Wheels = CarModels.Wheels(model) });
-        car.AddComponent(new AIDriver { Waypoints = loop, CurrentWaypoint = (index % 4 + 1) % 4, Cruise = 0.55f, ReachRadius = 6f });
+        car.AddComponent(new CarController { Wheels = CarModels.Wheels(model), SelfRightAfter = 2f });
+        car.AddComponent(new AIDriver { Waypoints = loop, CurrentWaypoint = (segment + 1) % 4, Cruise = 0.55f, ReachRadius = 4.5f });
         car.AddComponent(new MinimapItem { Color = new Color(235, 60, 60) });
     }
 }
