@@ -180,6 +180,13 @@ public static class PlayerSelectionScene
         Piece(room, "Floor", Mesh.Cylinder, new Vector3(0, -0.08f, 0), new Vector3(40, 0.1f, 40), Color.Hex("#0d1428"), true);
         Piece(room, "StandRim", Mesh.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(6.1f, 0.12f, 6.1f), Color.Hex("#1f6bff"), false);
         Piece(room, "BackWall", Mesh.Box, new Vector3(0, 4f, 16f), new Vector3(80, 12, 0.2f), Color.Hex("#0a1124"), true);
+        // Lamp columns on the back wall, in the colours of a light bar, and a glowing line where wall meets floor.
+        for (int i = 0; i < 9; i++)
+        {
+            var c = i % 2 == 0 ? Color.Hex("#1a3f9c") : Color.Hex("#7a1c2a");
+            Piece(room, "Lamp" + i, Mesh.Box, new Vector3(-22f + i * 5.5f, 3.2f, 15.8f), new Vector3(0.25f, 6.4f, 0.1f), c, false);
+        }
+        Piece(room, "Skirting", Mesh.Box, new Vector3(0, 0.05f, 15.8f), new Vector3(80, 0.1f, 0.1f), Color.Hex("#1f6bff"), false);
 
         var stand = new SceneObject("Cars");
         // The stand turns, so it is not batched with the still parts of the room.
