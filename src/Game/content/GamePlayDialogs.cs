@@ -64,12 +64,14 @@ public static class GamePlayDialogs
             next.Shortcuts = [Key.N, Key.Enter, Key.KeypadEnter];
             Ui.KeyCap(next, "N");
             Arrange(menu, retry, next);
+            root.AddComponent(new FocusOnShow { Target = next });
         }
         else
         {
             // The last level has no next one; the menu is the way on.
             menu.Shortcuts = [Key.M, Key.Enter, Key.KeypadEnter];
             Arrange(menu, retry);
+            root.AddComponent(new FocusOnShow { Target = menu });
         }
         return root;
     }
@@ -96,6 +98,7 @@ public static class GamePlayDialogs
         retry.Shortcuts = [Key.R, Key.Enter, Key.KeypadEnter];
         Ui.KeyCap(retry, "R");
         Arrange(menu, retry);
+        root.AddComponent(new FocusOnShow { Target = retry });
 
         ui.LevelFailed = root;
         ui.ReasonObject = reason;
@@ -121,6 +124,7 @@ public static class GamePlayDialogs
         menu.Place(Anchor.Top, new Vector2(0, y + 272), new Vector2(440, ButtonHeight));
         menu.Shortcuts = [Key.M];
         Ui.KeyCap(menu, "M");
+        root.AddComponent(new FocusOnShow { Target = resume });
         return root;
     }
 
@@ -156,6 +160,7 @@ public static class GamePlayDialogs
         back.Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(ButtonWidth, ButtonHeight));
         back.Shortcuts = [Key.Escape, Key.Enter, Key.KeypadEnter, Key.H];
         Ui.KeyCap(back, "Esc");
+        root.AddComponent(new FocusOnShow { Target = back });
         return root;
     }
 
@@ -172,6 +177,7 @@ public static class GamePlayDialogs
         var leave = Ui.Button(row, "LeaveButton", "LEAVE", controller.MainMenu, ButtonStyle.Danger, ButtonWidth, ButtonHeight);
         leave.Shortcuts = [Key.M, Key.Enter, Key.KeypadEnter];
         Ui.KeyCap(leave, "Enter");
+        root.AddComponent(new FocusOnShow { Target = stay });
         Arrange(stay, leave);
         return root;
     }

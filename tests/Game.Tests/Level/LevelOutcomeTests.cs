@@ -174,4 +174,19 @@ public class LevelOutcomeTests
         Assert.Equal(3, GameManager.Instance.CurrentLevel);
         Assert.Equal("LEVEL 3", host.TextOf("LevelNumber"));
     }
+
+    [Fact]
+    public void A_dialog_takes_the_keyboard_focus_so_Enter_presses_its_main_button()
+    {
+        using var host = PlayScene.Start(level: 2);
+        host.World.UI.SetFocus(host.FindButton("PauseButton"));
+        host.ReportTasks(2);
+        host.StepSeconds(2.5f);
+        Assert.Same(host.FindButton("NextButton"), host.World.UI.Focused);
+
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.False(host.IsShown("PauseMenu"));
+    }
 }
