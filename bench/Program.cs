@@ -10,6 +10,7 @@ public static class Program
     [
         new EngineFrameFigure(),
         new FirstFrameFigure(),
+        new FrameRateFigure(),
         new GamePlayFigure(),
         new SandboxFigure(),
     ];

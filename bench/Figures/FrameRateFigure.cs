@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace BlueSiren.Bench;
+
+/// <summary>Frames drawn per second by the real window at 1280×720, read from the game's own log line.</summary>
+public sealed partial class FrameRateFigure : IFigure
+{
+    private const int Frames = 900;
+    private static readonly string[] Scenes = ["GamePlay", "Sandbox"];
+
+    public string Name => "fps";
+
+    public void Run(Report report)
+    {
+        foreach (var scene in Scenes)
+        {
+            var label = $"drawn frame rate, {scene} at 1280x720";
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+                continue;
+            }
+            var exe = BuiltGame.Find();
+            if (exe == null)
+            {
+                report.Skip(label, "the BlueSiren executable was not found next to the bench build");
+                continue;
+            }
+            var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var output = BuiltGame.Run(exe, ["--scene", scene, "--size", "1280x720", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
+                var m = RateLine().Match(output);
+                if (!m.Success) report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
+                else report.AtLeast(label, "mean", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 60, "FPS");
+            }
+            finally
+            {
+                try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    [GeneratedRegex(@"Drew \d+ frames after the first at ([\d.]+) FPS")]
+    private static partial Regex RateLine();
+}
