@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace BlueSiren.Desktop;
 
 /// <summary>
-/// Our one 3D shader: lambert lighting from a directional light over a soft sky-weighted ambient, then linear
-/// distance fog. Lighting and fog are worked out in world coordinates, so the mirror into raylib's
+/// Our one 3D shader: lambert lighting from a directional light over a soft sky-weighted ambient, worked out per
+/// vertex (exact for the flat faces the game is built of, and it keeps the software rasteriser's per-pixel work
+/// small), then linear distance fog per pixel. Both happen in world coordinates, so the mirror into raylib's
 /// right-handed view never reaches them.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -18,14 +19,27 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float lit;
         out vec3 worldPosition;
-        out vec3 worldNormal;
         out vec4 color;
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = mat3(matNormal) * vertexNormal;
-            color = vertexColor;
+            vec4 baseColor = vertexColor * colDiffuse;
+            vec3 rgb = baseColor.rgb;
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                // Faces turned to the sky get a little more of the ambient light than those turned to the ground.
+                float sky = 0.8 + 0.2 * n.y;
+                rgb = baseColor.rgb * (ambientColor * sky + lightColor * diffuse);
+            }
+            color = vec4(rgb, baseColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,31 +47,15 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
         in vec4 color;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform vec3 cameraPosition;
-        uniform float lit;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = color * colDiffuse;
-            vec3 rgb = baseColor.rgb;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                // Faces turned to the sky get a little more of the ambient light than those turned to the ground.
-                float sky = 0.8 + 0.2 * n.y;
-                rgb = baseColor.rgb * (ambientColor * sky + lightColor * diffuse);
-            }
             float fog = fogRange.z * clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), baseColor.a);
+            finalColor = vec4(mix(color.rgb, fogColor, fog), color.a);
         }
         """;
 

@@ -64,9 +64,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetFrameUniforms(world, camera);
 
+        // Moving things are mostly near the camera: drawn first, they hide the city behind them from shading.
+        foreach (var r in dynamics) DrawRenderer(r);
         if (batch.Lit != null) DrawGpu(batch.Lit, Matrix4x4.Identity, PColor.White, true);
         if (batch.Unlit != null) DrawGpu(batch.Unlit, Matrix4x4.Identity, PColor.White, false);
-        foreach (var r in dynamics) DrawRenderer(r);
         foreach (var r in transparent) DrawRenderer(r);
         effects.Draw(world, camera);
 
