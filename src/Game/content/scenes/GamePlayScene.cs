@@ -23,7 +23,9 @@ public static class GamePlayScene
     {
         var world = scene.World;
         GamePlayPictures.Register(world.Resources);
-        int shown = Math.Clamp(GameManager.Instance.CurrentLevel, 1, Math.Max(1, plans.Count));
+        // The controller plays level 1 in place of a number it has no level for; the labels say the same.
+        int chosen = GameManager.Instance.CurrentLevel;
+        int shown = chosen >= 1 && chosen <= plans.Count ? chosen : 1;
         string title = plans.Count > 0 ? plans[shown - 1].Title : "";
 
         GamePlayCity.Build();
