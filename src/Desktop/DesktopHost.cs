@@ -42,7 +42,8 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         var fontFiles = FontSet.LookUpFiles();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        World.MakeCurrent();
+        NativeLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Antialiasing ?? !GraphicsDeviceQuery.SurelySoftwareRendered()) flags |= ConfigFlags.Msaa4xHint;
         else World.Logger.Info("No graphics card was found, so drawing is done in software; anti-aliasing is off to keep the frame rate.");
