@@ -53,6 +53,11 @@ public sealed class CarEnterExit : Component
         if (Player == null) return;
         var yaw = Transform.EulerAngles.Y;
         var spot = Transform.TransformPoint(ExitOffset);
+        // A wall or another car at the driver's door: out by the other side.
+        var middle = Transform.TransformPoint(new Vector3(0, 0.8f, ExitOffset.Z));
+        var side = Transform.TransformPoint(new Vector3(ExitOffset.X, 0.8f, ExitOffset.Z)) - middle;
+        if (World.Physics.Raycast(middle + Vector3.Normalize(side) * 0.95f, side, side.Length(), Physics.PhysicsWorld.AllLayers, out _))
+            spot = Transform.TransformPoint(ExitOffset with { X = -ExitOffset.X });
         Player.Transform.Position = new Vector3(spot.X, MathF.Max(spot.Y, Transform.Position.Y + 0.05f), spot.Z);
         Player.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
         Player.SetActive(true);

@@ -224,6 +224,13 @@ public sealed class SandboxControl : Component
             else if (Car.CanEnter) Car.GetIn();
         }
         if (Map != null) Map.Center = Car.IsDriving ? Car.Transform : Player.Transform;
+        if (Car.Camera is { } chase)
+        {
+            // Further back and lower for the car, closer over the shoulder on foot.
+            chase.Distance = Car.IsDriving ? 7f : 4.2f;
+            chase.Height = Car.IsDriving ? 1.6f : 1.9f;
+            chase.Pitch = Car.IsDriving ? 14f : 10f;
+        }
         if (!Car.IsDriving && input.GetButton(InputNames.FireBullets)) weapons?.LaunchWeapon(0);
     }
 }
