@@ -41,6 +41,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, the sound device and the fonts; false (with one log line) when no window can be made.</summary>
     public bool Open()
     {
+        if (!DisplayProbe.CanOpenWindow(out var why))
+        {
+            World.Logger.Error($"The game window could not be opened: {why}.");
+            return false;
+        }
         var fontFiles = FontSet.LookUpFiles();
         World.MakeCurrent();
         NativeLog.Install();
@@ -51,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
-            World.Logger.Error("The game window could not be opened (is there a display?).");
+            World.Logger.Error("The game window could not be opened: the graphics library found no usable display.");
             return false;
         }
         windowOpen = true;
