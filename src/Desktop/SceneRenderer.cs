@@ -20,6 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly StaticBatch batch = new();
     private readonly EffectsRenderer effects = new();
+    private readonly DynamicBatch moving = new();
+    private readonly List<MeshRenderer> batchable = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> statics = new();
     private readonly List<MeshRenderer> dynamics = new();
@@ -65,6 +67,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(world, camera);
 
         // Moving things are mostly near the camera: drawn first, they hide the city behind them from shading.
+        moving.Update(batchable, meshes);
+        for (int i = 0; i < moving.Count; i++) DrawStreamed(i);
         foreach (var r in dynamics) DrawRenderer(r);
         if (batch.Lit != null) DrawGpu(batch.Lit, Matrix4x4.Identity, PColor.White, true);
         if (batch.Unlit != null) DrawGpu(batch.Unlit, Matrix4x4.Identity, PColor.White, false);
@@ -78,12 +82,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(World world)
     {
         world.FindComponents(renderers);
-        statics.Clear(); dynamics.Clear(); transparent.Clear();
+        statics.Clear(); dynamics.Clear(); transparent.Clear(); batchable.Clear();
         foreach (var r in renderers)
         {
             if (!r.Enabled || r.Color.A == 0) continue;
             if (r.Color.A < 255) transparent.Add(r);
             else if (r.IsStatic) statics.Add(r);
+            else if (DynamicBatch.Accepts(r, meshes)) batchable.Add(r);
             else dynamics.Add(r);
         }
     }
@@ -101,6 +106,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rs = world.Rendering;
         var fog = rs.Fog ? new Vector3(rs.FogStart, rs.FogEnd, 1) : Vector3.Zero;
         shader.SetFrame(Vector3.Normalize(direction), lightColor, ToVector(rs.Ambient), ToVector(rs.FogColor), fog, camera.Transform.Position);
+    }
+
+    private void DrawStreamed(int chunk)
+    {
+        shader.SetLit(moving.IsLit(chunk));
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(PColor.White);
+        Raylib.DrawMesh(moving[chunk], material, Matrix4x4.Identity);
+        DrawCalls++;
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -159,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Dispose();
         effects.Dispose();
+        moving.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
