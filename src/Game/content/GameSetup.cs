@@ -24,6 +24,7 @@ public static class GameSetup
         scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.Build);
         scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Add(SandboxScene.Name, SandboxScene.Build);
+        scenes.Add(TestCityScene.Name, TestCityScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
     }
 }

@@ -166,6 +166,7 @@ public static class CharacterModels
         switch (look.Headwear)
         {
             case CharacterHeadwear.PoliceCap:
+                b.AddBox(new Vector3(0, 0.14f, -0.075f), new Vector3(0.2f, 0.1f, 0.08f), look.Hair);
                 b.AddBox(new Vector3(0, 0.225f, -0.005f), new Vector3(0.235f, 0.07f, 0.25f), look.Shirt);
                 b.AddBox(new Vector3(0, 0.265f, -0.005f), new Vector3(0.25f, 0.02f, 0.265f), look.Shirt);
                 b.AddBox(new Vector3(0, 0.195f, 0.14f), new Vector3(0.2f, 0.015f, 0.1f), new Color(14, 14, 16));
