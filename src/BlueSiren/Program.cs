@@ -38,8 +38,17 @@ public static class Program
             scene = null;
         }
         scene ??= first;
-        if (scene != null) world.Scenes.LoadNow(scene);
-        host.Run();
+        try
+        {
+            if (scene != null) world.Scenes.LoadNow(scene);
+            host.Run();
+        }
+        catch (Exception e)
+        {
+            // A fault in the game's own code: it goes into game.log before the window closes.
+            world.Logger.Error($"The game stopped on an unexpected error: {e}");
+            return 70;
+        }
         return 0;
     }
 }
