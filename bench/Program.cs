@@ -13,6 +13,7 @@ public static class Program
         new FrameRateFigure(),
         new GamePlayFigure(),
         new SandboxFigure(),
+        new PhysicsFigure(),
     ];
 
     public static int Main(string[] args)

@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var d = dir.ToJ();
         float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
         if (!sim.DynamicTree.RayCast(o, d, limit, rayPre, rayPost, out var proxy, out var normal, out var lambda)) return false;
-        if (proxy is not RigidBodyShape shape || !byShape.TryGetValue(shape.ShapeId, out var collider)) return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         hit = new RaycastHit(collider, origin + dir * lambda, normal.ToV(), lambda);
         return true;
     }
@@ -120,8 +120,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         Raycast(origin, direction, maxDistance, AllLayers, out hit);
 
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.Registered &&
-        ((1 << c.SceneObject.Layer) & rayMask) != 0;
+        proxy is RigidBodyShape s && ColliderOf(s) is { } c && c.Registered && ((1 << c.SceneObject.Layer) & rayMask) != 0;
+
+    /// <summary>The collider a simulation shape was built for.</summary>
+    private Collider? ColliderOf(RigidBodyShape shape)
+    {
+        // Most bodies carry one collider; only compound ones need the look-up.
+        if (shape.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } single) return single.Colliders[0];
+        return byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
+    }
 
     public void ComponentDestroyed(Component component)
     {
