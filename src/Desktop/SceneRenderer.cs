@@ -85,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         statics.Clear(); dynamics.Clear(); transparent.Clear(); batchable.Clear();
         foreach (var r in renderers)
         {
-            if (!r.Enabled || r.Color.A == 0) continue;
+            if (!r.Enabled || r.Color.A == 0 || (r.Mesh.Kind == PrimitiveKind.Custom && r.Mesh.Indices.Length == 0)) continue;
             if (r.Color.A < 255) transparent.Add(r);
             else if (r.IsStatic) statics.Add(r);
             else if (DynamicBatch.Accepts(r, meshes)) batchable.Add(r);

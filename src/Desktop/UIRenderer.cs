@@ -30,7 +30,8 @@ internal sealed class UIRenderer : IDisposable
             var item = items[i];
             var g = item.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
-            var tint = g.Color.Multiply(g.StateTint);
+            // A text's runs carry its colour already (tags override it), so only the state and fade tint them.
+            var tint = g is Text ? g.StateTint : g.Color.Multiply(g.StateTint);
             tint = tint.WithAlpha((byte)(tint.A * Math.Clamp(g.Alpha, 0f, 1f)));
             if (tint.A == 0) continue;
             float scale = item.Canvas.ScaleFactor;
