@@ -78,3 +78,35 @@ public sealed class CharacterModelTests
         Assert.Empty(host.Log.OfLevel(LogLevel.Warning));
     }
 }
+
+public sealed class SandboxCharacterTests
+{
+    [Fact]
+    public void The_sandbox_officer_walks_on_the_stick_and_raises_the_pistol_to_fire()
+    {
+        using var host = new HeadlessHost();
+        GameSetup.Register(host.World);
+        host.World.Scenes.LoadNow(SandboxScene.Name);
+        host.StepSeconds(0.5f);
+        host.PressKey(Key.F);
+        host.StepSeconds(0.5f);
+        var player = host.World.Find("Player")!;
+        var machine = player.GetComponent<AnimationStateMachine>()!;
+        Assert.Equal("Idle", machine.CurrentStateName);
+
+        host.HoldKey(Key.W, true);
+        host.StepSeconds(1.5f);
+        Assert.Contains(machine.CurrentStateName, new[] { "Walk", "Run" });
+        host.HoldKey(Key.W, false);
+        host.StepSeconds(1f);
+        Assert.Equal("Idle", machine.CurrentStateName);
+
+        host.SetButton("FireBullets", true);
+        host.StepSeconds(0.5f);
+        Assert.Equal("Shoot", machine.CurrentStateName);
+        host.SetButton("FireBullets", false);
+        host.StepSeconds(0.5f);
+        Assert.Equal("Idle", machine.CurrentStateName);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info && e.Text.Contains("nimation"));
+    }
+}

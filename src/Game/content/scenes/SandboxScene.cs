@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Animation;
+using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
@@ -132,18 +134,16 @@ public static class SandboxScene
     {
         var player = new SceneObject("Player") { Tag = "Player" };
         player.Transform.Position = at;
-        var body = new SceneObject("Body", player);
-        body.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
-        body.Transform.LocalScale = new Vector3(0.7f, 0.6f, 0.5f);
-        body.AddComponent(new MeshRenderer { Mesh = Mesh.Capsule, Color = Color.Hex("#1d3f8f") });
-        var head = new SceneObject("Head", player);
-        head.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
-        head.Transform.LocalScale = new Vector3(0.34f, 0.34f, 0.34f);
-        head.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Color = Color.Hex("#e0b48f") });
-        var cap = new SceneObject("Cap", player);
-        cap.Transform.LocalPosition = new Vector3(0, 1.78f, 0.03f);
-        cap.Transform.LocalScale = new Vector3(0.36f, 0.08f, 0.42f);
-        cap.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = Color.Hex("#101830") });
+        var model = CharacterModels.BuildPoliceOfficer(player);
+        var machine = player.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Player(player.World), Root = model });
+        var steps = player.AddComponent(new AudioSource { Volume = 0.5f });
+        var sounds = Sounds.Get(player.World);
+        machine.BindEvent("LeftFoot", () => steps.PlayOneShot(sounds.LeftFootStep));
+        machine.BindEvent("RightFoot", () => steps.PlayOneShot(sounds.RightFootStep));
+        machine.BindEvent("ShowTrail", _ => { });
+        machine.BindEvent("HideTrail", () => { });
+        machine.BindEvent("Hit", () => { });
+        player.AddComponent<CharacterMotionFeed>();
 
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         player.AddComponent(new Rigidbody { Mass = 70, FreezeRotation = true, Friction = 0f });
@@ -152,8 +152,10 @@ public static class SandboxScene
 
         var gun = new SceneObject("Gun", player);
         gun.Transform.LocalPosition = new Vector3(0.32f, 1.25f, 0.45f);
-        var barrel = new SceneObject("Barrel", gun);
-        barrel.Transform.LocalScale = new Vector3(0.08f, 0.1f, 0.4f);
+        // The pistol the officer holds: along the hand, so it points where the aiming arm points.
+        var barrel = new SceneObject("Barrel", model.FindChild(CharacterModels.HandRight));
+        barrel.Transform.LocalPosition = new Vector3(0, -0.1f, 0.035f);
+        barrel.Transform.LocalScale = new Vector3(0.06f, 0.3f, 0.1f);
         barrel.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = Color.Hex("#202226") });
         var ray = new SceneObject("Ray", gun).AddComponent(new RayProjectile { Impulse = 90f, Range = 80, Damage = 10 });
         gun.AddComponent(new WeaponLauncher { FireRate = 6f, Spread = 1f, Projectile = ray });
@@ -207,12 +209,17 @@ public static class SandboxScene
 public sealed class SandboxControl : Component
 {
     private WeaponController? weapons;
+    private AnimationStateMachine? machine;
 
     public CarEnterExit? Car { get; set; }
     public SceneObject? Player { get; set; }
     public Minimap? Map { get; set; }
 
-    protected override void OnStart() => weapons = Player?.GetComponent<WeaponController>();
+    protected override void OnStart()
+    {
+        weapons = Player?.GetComponent<WeaponController>();
+        machine = Player?.GetComponent<AnimationStateMachine>();
+    }
 
     protected override void OnUpdate()
     {
@@ -231,6 +238,12 @@ public sealed class SandboxControl : Component
             chase.Height = Car.IsDriving ? 1.6f : 1.9f;
             chase.Pitch = Car.IsDriving ? 14f : 10f;
         }
-        if (!Car.IsDriving && input.GetButton(InputNames.FireBullets)) weapons?.LaunchWeapon(0);
+        bool firing = !Car.IsDriving && input.GetButton(InputNames.FireBullets);
+        if (firing) weapons?.LaunchWeapon(0);
+        if (machine != null)
+        {
+            machine.SetBool(CharacterGraphs.Aim, firing);
+            machine.SetBool(CharacterGraphs.Shoot, firing);
+        }
     }
 }
