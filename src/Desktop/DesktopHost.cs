@@ -110,6 +110,8 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         scene!.Draw(World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Laid out again after the frame's updates, so a panel shown or moved this frame is drawn where it now is.
+        World.UI.Layout();
         ui!.Draw(World);
         if (capture) Screenshot.Save(options.ScreenshotPath!, World.Logger);
         Raylib.EndDrawing();
