@@ -7,7 +7,7 @@ namespace BlueSiren.Bench;
 public sealed partial class FrameRateFigure : IFigure
 {
     private const int Frames = 900;
-    private static readonly string[] Scenes = ["GamePlay", "Sandbox"];
+    private static readonly string[] Scenes = ["GamePlay", "Sandbox", "TestCity"];
 
     public string Name => "fps";
 

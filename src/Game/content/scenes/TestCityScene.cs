@@ -8,8 +8,8 @@ namespace BlueSiren.Game.Content;
 /// <summary>
 /// Builds the "TestCity" scene: the drawing load of a busy level, for measuring the frame rate. Four hundred
 /// static buildings on a 20 × 20 grid of blocks, twenty cars circling the blocks with trails, twenty walking
-/// characters with health bars, smoke and sparks, under a high camera that sees most of it.
-/// After a warm-up it logs the drawn frame rate once.
+/// characters with health bars and smoke, seen from above a street corner. The bench reads the window's
+/// frame-rate line after a run of it.
 /// </summary>
 public static class TestCityScene
 {
@@ -38,7 +38,6 @@ public static class TestCityScene
         cam.Transform.Position = new Vector3(3 * Pitch - Street * 0.5f, 9f, -16f);
         cam.Transform.EulerAngles = new Vector3(16f, 14f, 0f);
         cam.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 600f, Background = rs.FogColor });
-        cam.AddComponent(new FrameRateProbe());
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(extent * 0.5f - Street * 0.5f, -0.05f, extent * 0.5f - Street * 0.5f);
@@ -132,25 +131,6 @@ public static class TestCityScene
             p += Corner;
             Transform.Position = new Vector3(p.X, 0f, p.Y);
             Transform.Rotation = MathUtil.LookRotation(new Vector3(dir.X, 0, dir.Y));
-        }
-    }
-
-    /// <summary>Logs the drawn frame rate once, measured over real time after a warm-up.</summary>
-    private sealed class FrameRateProbe : Component
-    {
-        private const int WarmUp = 60, Measured = 300;
-        private int frames;
-        private float start;
-
-        protected override void OnUpdate()
-        {
-            frames++;
-            if (frames == WarmUp) start = World.Time.RealTime;
-            else if (frames == WarmUp + Measured)
-            {
-                float seconds = World.Time.RealTime - start;
-                World.Logger.Info($"Test city drawn at {Measured / Math.Max(seconds, 1e-6f):0.0} FPS over {Measured} frames");
-            }
         }
     }
 }
