@@ -30,6 +30,7 @@ public static class Program
         if (!host.Open()) return 1;
 
         GameSetup.Register(world);
+        host.Icon = () => world.Resources.LoadPicture(Logo.Emblem);
         var first = world.Scenes.GetName(0);
         var scene = line.Scene;
         if (scene != null && !world.Scenes.Contains(scene))

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.Services;
 using Raylib_cs;
 
@@ -34,6 +35,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Gives the window's icon; asked once, after the first frame, so drawing it never delays the start.</summary>
+    public Func<Picture?>? Icon { get; set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
@@ -98,6 +102,7 @@ public sealed class DesktopHost : IDisposable
             if (FrameCount == 1)
             {
                 LogStartTime();
+                SetIcon();
                 clock.Start();
             }
             if (FrameCount == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
@@ -127,6 +132,16 @@ public sealed class DesktopHost : IDisposable
         {
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(FrameCount - SettledFrame);
             World.Logger.Info($"Allocated {perFrame:0} bytes per frame after frame {SettledFrame}");
+        }
+    }
+
+    private unsafe void SetIcon()
+    {
+        var picture = Icon?.Invoke();
+        if (picture == null) return;
+        fixed (byte* p = picture.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
