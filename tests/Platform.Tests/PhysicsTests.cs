@@ -173,4 +173,20 @@ public class PhysicsTests
         Assert.Equal(18f, hit.Distance, 3);
         Assert.False(host.World.Physics.Raycast(new Vector3(35, 5, 0), Vector3.UnitZ, 100, PhysicsWorld.AllLayers, out _));
     }
+
+    [Fact]
+    public void An_impulse_changes_velocity_by_the_mass_set_at_any_time()
+    {
+        using var host = new HeadlessHost();
+        var box = Box("Box", Vector3.Zero, Vector3.One);
+        var body = box.AddComponent(new Rigidbody { Mass = 2, UseGravity = false });
+        host.Step();
+        body.AddImpulse(new Vector3(10, 0, 0));
+        Assert.Equal(5f, body.Velocity.X, 3);
+
+        body.Velocity = Vector3.Zero;
+        body.Mass = 5;
+        body.AddImpulse(new Vector3(10, 0, 0));
+        Assert.Equal(2f, body.Velocity.X, 3);
+    }
 }

@@ -77,7 +77,9 @@ public sealed partial class PhysicsWorld
         scratchPairs.Clear();
         foreach (var pair in touching.Keys) if (pair.Has(c)) scratchPairs.Add(pair);
         for (int i = 0; i < scratchPairs.Count; i++) touching.Remove(scratchPairs[i]);
-        overlapsBefore.RemoveWhere(p => p.Has(c));
+        scratchPairs.Clear();
+        foreach (var pair in overlapsBefore) if (pair.Has(c)) scratchPairs.Add(pair);
+        for (int i = 0; i < scratchPairs.Count; i++) overlapsBefore.Remove(scratchPairs[i]);
     }
 
     private void FindTriggerOverlaps()

@@ -301,19 +301,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             shapeCount += c.Shapes.Count;
             b.Colliders.Add(c);
         }
-        if (b.Owner != null)
-        {
-            try
-            {
-                if (shapeCount > 0) b.Body.SetMassInertia(b.Owner.Mass);
-            }
-            catch (ArgumentException)
-            {
-                world.Logger.Warning($"Body \"{b.Owner.SceneObject.Name}\" has a flat shape; it takes a default inertia.");
-            }
-            b.Body.Friction = b.Owner.Friction;
-            b.Body.Restitution = b.Owner.Restitution;
-        }
+        if (b.Owner != null) ApplyMass(b);
         b.PoseVersion = int.MinValue;
     }
 
@@ -343,10 +331,28 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         changed = true;
     }
 
+    private void ApplyMass(PhysicsBody b)
+    {
+        var owner = b.Owner!;
+        b.Body.Friction = owner.Friction;
+        b.Body.Restitution = owner.Restitution;
+        if (b.Body.Shapes.Count == 0) return;
+        try
+        {
+            b.Body.SetMassInertia(owner.Mass);
+        }
+        catch (ArgumentException)
+        {
+            world.Logger.Warning($"Body \"{owner.SceneObject.Name}\" has a flat shape; it keeps its former inertia.");
+        }
+    }
+
     internal void ApplySettings(Rigidbody r)
     {
-        var b = r.Body?.Body;
+        var body = r.Body;
+        var b = body?.Body;
         if (b == null) return;
+        ApplyMass(body!);
         if (r.IsKinematic)
         {
             b.MotionType = MotionType.Kinematic;

@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => mass;
-        set { mass = MathF.Max(value, 1e-3f); if (Body != null) World.Physics.MarkChanged(); }
+        set { mass = MathF.Max(value, 1e-3f); if (Body != null) World.Physics.ApplySettings(this); }
     }
 
     /// <summary>Switched on, the body is no longer moved by the simulation and stays where it is.</summary>
@@ -66,8 +66,20 @@ public sealed class Rigidbody : Component
         set { angularDrag = Math.Clamp(value, 0f, 50f); if (Body != null) World.Physics.ApplySettings(this); }
     }
 
-    public float Friction { get; set; } = 0.5f;
-    public float Restitution { get; set; }
+    private float friction = 0.5f, restitution;
+
+    public float Friction
+    {
+        get => friction;
+        set { friction = Math.Clamp(value, 0f, 1f); if (Body != null) World.Physics.ApplySettings(this); }
+    }
+
+    /// <summary>Bounciness, 0 to 1.</summary>
+    public float Restitution
+    {
+        get => restitution;
+        set { restitution = Math.Clamp(value, 0f, 1f); if (Body != null) World.Physics.ApplySettings(this); }
+    }
 
     public Vector3 Velocity
     {
