@@ -17,7 +17,7 @@ internal sealed class TextDrawer
     private int[] codepoints = new int[256];
     private PColor[] colors = new PColor[256];
     private float[] widths = new float[256];
-    private readonly List<Line> lines = new();
+    private readonly List<TextLine> lines = new();
 
     public TextDrawer(FontSet fonts) => this.fonts = fonts;
 
@@ -31,7 +31,9 @@ internal sealed class TextDrawer
         var font = face.FontAt(slot);
         int count = Gather(runs, face, slot, size);
         if (count == 0) return;
-        BreakLines(count, text.Wrap ? rect.Width : float.PositiveInfinity, size);
+        // A sliver of slack stops a text that exactly fits from wrapping through rounding.
+        float maxWidth = text.Wrap ? rect.Width + size * 0.05f : float.PositiveInfinity;
+        LineBreaker.Break(codepoints.AsSpan(0, count), widths.AsSpan(0, count), maxWidth, lines);
 
         float lineHeight = size * LineSpacing;
         float total = size + lineHeight * (lines.Count - 1);
@@ -87,48 +89,6 @@ internal sealed class TextDrawer
         return n;
     }
 
-    /// <summary>Splits the glyphs into lines no wider than <paramref name="maxWidth"/>, breaking after spaces where it can.</summary>
-    private void BreakLines(int count, float maxWidth, float size)
-    {
-        lines.Clear();
-        int start = 0, lastSpace = -1;
-        float width = 0;
-        // A sliver of slack stops a text that exactly fits from wrapping through rounding.
-        maxWidth += size * 0.05f;
-        for (int i = 0; i < count; i++)
-        {
-            int cp = codepoints[i];
-            if (cp == '\n')
-            {
-                AddLine(start, i);
-                start = i + 1; lastSpace = -1; width = 0;
-                continue;
-            }
-            if (cp == ' ') lastSpace = i;
-            width += widths[i];
-            if (width > maxWidth && i > start && cp != ' ')
-            {
-                int end = lastSpace >= start ? lastSpace : i;
-                AddLine(start, end);
-                start = lastSpace >= start ? lastSpace + 1 : i;
-                lastSpace = -1;
-                width = 0;
-                for (int k = start; k <= i; k++) width += widths[k];
-            }
-        }
-        AddLine(start, count);
-    }
-
-    private void AddLine(int start, int end)
-    {
-        // Spaces at the end of a line take no room.
-        int visibleEnd = end;
-        while (visibleEnd > start && codepoints[visibleEnd - 1] == ' ') visibleEnd--;
-        float w = 0;
-        for (int i = start; i < visibleEnd; i++) w += widths[i];
-        lines.Add(new Line(start, end, w));
-    }
-
     private void Ensure(int size)
     {
         if (codepoints.Length >= size) return;
@@ -140,6 +100,4 @@ internal sealed class TextDrawer
 
     private static Raylib_cs.Color Tint(PColor c, PColor tint) =>
         new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
-
-    private readonly record struct Line(int Start, int End, float Width);
 }
