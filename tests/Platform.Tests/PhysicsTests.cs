@@ -189,4 +189,48 @@ public class PhysicsTests
         body.AddImpulse(new Vector3(10, 0, 0));
         Assert.Equal(2f, body.Velocity.X, 3);
     }
+
+    [Theory]
+    // yaw of the object, ray along X from the left: distance to the long box's face
+    [InlineData(0f, 9f)]
+    [InlineData(90f, 9.5f)]
+    public void Turned_scaled_and_offset_colliders_sit_where_their_object_puts_them(float yaw, float expected)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        parent.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true });
+        // A child collider, scaled 2× and offset: 4 long along its object's X, 1 thick.
+        var child = new SceneObject("Child", parent);
+        child.Transform.LocalScale = new Vector3(2, 1, 1);
+        child.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 1), Center = new Vector3(0.5f, 0, 0) });
+        host.Step();
+
+        Assert.True(host.World.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 50, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Child", hit.SceneObject.Name);
+        Assert.Same(parent.GetComponent<Rigidbody>(), hit.Rigidbody);
+        // Yaw 0: the box spans x 9 to 13; yaw 90: it runs along Z and is 1 thick in X.
+        Assert.Equal(expected, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_mesh_collider_holds_up_bodies_and_stops_rays()
+    {
+        using var host = new HeadlessHost();
+        var ramp = new SceneObject("Ramp");
+        ramp.Transform.Position = new Vector3(0, 1, 0);
+        var mesh = new BlueSiren.Platform.Rendering.MeshBuilder().AddQuad(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(5, 0, 5), new Vector3(-5, 0, 5), BlueSiren.Platform.Rendering.Color.Gray).Build();
+        ramp.AddComponent(new MeshCollider { Mesh = mesh });
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 4, 0);
+        ball.AddComponent(new SphereCollider { Radius = 0.5f });
+        ball.AddComponent(new Rigidbody());
+        host.StepSeconds(2);
+
+        Assert.InRange(ball.Transform.Position.Y, 1.4f, 1.6f);
+        Assert.True(host.World.Physics.Raycast(new Vector3(3, 5, -2), -Vector3.UnitY, 10, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Ramp", hit.SceneObject.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+    }
 }

@@ -173,7 +173,17 @@ public sealed class MeshCollider : Collider
         var vertices = new Jitter2.LinearMath.JVector[mesh.Vertices.Length];
         var place = Matrix4x4.CreateTranslation(Center) * toBody;
         for (int i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(mesh.Vertices[i], place).ToJ();
-        var triangles = new TriangleMesh(vertices, mesh.Indices, true);
+        // Our fronts wind the other way round from the simulation's (the world is left-handed), so each triangle
+        // is handed over with two corners swapped; surfaces then hold and stop rays on the side they face.
+        var src = mesh.Indices;
+        var indices = new int[src.Length - src.Length % 3];
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            indices[i] = src[i];
+            indices[i + 1] = src[i + 2];
+            indices[i + 2] = src[i + 1];
+        }
+        var triangles = new TriangleMesh(vertices, indices, true);
         for (int i = 0; i < triangles.Indices.Length; i++) into.Add(new TriangleShape(triangles, i));
     }
 }
