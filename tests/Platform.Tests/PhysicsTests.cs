@@ -233,4 +233,24 @@ public class PhysicsTests
         Assert.Equal("Ramp", hit.SceneObject.Name);
         Assert.Equal(4f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void The_same_pile_falls_the_same_way_in_a_second_world()
+    {
+        static Vector3 Pile()
+        {
+            using var host = new HeadlessHost();
+            Ground();
+            SceneObject? top = null;
+            for (int i = 0; i < 30; i++)
+            {
+                top = Box("Crate", new Vector3(i % 3 * 0.9f, 0.5f + i / 3 * 1.05f, i % 2 * 0.3f), Vector3.One);
+                top.AddComponent(new Rigidbody { Mass = 10 });
+            }
+            host.StepSeconds(4);
+            return top!.Transform.Position;
+        }
+
+        Assert.Equal(Pile(), Pile());
+    }
 }
