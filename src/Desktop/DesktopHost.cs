@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private UIRenderer? ui;
     private FontSet? fonts;
     private bool windowOpen;
+    private volatile bool interrupted;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -82,11 +83,25 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!windowOpen && !Open()) return;
+        // Ctrl+C in the terminal ends the game the way the close button does, so logs and files are closed cleanly.
+        Console.CancelKeyPress += OnInterrupt;
+        try { Loop(); }
+        finally { Console.CancelKeyPress -= OnInterrupt; }
+    }
+
+    private void OnInterrupt(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        interrupted = true;
+    }
+
+    private void Loop()
+    {
         var clock = new Stopwatch();
         long allocatedAtSettle = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || interrupted)
             {
                 // The close button still leaves the picture the player last saw.
                 if (options.ScreenshotPath != null) DrawFrame(capture: true);
