@@ -59,7 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(farthestFirst);
         }
 
-        var view = ViewMatrix(camera.Transform) * Mirror;
+        var view = GlView(camera.Transform);
         var projection = Projection(camera, width / (float)Math.Max(1, height));
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -138,6 +138,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>World to OpenGL eye space (right-handed, looking down −Z): the camera's view with the depth axis mirrored.</summary>
+    internal static Matrix4x4 GlView(Platform.Transform t) => ViewMatrix(t) * Mirror;
+
     /// <summary>World to camera space, both left-handed.</summary>
     private static Matrix4x4 ViewMatrix(Platform.Transform t)
     {
@@ -146,7 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>An OpenGL perspective (depth −1..1, looking down −Z) in row-vector form.</summary>
-    private static Matrix4x4 Projection(PCamera camera, float aspect)
+    internal static Matrix4x4 Projection(PCamera camera, float aspect)
     {
         float near = Math.Max(0.01f, camera.NearPlane), far = Math.Max(near + 0.1f, camera.FarPlane);
         float f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
