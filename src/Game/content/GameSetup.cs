@@ -1,4 +1,5 @@
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 
 namespace BlueSiren.Game.Content;
 
@@ -14,6 +15,8 @@ public static class GameSetup
         CrossPromotionIcons.Register(world.Resources);
         Logo.Register(world.Resources);
         MenuIcons.Register(world.Resources);
+        // Keys, mouse and gamepad feed the named buttons and axes ("FireBullets", "Horizontal", ...) in every scene.
+        VirtualInput.Install(world);
 
         var scenes = world.Scenes;
         scenes.Add(ConsentSceneName, ConsentScene.Build);
