@@ -1,4 +1,3 @@
-using System.Text;
 using BlueSiren.Platform;
 using Raylib_cs;
 using Key = BlueSiren.Platform.Key;
@@ -38,8 +37,6 @@ internal sealed class InputPoller
         (PadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger),
         (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
-    private readonly StringBuilder typed = new();
-
     public void Poll(InputState input)
     {
         for (int k = 1; k < Keys.Length; k++)
@@ -63,11 +60,8 @@ internal sealed class InputPoller
             input.SetPadAxis(ours, v);
         }
 
-        // Typed characters are rare, so only a frame with typing makes a string.
-        typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
-        if (typed.Length > 0) input.TypedText = typed.ToString();
+        // The game has no text fields; the character queue is drained so it never fills.
+        while (Raylib.GetCharPressed() != 0) { }
     }
 
     private static KeyboardKey[] BuildKeyTable()

@@ -34,12 +34,13 @@ public static class DebugPanel
 
         (string Name, string Label, Action Click, ButtonStyle Style, Key Key)[] buttons =
         [
+            // F3 belongs to the frame-rate overlay of every scene, so the failure keys start at F4.
             ("DemoTaskComplete", "TASK DONE  F2", demo.TaskComplete, ButtonStyle.Success, Key.F2),
-            ("DemoGameLoose0", "FAIL  F3", () => demo.GameLoose(0), ButtonStyle.Danger, Key.F3),
-            ("DemoGameLoose1", "FAIL: TIME  F4", () => demo.GameLoose(1), ButtonStyle.Danger, Key.F4),
-            ("DemoGameLoose2", "FAIL: HURT  F5", () => demo.GameLoose(2), ButtonStyle.Danger, Key.F5),
-            ("DemoPauseTimer", "STOP CLOCK  F6", demo.PauseTimer, ButtonStyle.Ghost, Key.F6),
-            ("DemoResumeTimer", "RUN CLOCK  F7", demo.ResumeTimer, ButtonStyle.Ghost, Key.F7),
+            ("DemoGameLoose0", "FAIL  F4", () => demo.GameLoose(0), ButtonStyle.Danger, Key.F4),
+            ("DemoGameLoose1", "FAIL: TIME  F5", () => demo.GameLoose(1), ButtonStyle.Danger, Key.F5),
+            ("DemoGameLoose2", "FAIL: HURT  F6", () => demo.GameLoose(2), ButtonStyle.Danger, Key.F6),
+            ("DemoPauseTimer", "STOP CLOCK  F7", demo.PauseTimer, ButtonStyle.Ghost, Key.F7),
+            ("DemoResumeTimer", "RUN CLOCK  F8", demo.ResumeTimer, ButtonStyle.Ghost, Key.F8),
         ];
         for (int i = 0; i < buttons.Length; i++)
         {

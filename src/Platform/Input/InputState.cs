@@ -38,9 +38,6 @@ public sealed class InputState
     public float ScrollDelta { get; set; }
     public bool GamepadConnected { get; set; }
 
-    /// <summary>Characters typed this frame (text fields).</summary>
-    public string TypedText { get; set; } = "";
-
     public bool IsKeyDown(Key key) => keys[(int)key];
     public bool WasKeyPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
     public bool WasKeyReleased(Key key) => !keys[(int)key] && keysBefore[(int)key];
@@ -82,7 +79,6 @@ public sealed class InputState
         Array.Copy(mouse, mouseBefore, mouse.Length);
         Array.Copy(pad, padBefore, pad.Length);
         foreach (var b in buttons.Values) b.Before = b.Down;
-        TypedText = "";
         ScrollDelta = 0;
     }
 
