@@ -23,6 +23,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public const int MaxBatchedVertices = 8000;
 
     private readonly List<Chunk> chunks = new();
+    private readonly Dictionary<Mesh, (Vector3 Centre, float Radius)> spheres = new(ReferenceEqualityComparer.Instance);
     private int used;
 
     /// <summary>Chunks filled this frame.</summary>
@@ -32,16 +33,16 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public static bool Accepts(MeshRenderer r, MeshCache cache) => cache.Geometry(r.Mesh).Vertices.Length <= MaxBatchedVertices;
 
-    /// <summary>Fills the chunks from <paramref name="renderers"/> (opaque, batchable), lit ones first.</summary>
-    public void Update(List<MeshRenderer> renderers, MeshCache cache)
+    /// <summary>Fills the chunks from the <paramref name="renderers"/> (opaque, batchable) that the view may see, lit ones first.</summary>
+    public void Update(List<MeshRenderer> renderers, MeshCache cache, in ViewFrustum view)
     {
         used = 0;
-        Fill(renderers, cache, true);
-        Fill(renderers, cache, false);
+        Fill(renderers, cache, true, view);
+        Fill(renderers, cache, false, view);
         for (int i = 0; i < used; i++) chunks[i].Upload();
     }
 
-    private void Fill(List<MeshRenderer> renderers, MeshCache cache, bool lit)
+    private void Fill(List<MeshRenderer> renderers, MeshCache cache, bool lit, in ViewFrustum view)
     {
         Chunk? chunk = null;
         for (int i = 0; i < renderers.Count; i++)
@@ -49,9 +50,28 @@ internal sealed unsafe class DynamicBatch : IDisposable
             var r = renderers[i];
             if (r.Lit != lit) continue;
             var g = cache.Geometry(r.Mesh);
+            var (centre, radius) = SphereOf(g);
+            var world = r.Transform.WorldMatrix;
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+                new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            if (!view.MaySee(Vector3.Transform(centre, world), radius * scale)) continue;
             if (chunk == null || !chunk.Fits(g)) chunk = Next(lit);
             chunk.Add(r, g);
         }
+    }
+
+    /// <summary>A sphere around the mesh's own vertices, worked out once per mesh.</summary>
+    private (Vector3 Centre, float Radius) SphereOf(Mesh g)
+    {
+        if (spheres.TryGetValue(g, out var s)) return s;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in g.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        s = g.Vertices.Length == 0 ? (Vector3.Zero, 0f) : ((min + max) * 0.5f, (max - min).Length() * 0.5f);
+        spheres[g] = s;
+        return s;
     }
 
     private Chunk Next(bool lit)
@@ -120,21 +140,45 @@ internal sealed unsafe class DynamicBatch : IDisposable
             bool plainTint = tint == PColor.White;
 
             var src = g.Vertices;
+            if (src.Length == 0) return;
             var srcNormals = g.Normals;
             var srcColors = g.Colors;
             float* pos = mesh.Vertices + vertices * 3;
             float* nor = mesh.Normals + vertices * 3;
-            byte* col = mesh.Colors + vertices * 4;
-            for (int i = 0; i < src.Length; i++)
+            uint* col = (uint*)(mesh.Colors + vertices * 4);
+            var m = world;
+            var q = normalMatrix;
+            fixed (Vector3* sp = src, sn = srcNormals)
+            fixed (PColor* sc = srcColors)
             {
-                var p = Vector3.Transform(src[i], world);
-                var n = Vector3.TransformNormal(srcNormals[i], normalMatrix);
-                float len = n.LengthSquared();
-                n = len > 1e-12f ? n / MathF.Sqrt(len) : Vector3.UnitY;
-                var c = plainTint ? srcColors[i] : srcColors[i].Multiply(tint);
-                pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
-                nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
-                col[0] = c.R; col[1] = c.G; col[2] = c.B; col[3] = c.A; col += 4;
+                // Primitives are white throughout, so the tinted colour is worked out once per run of equal colours.
+                uint lastSource = src.Length > 0 ? *(uint*)sc : 0u;
+                var tinted = plainTint ? sc[0] : sc[0].Multiply(tint);
+                uint lastTinted = src.Length > 0 ? *(uint*)&tinted : 0u;
+                for (int i = 0; i < src.Length; i++)
+                {
+                    float x = sp[i].X, y = sp[i].Y, z = sp[i].Z;
+                    pos[0] = x * m.M11 + y * m.M21 + z * m.M31 + m.M41;
+                    pos[1] = x * m.M12 + y * m.M22 + z * m.M32 + m.M42;
+                    pos[2] = x * m.M13 + y * m.M23 + z * m.M33 + m.M43;
+                    pos += 3;
+                    float a = sn[i].X, b = sn[i].Y, c = sn[i].Z;
+                    float nx = a * q.M11 + b * q.M21 + c * q.M31;
+                    float ny = a * q.M12 + b * q.M22 + c * q.M32;
+                    float nz = a * q.M13 + b * q.M23 + c * q.M33;
+                    float len = nx * nx + ny * ny + nz * nz;
+                    float inv = len > 1e-12f ? 1f / MathF.Sqrt(len) : 0f;
+                    nor[0] = nx * inv; nor[1] = len > 1e-12f ? ny * inv : 1f; nor[2] = nz * inv;
+                    nor += 3;
+                    uint source = *(uint*)&sc[i];
+                    if (source != lastSource)
+                    {
+                        lastSource = source;
+                        var t = plainTint ? sc[i] : sc[i].Multiply(tint);
+                        lastTinted = *(uint*)&t;
+                    }
+                    *col++ = lastTinted;
+                }
             }
 
             // Indices depend only on which meshes sit where, so they are written again only when that changes.

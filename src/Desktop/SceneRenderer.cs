@@ -65,13 +65,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetFrameUniforms(world, camera);
+        // Opaque meshes need no blending; software GL saves reading back every covered pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
 
         // Moving things are mostly near the camera: drawn first, they hide the city behind them from shading.
-        moving.Update(batchable, meshes);
+        var frustum = FrustumOf(camera, width / (float)Math.Max(1, height));
+        moving.Update(batchable, meshes, frustum);
         for (int i = 0; i < moving.Count; i++) DrawStreamed(i);
         foreach (var r in dynamics) DrawRenderer(r);
-        if (batch.Lit != null) DrawGpu(batch.Lit, Matrix4x4.Identity, PColor.White, true);
-        if (batch.Unlit != null) DrawGpu(batch.Unlit, Matrix4x4.Identity, PColor.White, false);
+        batch.Order(frustum);
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var (lit, unlit) = batch[i];
+            if (lit != null) DrawGpu(lit, Matrix4x4.Identity, PColor.White, true);
+            if (unlit != null) DrawGpu(unlit, Matrix4x4.Identity, PColor.White, false);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         foreach (var r in transparent) DrawRenderer(r);
         effects.Draw(world, camera);
 
@@ -140,6 +151,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>World to OpenGL eye space (right-handed, looking down −Z): the camera's view with the depth axis mirrored.</summary>
     internal static Matrix4x4 GlView(Platform.Transform t) => ViewMatrix(t) * Mirror;
+
+    private static ViewFrustum FrustumOf(PCamera camera, float aspect)
+    {
+        var t = camera.Transform;
+        float tanV = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        return new ViewFrustum(t.Position, t.Right, t.Up, t.Forward, tanV * aspect, tanV, Math.Max(camera.FarPlane, 1f));
+    }
 
     /// <summary>World to camera space, both left-handed.</summary>
     private static Matrix4x4 ViewMatrix(Platform.Transform t)
