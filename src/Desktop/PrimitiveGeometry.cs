@@ -150,11 +150,29 @@ internal static class PrimitiveGeometry
             }
         }
 
+        /// <summary>The triangles with corners that share a position and a normal welded into one vertex (a sphere keeps a sixth of them).</summary>
         public Mesh Build(string name)
         {
-            var colors = new Color[positions.Count];
+            var welded = new Dictionary<(Vector3, Vector3), int>();
+            var outPositions = new List<Vector3>();
+            var outNormals = new List<Vector3>();
+            var outIndices = new int[indices.Count];
+            for (int i = 0; i < indices.Count; i++)
+            {
+                int v = indices[i];
+                var key = (positions[v], normals[v]);
+                if (!welded.TryGetValue(key, out int at))
+                {
+                    at = outPositions.Count;
+                    welded[key] = at;
+                    outPositions.Add(positions[v]);
+                    outNormals.Add(normals[v]);
+                }
+                outIndices[i] = at;
+            }
+            var colors = new Color[outPositions.Count];
             Array.Fill(colors, Color.White);
-            return new Mesh([.. positions], [.. normals], colors, [.. indices], name);
+            return new Mesh([.. outPositions], [.. outNormals], colors, outIndices, name);
         }
 
         private static Vector3 Direction(float theta, float phi) =>
