@@ -62,8 +62,9 @@ public static class TestCityScene
         for (int i = 0; i < Cars; i++)
         {
             var car = i % 2 == 0 ? CarModels.Police(i / 2 % CarModels.PoliceVariantCount, null, $"Car {i}") : CarModels.Criminal(i, null, $"Car {i}");
-            var corner = new Vector2(i % 5 * 3 * Pitch - Street * 0.5f, i / 5 * 3 * Pitch - Street * 0.5f);
-            car.AddComponent(new LoopMover { Corner = corner, Size = Pitch * 2, Speed = 12f + i % 4, Phase = i * 7f });
+            // Round the blocks either side of the avenue the camera looks along, so most of the traffic is in view.
+            var corner = new Vector2((3 + i % 2) * Pitch - Street * 0.5f, i / 2 * Pitch - Street * 0.5f);
+            car.AddComponent(new LoopMover { Corner = corner, Size = Pitch, Speed = 10f + i % 4, Phase = i * 7f });
             var tail = new SceneObject("Tail", car);
             tail.Transform.LocalPosition = new Vector3(0, 0.5f, -2.2f);
             tail.AddComponent(new LineTrail { Lifetime = 0.8f, MinVertexDistance = 0.6f, StartWidth = 0.5f, StartColor = new Color(255, 255, 255, 90), EndColor = new Color(255, 255, 255, 0) });
@@ -76,8 +77,9 @@ public static class TestCityScene
             var model = i == 0 ? CharacterModels.BuildPoliceOfficer(person) : CharacterModels.BuildCriminalFighter(i, person);
             var machine = person.AddComponent(new AnimationStateMachine { Graph = graph, Root = model });
             machine.SetFloat(CharacterGraphs.Speed, i % 3 == 0 ? 1f : 0.5f);
-            var corner = new Vector2(i % 5 * 3 * Pitch + BlockSize * 0.5f, i / 5 * 3 * Pitch - Street * 0.25f);
-            person.AddComponent(new LoopMover { Corner = corner, Size = Pitch, Speed = i % 3 == 0 ? 5f : 1.6f, Phase = i * 3f });
+            // On the pavement round the blocks beside the avenue, two to a block.
+            var corner = new Vector2(3 * Pitch + 0.2f, i / 2 * Pitch + 0.2f);
+            person.AddComponent(new LoopMover { Corner = corner, Size = BlockSize - 0.4f, Speed = i % 3 == 0 ? 5f : 1.6f, Phase = i * 11f });
             person.AddComponent(new HealthBar { Fill = 0.3f + 0.035f * i });
         }
 
