@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;
@@ -28,26 +27,10 @@ public sealed class EngineFrameFigure : IFigure
             }
         });
         world.Scenes.LoadNow("Bench");
-        for (int i = 0; i < WarmUpFrames; i++) world.Step(1f / 60f);
+        var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++) world.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        var times = new double[MeasuredFrames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            sw.Restart();
-            world.Step(1f / 60f);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-
-        report.AtMost($"engine allocation per frame, {Objects:N0} objects", "mean", allocated / (double)MeasuredFrames, 0, "bytes", "0");
-        report.AtMost($"engine frame, {Objects:N0} objects", "median", times[times.Length / 2], 0.2, "ms", "0.000");
+        report.AtMost($"engine allocation per frame, {Objects:N0} objects", "mean", frames.BytesPerFrame, 0, "bytes", "0");
+        report.AtMost($"engine frame, {Objects:N0} objects", "median", frames.MedianMs, 0.2, "ms", "0.000");
     }
 
     /// <summary>Bobs and turns its object, as the game's many small moving parts do.</summary>

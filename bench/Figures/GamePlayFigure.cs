@@ -37,23 +37,11 @@ public sealed class GamePlayFigure : IFigure
         }
         Array.Sort(loads);
 
-        for (int i = 0; i < WarmUpFrames; i++) world.Step(1f / 60f);
-        var times = new double[MeasuredFrames];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            sw.Restart();
-            world.Step(1f / 60f);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
 
         report.AtMost("load of the GamePlay scene, first after the menu", "time", first, 150, "ms", "0.0");
         report.AtMost("load of the GamePlay scene, again", "median", loads[Reloads / 2], 150, "ms", "0.0");
-        report.AtMost($"allocation per frame, steady play of level {Levels.All.Length}", "mean", allocated / (double)MeasuredFrames, 0, "bytes", "0.##");
-        report.AtMost($"engine frame, steady play of level {Levels.All.Length}", "median", times[times.Length / 2], 0.5, "ms", "0.000");
+        report.AtMost($"allocation per frame, steady play of level {Levels.All.Length}", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
+        report.AtMost($"engine frame, steady play of level {Levels.All.Length}", "median", frames.MedianMs, 0.5, "ms", "0.000");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;
@@ -24,25 +23,9 @@ public sealed class SandboxFigure : IFigure
         GameSetup.Register(world);
         world.Scenes.Add("SandboxBench", SandboxScene.WithCars(Cars));
         world.Scenes.LoadNow("SandboxBench");
-        for (int i = 0; i < WarmUpFrames; i++) world.Step(1f / 60f);
+        var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++) world.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        var times = new double[MeasuredFrames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            sw.Restart();
-            world.Step(1f / 60f);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-
-        report.AtMost($"sandbox allocation per frame, {Cars} cars", "mean", allocated / (double)MeasuredFrames, 0, "bytes", "0.00");
-        report.AtMost($"sandbox frame, {Cars} cars", "median", times[times.Length / 2], 0.5, "ms", "0.000");
+        report.AtMost($"sandbox allocation per frame, {Cars} cars", "mean", frames.BytesPerFrame, 0, "bytes", "0.00");
+        report.AtMost($"sandbox frame, {Cars} cars", "median", frames.MedianMs, 0.5, "ms", "0.000");
     }
 }
