@@ -28,6 +28,7 @@ public static class GameSetup
         scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Add(SandboxScene.Name, SandboxScene.Build);
         scenes.Add(TestCityScene.Name, TestCityScene.Build);
+        scenes.Add(CharactersScene.Name, CharactersScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
     }
 }
