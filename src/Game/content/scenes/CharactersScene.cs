@@ -58,6 +58,14 @@ public static class CharactersScene
             machine.BindEvent("ShowTrail", _ => { });
             machine.BindEvent("HideTrail", () => { });
             machine.BindEvent("Hit", () => { });
+            if (Shown[i].StartsWith("Sword", StringComparison.Ordinal))
+            {
+                // The sword's trail shows the swing, as the attack's trail events switch it in play.
+                var trail = CharacterProps.AttachSword(model).GetComponent<WeaponTrail>()!;
+                machine.BindEvent("ShowTrail", _ => trail.Emit = true);
+                machine.BindEvent("HideTrail", () => trail.Emit = false);
+            }
+            else if (Shown[i] is "Aim" or "Shoot") CharacterProps.AttachPistol(model);
             person.AddComponent(new RepeatState { State = Shown[i] });
         }
     }

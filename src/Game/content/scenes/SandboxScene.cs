@@ -152,11 +152,7 @@ public static class SandboxScene
 
         var gun = new SceneObject("Gun", player);
         gun.Transform.LocalPosition = new Vector3(0.32f, 1.25f, 0.45f);
-        // The pistol the officer holds: along the hand, so it points where the aiming arm points.
-        var barrel = new SceneObject("Barrel", model.FindChild(CharacterModels.HandRight));
-        barrel.Transform.LocalPosition = new Vector3(0, -0.1f, 0.035f);
-        barrel.Transform.LocalScale = new Vector3(0.06f, 0.3f, 0.1f);
-        barrel.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = Color.Hex("#202226") });
+        CharacterProps.AttachPistol(model);
         var ray = new SceneObject("Ray", gun).AddComponent(new RayProjectile { Impulse = 90f, Range = 80, Damage = 10 });
         gun.AddComponent(new WeaponLauncher { FireRate = 6f, Spread = 1f, Projectile = ray });
         player.AddComponent<WeaponController>();
