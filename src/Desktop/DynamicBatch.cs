@@ -92,7 +92,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>One dynamic raylib mesh and what was put into it this frame.</summary>
     private sealed class Chunk : IDisposable
     {
-        private readonly List<(Mesh Mesh, bool Mirrored)> layout = new();
+        private readonly List<(Mesh Mesh, int Version, bool Mirrored)> layout = new();
         private RlMesh mesh;
         private int vertices, indices, entries;
         private bool indicesChanged;
@@ -182,10 +182,10 @@ internal sealed unsafe class DynamicBatch : IDisposable
             }
 
             // Indices depend only on which meshes sit where, so they are written again only when that changes.
-            if (entries >= layout.Count || !ReferenceEquals(layout[entries].Mesh, g) || layout[entries].Mirrored != mirrored)
+            if (entries >= layout.Count || !ReferenceEquals(layout[entries].Mesh, g) || layout[entries].Version != g.Version || layout[entries].Mirrored != mirrored)
             {
-                if (entries < layout.Count) layout[entries] = (g, mirrored);
-                else layout.Add((g, mirrored));
+                if (entries < layout.Count) layout[entries] = (g, g.Version, mirrored);
+                else layout.Add((g, g.Version, mirrored));
                 indicesChanged = true;
             }
             if (indicesChanged)
