@@ -15,16 +15,8 @@ public static class GamePlayCity
     private const float RoadWidth = 12f;
     private const float Extent = StreetSpacing * StreetsEachSide + 20f;
 
-    private static readonly Color Asphalt = Color.Hex("#2b2f38");
-    private static readonly Color Sidewalk = Color.Hex("#9aa0aa");
-    private static readonly Color Grass = Color.Hex("#3d5a3a");
     private static readonly Color Water = Color.Hex("#1f4f7a");
     private static readonly Color Marking = Color.Hex("#e8dca0");
-    private static readonly Color[] Facades =
-    [
-        Color.Hex("#c9b79c"), Color.Hex("#a8b4c4"), Color.Hex("#8f9bb0"), Color.Hex("#d6cfc2"),
-        Color.Hex("#b08d74"), Color.Hex("#7d8aa0"), Color.Hex("#c4c9d2"), Color.Hex("#9c7f6a"),
-    ];
 
     private static readonly Lazy<Mesh> cityMesh = new(BuildMesh);
 
@@ -54,15 +46,15 @@ public static class GamePlayCity
         var b = new MeshBuilder();
         var rng = new Scatter(20261223);
 
-        b.AddBox(new Vector3(0, -0.6f, 0), new Vector3(Extent * 2 + 60, 1, Extent * 2 + 60), Grass);
+        b.AddBox(new Vector3(0, -0.6f, 0), new Vector3(Extent * 2 + 60, 1, Extent * 2 + 60), CityPalette.Grass);
         b.AddBox(new Vector3(Extent + 60, -0.8f, 0), new Vector3(120, 1, Extent * 2 + 200), Water);
-        b.AddBox(new Vector3(Extent + 2, -0.2f, 0), new Vector3(4, 1.2f, Extent * 2), Sidewalk);
+        b.AddBox(new Vector3(Extent + 2, -0.2f, 0), new Vector3(4, 1.2f, Extent * 2), CityPalette.Sidewalk);
 
         for (int i = -StreetsEachSide; i <= StreetsEachSide; i++)
         {
             float at = i * StreetSpacing;
-            b.AddBox(new Vector3(at, 0, 0), new Vector3(RoadWidth, 0.2f, Extent * 2), Asphalt);
-            b.AddBox(new Vector3(0, 0.01f, at), new Vector3(Extent * 2, 0.2f, RoadWidth), Asphalt);
+            b.AddBox(new Vector3(at, 0, 0), new Vector3(RoadWidth, 0.2f, Extent * 2), CityPalette.Asphalt);
+            b.AddBox(new Vector3(0, 0.01f, at), new Vector3(Extent * 2, 0.2f, RoadWidth), CityPalette.Asphalt);
             for (float d = -Extent + 4; d < Extent - 4; d += 8)
             {
                 if (IsCrossing(d)) continue;
@@ -76,7 +68,7 @@ public static class GamePlayCity
             for (int bz = -StreetsEachSide; bz < StreetsEachSide; bz++)
             {
                 var centre = new Vector3((bx + 0.5f) * StreetSpacing, 0, (bz + 0.5f) * StreetSpacing);
-                b.AddBox(centre + new Vector3(0, 0.15f, 0), new Vector3(block, 0.3f, block), Sidewalk);
+                b.AddBox(centre + new Vector3(0, 0.15f, 0), new Vector3(block, 0.3f, block), CityPalette.Sidewalk);
                 // The block in the middle is the city hall square: low, with a lawn.
                 if (bx == -1 && bz == -1) { AddPlaza(b, centre, block); continue; }
                 AddBuildings(b, centre, block - 4, rng);
@@ -92,7 +84,7 @@ public static class GamePlayCity
 
     private static void AddPlaza(MeshBuilder b, Vector3 centre, float block)
     {
-        b.AddBox(centre + new Vector3(0, 0.35f, 0), new Vector3(block - 6, 0.1f, block - 6), Grass);
+        b.AddBox(centre + new Vector3(0, 0.35f, 0), new Vector3(block - 6, 0.1f, block - 6), CityPalette.Grass);
         b.AddBox(centre + new Vector3(0, 4, 4), new Vector3(16, 8, 8), Color.Hex("#e4e0d6"));
         b.AddBox(centre + new Vector3(0, 9, 4), new Vector3(6, 4, 6), Color.Hex("#cfc8b8"));
     }
@@ -109,7 +101,7 @@ public static class GamePlayCity
             float depth = size * (0.55f + rng.Float() * 0.4f);
             float width = slot - 1.5f;
             float height = 8 + rng.Float() * rng.Float() * 38;
-            var facade = Facades[rng.Next(Facades.Length)];
+            var facade = CityPalette.Facades[rng.Next(CityPalette.Facades.Length)];
             var pos = centre + (alongX ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
             var footprint = alongX ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
             b.AddBox(pos + new Vector3(0, height / 2 + 0.3f, 0), footprint, facade);

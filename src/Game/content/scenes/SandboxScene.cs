@@ -22,16 +22,8 @@ public static class SandboxScene
     private const float Road = 10f;
     private static readonly float Half = Spacing * Blocks / 2f;
 
-    private static readonly Color Asphalt = Color.Hex("#30343d");
-    private static readonly Color Sidewalk = Color.Hex("#9aa0aa");
-    private static readonly Color Grass = Color.Hex("#46663f");
     private static readonly Color CrateColor = Color.Hex("#b5874f");
     private static readonly Color CrateDark = Color.Hex("#8a6236");
-    private static readonly Color[] Facades =
-    [
-        Color.Hex("#c9b79c"), Color.Hex("#a8b4c4"), Color.Hex("#8f9bb0"), Color.Hex("#d6cfc2"),
-        Color.Hex("#b08d74"), Color.Hex("#7d8aa0"), Color.Hex("#c4c9d2"), Color.Hex("#9c7f6a"),
-    ];
 
     public static void Build(Scene scene) => Build(scene, 4);
 
@@ -84,7 +76,7 @@ public static class SandboxScene
         var ground = new SceneObject("Ground") { Layer = SceneryLayer };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(Half * 2 + 80, 1, Half * 2 + 80) });
-        mesh.AddBox(new Vector3(0, -0.55f, 0), new Vector3(Half * 2 + 80, 1, Half * 2 + 80), Grass);
+        mesh.AddBox(new Vector3(0, -0.55f, 0), new Vector3(Half * 2 + 80, 1, Half * 2 + 80), CityPalette.Grass);
 
         var city = new SceneObject("Town") { Layer = SceneryLayer };
         var walls = city.AddComponent<BoxGroupCollider>();
@@ -92,15 +84,15 @@ public static class SandboxScene
         for (int i = 0; i <= Blocks; i++)
         {
             float at = -Half + i * Spacing;
-            mesh.AddBox(new Vector3(at, -0.04f, 0), new Vector3(Road, 0.1f, Half * 2 + Road), Asphalt);
-            mesh.AddBox(new Vector3(0, -0.03f, at), new Vector3(Half * 2 + Road, 0.1f, Road), Asphalt);
+            mesh.AddBox(new Vector3(at, -0.04f, 0), new Vector3(Road, 0.1f, Half * 2 + Road), CityPalette.Asphalt);
+            mesh.AddBox(new Vector3(0, -0.03f, at), new Vector3(Half * 2 + Road, 0.1f, Road), CityPalette.Asphalt);
         }
         float block = Spacing - Road;
         for (int bx = 0; bx < Blocks; bx++)
             for (int bz = 0; bz < Blocks; bz++)
             {
                 var centre = new Vector3(-Half + (bx + 0.5f) * Spacing, 0, -Half + (bz + 0.5f) * Spacing);
-                mesh.AddBox(centre + new Vector3(0, 0.05f, 0), new Vector3(block, 0.1f, block), Sidewalk);
+                mesh.AddBox(centre + new Vector3(0, 0.05f, 0), new Vector3(block, 0.1f, block), CityPalette.Sidewalk);
                 // Four buildings per block, one per corner.
                 for (int q = 0; q < 4; q++)
                 {
@@ -109,7 +101,7 @@ public static class SandboxScene
                     float h = 5f + (float)scatter.NextDouble() * 16f;
                     var c = centre + new Vector3(sx * block / 4f, h / 2f, sz * block / 4f);
                     var size = new Vector3(w, h, d);
-                    mesh.AddBox(c, size, Facades[scatter.Next(Facades.Length)]);
+                    mesh.AddBox(c, size, CityPalette.Facades[scatter.Next(CityPalette.Facades.Length)]);
                     mesh.AddBox(c + new Vector3(0, h / 2f + 0.15f, 0), new Vector3(w - 0.6f, 0.3f, d - 0.6f), Color.Hex("#5d6470"));
                     walls.AddBox(c, size);
                 }
