@@ -55,10 +55,12 @@ public sealed class ServiceTests : IDisposable
         File.WriteAllText(blocker, "x");
         using var host = new HeadlessHost(Path.Combine(blocker, "data"));
         Assert.False(host.World.Data.IsWritable);
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
         host.World.Preferences.SetInt("IsFirsttime", 1);
+        host.World.Data.WriteAllTextAtomic("SavedGame.json", "{}");
+        host.World.Data.Delete("SavedGame.json");
         Assert.Equal(1, host.World.Preferences.GetInt("IsFirsttime"));
         host.Step(3);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public sealed class DataDirectory
     /// </summary>
     public bool WriteAllTextAtomic(string fileName, string text)
     {
+        // An unusable directory was reported once when it was opened; every save would only repeat it.
+        if (!IsWritable) return false;
         var full = PathOf(fileName);
         var temp = full + $".tmp-{Environment.ProcessId}";
         try
@@ -101,6 +103,7 @@ public sealed class DataDirectory
 
     public bool Delete(string fileName)
     {
+        if (!IsWritable) return false;
         var full = PathOf(fileName);
         try
         {
