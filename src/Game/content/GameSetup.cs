@@ -24,7 +24,7 @@ public static class GameSetup
         scenes.Add(nameof(Scenes.MainMenu), MainMenuScene.Build);
         scenes.Add(nameof(Scenes.LevelSelection), LevelSelectionScene.Build);
         scenes.Add(nameof(Scenes.PlayerSelection), PlayerSelectionScene.Build);
-        scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.Build);
+        scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.BuildInSteps);
         scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Add(SandboxScene.Name, SandboxScene.Build);
         scenes.Add(TestCityScene.Name, TestCityScene.Build);

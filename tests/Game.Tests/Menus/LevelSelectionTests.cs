@@ -115,8 +115,16 @@ public class LevelSelectionTests
     public void A_picked_level_builds_the_whole_play_scene_in_the_background()
     {
         using var host = MenuKit.Start("LevelSelection", new SaveData { Level = 2 });
+        var bar = host.World.FindComponent<Vexlo_LevelSelection>()!.FillBar!;
         host.Click("2");
-        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay", 600));
+        // The play scene is built in chunks, so the bar shows how far the build has got.
+        var seen = new List<float>();
+        Assert.True(host.StepUntil(() =>
+        {
+            seen.Add(bar.FillAmount);
+            return host.World.Scenes.Loaded.Name == "GamePlay";
+        }, 600));
+        Assert.Contains(seen, v => v > 0f && v < 0.9f);
         host.Step();
 
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == BlueSiren.Platform.Services.LogLevel.Error);

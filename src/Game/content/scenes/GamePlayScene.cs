@@ -16,10 +16,17 @@ public static class GamePlayScene
     private const float LooseDelay = 2f;
     private const int AdSequence = 3;
 
-    public static void Build(Scene scene) => Build(scene, Levels.All);
+    /// <summary>Builds the game's levels in steps, so that a loading bar in front of the load can follow it.</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene) => BuildInSteps(scene, Levels.All);
 
-    /// <summary>Builds the scene from the given levels (level n is entry n − 1).</summary>
+    /// <summary>Builds the scene from the given levels (level n is entry n − 1) at once.</summary>
     public static void Build(Scene scene, IReadOnlyList<LevelPlan> plans)
+    {
+        foreach (var _ in BuildInSteps(scene, plans)) { }
+    }
+
+    /// <summary>Builds the scene from the given levels, yielding how far it has got (0 to 1) between chunks of work.</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene, IReadOnlyList<LevelPlan> plans)
     {
         var world = scene.World;
         GamePlayPictures.Register(world.Resources);
@@ -29,6 +36,7 @@ public static class GamePlayScene
         string title = plans.Count > 0 ? plans[shown - 1].Title : "";
 
         GamePlayCity.Build();
+        yield return 0.3f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
         var controller = controllerObject.AddComponent(new Vexlo_GameController
@@ -44,7 +52,11 @@ public static class GamePlayScene
         controller.States.AddRange(FailureReasons(world));
 
         var levelsRoot = new SceneObject("Levels");
-        for (int i = 0; i < plans.Count; i++) controller.Levels.Add(BuildLevel(levelsRoot, i + 1, plans[i]));
+        for (int i = 0; i < plans.Count; i++)
+        {
+            controller.Levels.Add(BuildLevel(levelsRoot, i + 1, plans[i]));
+            yield return 0.3f + 0.5f * (i + 1) / plans.Count;
+        }
 
         BuildSounds(controller.SFX_Elements);
 
@@ -60,6 +72,7 @@ public static class GamePlayScene
         blood.AddComponent(new Image { Picture = world.Resources.LoadPicture(GamePlayPictures.Blood), RaycastTarget = false });
         blood.SetActive(false);
         controller.BloodImage = blood;
+        yield return 0.9f;
 
         DebugPanel.Build(Ui.Canvas("DebugCanvas", 25));
         var dialogCanvas = Ui.Canvas("DialogCanvas", 20);
