@@ -141,6 +141,31 @@ public class MainMenuTests
         Assert.Equal("Item1", host.World.UI.Focused?.SceneObject.Name);
     }
 
+    [Fact]
+    public void A_gamepad_walks_the_menu_with_the_d_pad_presses_with_A_and_asks_before_quitting_with_B()
+    {
+        using var host = MenuKit.Start("MainMenu", new SaveData());
+        TapPad(host, GamepadButton.DPadDown);
+        Assert.Equal("GarageBtn", host.World.UI.Focused?.SceneObject.Name);
+        TapPad(host, GamepadButton.DPadDown);
+        TapPad(host, GamepadButton.A);
+        Assert.True(host.Object("StorePanel").ActiveSelf);
+        TapPad(host, GamepadButton.B);
+        Assert.Null(host.World.Find("StorePanel"));
+
+        TapPad(host, GamepadButton.B);
+        Assert.True(host.Object("ExitDialogue").ActiveSelf);
+        Assert.False(host.World.QuitRequested);
+    }
+
+    private static void TapPad(HeadlessHost host, GamepadButton button)
+    {
+        host.World.Input.SetPad(button, true);
+        host.Step();
+        host.World.Input.SetPad(button, false);
+        host.Step();
+    }
+
     internal static void Tap(HeadlessHost host, Key key)
     {
         host.PressKey(key);
