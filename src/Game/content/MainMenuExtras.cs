@@ -4,12 +4,16 @@ using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>The main menu's own touches beyond the menu's operations: the progress card, and the remove-ads button hidden once ads are off.</summary>
+/// <summary>
+/// The main menu's own touches beyond the menu's operations: the progress card, the remove-ads button hidden once
+/// ads are off for good, and the ad-free offer hidden once ads are off for this run or for good.
+/// </summary>
 public sealed class MainMenuExtras : Component
 {
     public sealed record ProgressBoard(Text Levels, Image LevelBar, Text Cars, Image CarBar);
 
     public SceneObject? RemoveAdsButton;
+    public SceneObject? AdFreeButton;
     public ProgressBoard? Board;
 
     private int shownLevels = -1, shownCars = -1;
@@ -22,6 +26,9 @@ public sealed class MainMenuExtras : Component
 
     protected override void OnLateUpdate()
     {
+        // A video watched to the end, or ads bought off, leaves nothing for the offer to give.
+        if (AdFreeButton is { ActiveSelf: true } && (GameManager.Instance.SessionAd || SaveData.Instance.RemoveAds))
+            AdFreeButton.SetActive(false);
         if (Board == null) return;
         var save = SaveData.Instance;
         int levels = Math.Clamp(save.UnlockAllLevels ? LevelSelectionScene.LevelCount : save.Level, 1, LevelSelectionScene.LevelCount);

@@ -172,6 +172,29 @@ public class MainMenuTests
         host.Step(2);
     }
 
+    [Fact]
+    public void The_ad_free_offer_plays_a_rewarded_video_whose_end_stops_ads_for_this_run()
+    {
+        using var host = MenuKit.Game();
+        host.World.Scenes.LoadNow("SplashScreen");
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "MainMenu", 300));
+        host.Step();
+        var service = BlueSiren.Platform.AdMediation.AdMediationService.Find(host.World)!;
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(service.BannerShown);
+
+        host.Click("AdFreeBtn");
+        host.Click("YesBtn");
+        Assert.True(service.RewardedVideoShown);
+        host.StepSeconds(service.RewardedVideoSeconds + 0.5f);
+
+        Assert.True(GameManager.Instance.SessionAd);
+        Assert.False(service.BannerShown);
+        Assert.Null(host.World.Find("AdFreeBtn"));
+        Assert.Contains(host.Log.Entries, e => e.Text == "Show Ad Called ----------> Sequence ID : 3 | Scene : Rewarded Video");
+    }
+
     private static string Describe(SaveData d) =>
         $"ads={d.RemoveAds} level={d.Level} coins={d.Coins} gems={d.Gems} allLevels={d.UnlockAllLevels} allCars={d.UnlockAllCars} cars={string.Join(",", d.Cars)}";
 }

@@ -11,6 +11,9 @@ public static class MainMenuScene
     /// <summary>The game's application identifier, carried by the store page's <c>id</c> query key.</summary>
     public const string ApplicationId = "com.vexlo.bluesiren";
 
+    /// <summary>Placement of the rewarded video that buys ad-free play for the rest of the run.</summary>
+    public const int RewardedSequenceID = 3;
+
     /// <summary>Gem-to-coin packs: the gem cost is fixed by the operation, the coins are bound here.</summary>
     private static readonly (int Gems, int Coins)[] CoinPacks = [(100, 500), (200, 1200), (400, 2800), (600, 4500)];
 
@@ -54,12 +57,13 @@ public static class MainMenuScene
         CrossPromotionViews.Banner(Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -110), CrossPromotionViews.BannerSize));
 
         // Kept clear of the bottom-centre strip where the ad banner shows.
-        var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -106), new Vector2(900, 170));
+        var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -106), new Vector2(1020, 170));
         var help = SmallAction(bottom, "HelpBtn", MenuIcons.Help, "HELP", 0, null);
         SmallAction(bottom, "RateBtn", Icons.Star, "RATE US", 1, menu.ShowRateUs);
         var noAds = SmallAction(bottom, "RemoveAdsBtn", MenuIcons.NoAds, "NO ADS", 2, null);
         var reset = SmallAction(bottom, "ResetBtn", MenuIcons.Reset, "RESET", 3, null);
         var quit = SmallAction(bottom, "QuitBtn", MenuIcons.Power, "QUIT", 4, null);
+        var adFree = SmallAction(bottom, "AdFreeBtn", Icons.Play, "AD-FREE", 5, null);
         // On the desktop, Esc (or pad B) asks before leaving, as the phone's back key does.
         quit.Shortcuts = [Key.Escape];
         quit.PadShortcut = GamepadButton.B;
@@ -83,10 +87,12 @@ public static class MainMenuScene
         menu.ExitDialogue = Ui.Confirm(canvas, "ExitDialogue", "Leave Blue Siren?", "Your progress is saved.", "Quit",
             ButtonStyle.Danger, menu.Exit, "Stay", out _, out var stay);
         var checkout = Ui.Checkout(canvas);
+        var offer = OfferWallPanel.Build(canvas, RewardedSequenceID);
 
         help.OnClick.AddSceneListener(() => Ui.Show(menu.HelpScreen!, helpClose));
         reset.OnClick.AddSceneListener(() => Ui.Show(resetPanel, resetNo));
         quit.OnClick.AddSceneListener(() => Ui.Show(menu.ExitDialogue!, stay));
+        adFree.OnClick.AddSceneListener(() => OfferWallPanel.Open(offer));
         storeBtn.OnClick.AddSceneListener(() => Ui.Show(storePanel, firstItem));
         getGems.OnClick.AddSceneListener(() => { menu.coinStore!.SetActive(false); Ui.Show(menu.gemStore!, gemTiles[0]); });
         noAds.OnClick.AddSceneListener(() => checkout.Ask("Remove Ads", "$2.99", Ui.Pic(MenuIcons.NoAds), () =>
@@ -102,7 +108,7 @@ public static class MainMenuScene
             storeGemTiles[i].OnClick.AddSceneListener(Sell);
         }
 
-        canvas.AddComponent(new MainMenuExtras { RemoveAdsButton = noAds.SceneObject, Board = board });
+        canvas.AddComponent(new MainMenuExtras { RemoveAdsButton = noAds.SceneObject, AdFreeButton = adFree.SceneObject, Board = board });
         canvas.AddComponent(new StartFocus { Targets = [play] });
         Ui.ClickSounds(canvas);
         Ui.FocusRing();
