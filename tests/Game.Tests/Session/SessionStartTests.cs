@@ -122,6 +122,17 @@ public sealed class SessionStartTests : IDisposable
     }
 
     [Fact]
+    public void A_new_session_and_a_fresh_record_start_from_their_defaults()
+    {
+        using var host = SessionKit.Game();
+        var gm = GameManager.Instance;
+        Assert.Equal((false, 1, 1, (string?)null, 0, false, (SceneObject?)null),
+            (gm.Initialized, gm.CurrentLevel, gm.CurrentPlayer, gm.GameStatus, gm.Objectives, gm.SessionAd, gm.Blood));
+        Assert.Equal("ads=False level=1 coins=0 gems=0 allLevels=False allCars=False cars=True,False,False,False", SessionKit.Fresh);
+        Assert.Equal("", new SaveData().hashOfSaveData);
+    }
+
+    [Fact]
     public void Reports_reach_the_controller_tagged_GameController_and_only_update_the_session_without_one()
     {
         using var host = SessionKit.Game();
