@@ -55,7 +55,8 @@ public sealed class DesktopHost : IDisposable
         World.MakeCurrent();
         NativeLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Antialiasing ?? !GraphicsDeviceQuery.SurelySoftwareRendered()) flags |= ConfigFlags.Msaa4xHint;
+        bool antialiasing = options.Antialiasing ?? !GraphicsDeviceQuery.SurelySoftwareRendered();
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         else World.Logger.Info("No graphics card was found, so drawing is done in software; anti-aliasing is off to keep the frame rate.");
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
@@ -72,7 +73,8 @@ public sealed class DesktopHost : IDisposable
         scene = new SceneRenderer();
         if (!scene.ShaderValid) World.Logger.Warning("The lighting shader was refused by the graphics driver; the world is drawn unlit.");
         fonts = new FontSet(fontFiles, World.Logger);
-        ui = new UIRenderer(fonts);
+        // The layer texture is not multisampled, so it is kept to drawing without anti-aliasing, where edges are plain anyway.
+        ui = new UIRenderer(fonts, cacheLayer: !antialiasing);
         audio.Open(World);
         World.ScreenWidth = Raylib.GetScreenWidth();
         World.ScreenHeight = Raylib.GetScreenHeight();

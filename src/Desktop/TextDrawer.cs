@@ -21,16 +21,17 @@ internal sealed class TextDrawer
 
     public TextDrawer(FontSet fonts) => this.fonts = fonts;
 
-    public void Draw(Text text, RectF rect, float scale, PColor tint)
+    /// <summary>Draws the text and returns the screen area its glyphs may cover (empty when nothing was drawn).</summary>
+    public RectF Draw(Text text, RectF rect, float scale, PColor tint)
     {
         var runs = text.Runs;
-        if (runs.Count == 0) return;
+        if (runs.Count == 0) return default;
         float size = Math.Max(1f, text.FontSize * scale);
         var face = fonts.Face(text.Bold);
         int slot = face.SlotFor(size);
         var font = face.FontAt(slot);
         int count = Gather(runs, face, slot, size);
-        if (count == 0) return;
+        if (count == 0) return default;
         // A sliver of slack stops a text that exactly fits from wrapping through rounding.
         float maxWidth = text.Wrap ? rect.Width + size * 0.05f : float.PositiveInfinity;
         LineBreaker.Break(codepoints.AsSpan(0, count), widths.AsSpan(0, count), maxWidth, lines);
@@ -42,9 +43,12 @@ internal sealed class TextDrawer
         bool fakeBold = text.Bold && !fonts.HasBold;
         float shadowOffset = Math.Max(1f, size * 0.06f);
 
+        float top = y, left = float.MaxValue, right = float.MinValue;
         foreach (var line in lines)
         {
             float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - line.Width) / 2f, _ => rect.Right - line.Width };
+            left = Math.Min(left, x);
+            right = Math.Max(right, x + line.Width);
             // Whole pixels keep the glyphs sharp.
             var pen = new Vector2(MathF.Round(x), MathF.Round(y));
             for (int i = line.Start; i < line.End; i++)
@@ -65,6 +69,10 @@ internal sealed class TextDrawer
             }
             y += lineHeight;
         }
+        if (left > right) return default;
+        // Room for glyphs reaching past their advance, the shadow and the doubled stroke of a faked bold.
+        float pad = MathF.Ceiling(size * 0.3f + shadowOffset + 2);
+        return new RectF(left - pad, top - pad, right - left + pad * 2, total + pad * 2);
     }
 
     private int Gather(IReadOnlyList<TextRun> runs, FontFace face, int slot, float size)

@@ -16,31 +16,82 @@ internal sealed class UIRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly ShapeDrawer shapes;
 
-    public UIRenderer(FontSet fonts)
+    private readonly UILayer layer = new();
+    private readonly bool cacheLayer;
+
+    /// <param name="cacheLayer">Keep a still UI in a texture (worth it where drawing is done in software).</param>
+    public UIRenderer(FontSet fonts, bool cacheLayer)
     {
         text = new TextDrawer(fonts);
         shapes = new ShapeDrawer();
+        this.cacheLayer = cacheLayer;
     }
 
     public void Draw(World world)
     {
         var items = world.UI.DrawList;
+        if (cacheLayer) DrawLayered(items, world.ScreenWidth, world.ScreenHeight);
+        else DrawRange(items);
+        // A focus ring under a dialog or an ad card would float above it, so it shows only while uncovered.
+        if (world.UI.Focused is { } focused && world.UI.IsUncovered(focused)) DrawFocus(focused);
+        pictures.EndFrame();
+    }
+
+    /// <summary>
+    /// A UI that changed this frame is drawn directly; once it has looked the same for a couple of frames it is
+    /// drawn once into the layer and shown from there, so a UI that keeps moving never pays for the texture.
+    /// </summary>
+    private void DrawLayered(IReadOnlyList<UIDrawItem> items, int width, int height)
+    {
+        layer.BeginKeys();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (TryTint(item.Graphic, out var tint)) layer.AddKey(UILayerKey.Of(item.Graphic, item.ScreenRect, tint, item.Canvas.ScaleFactor));
+        }
+        layer.EndKeys(width, height);
+        if (layer.StableFrames < UILayer.SettleFrames)
+        {
+            DrawRange(items);
+            return;
+        }
+        if (!layer.Valid)
+        {
+            layer.BeginRecord(width, height);
+            layer.Bounds = DrawRange(items).ToScreen(width, height);
+            layer.EndRecord();
+        }
+        layer.Show();
+    }
+
+    private PixelBounds DrawRange(IReadOnlyList<UIDrawItem> items)
+    {
+        var bounds = new PixelBounds();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var g = item.Graphic;
-            if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
-            // A text's runs carry its colour already (tags override it), so only the state and fade tint them.
-            var tint = g is Text ? g.StateTint : g.Color.Multiply(g.StateTint);
-            tint = tint.WithAlpha((byte)(tint.A * Math.Clamp(g.Alpha, 0f, 1f)));
-            if (tint.A == 0) continue;
+            if (!TryTint(g, out var tint)) continue;
             float scale = item.Canvas.ScaleFactor;
-            if (g is PImage image) DrawImage(image, item.ScreenRect, scale, tint);
-            else if (g is Text t) text.Draw(t, item.ScreenRect, scale, tint);
+            if (g is PImage image)
+            {
+                DrawImage(image, item.ScreenRect, scale, tint);
+                bounds.Add(item.ScreenRect);
+            }
+            else if (g is Text t) bounds.Add(text.Draw(t, item.ScreenRect, scale, tint));
         }
-        // A focus ring under a dialog or an ad card would float above it, so it shows only while uncovered.
-        if (world.UI.Focused is { } focused && world.UI.IsUncovered(focused)) DrawFocus(focused);
-        pictures.EndFrame();
+        return bounds;
+    }
+
+    /// <summary>The colour a graphic is drawn with; false when it is not drawn at all.</summary>
+    private static bool TryTint(Graphic g, out PColor tint)
+    {
+        tint = default;
+        if (g.IsDestroyed || !g.IsActiveAndEnabled) return false;
+        // A text's runs carry its colour already (tags override it), so only the state and fade tint them.
+        tint = g is Text ? g.StateTint : g.Color.Multiply(g.StateTint);
+        tint = tint.WithAlpha((byte)(tint.A * Math.Clamp(g.Alpha, 0f, 1f)));
+        return tint.A != 0;
     }
 
     private void DrawImage(PImage image, RectF rect, float scale, PColor tint)
@@ -84,5 +135,9 @@ internal sealed class UIRenderer : IDisposable
         return new RectF(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
     }
 
-    public void Dispose() => pictures.Dispose();
+    public void Dispose()
+    {
+        pictures.Dispose();
+        layer.Dispose();
+    }
 }
