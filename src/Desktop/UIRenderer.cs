@@ -99,8 +99,10 @@ internal sealed class UIRenderer : IDisposable
         var picture = image.ActivePicture;
         if (picture != null)
         {
-            var texture = pictures.Get(picture);
             var dest = image.PreserveAspect ? Fit(rect, picture.Width, picture.Height) : rect;
+            var (rx, ry) = PictureMask.Radii(image.Shape, picture.Width, picture.Height, dest.Width, dest.Height, image.CornerRadius * scale);
+            // A rounded or circle image shows its picture cut to that shape, not as the plain rectangle.
+            var texture = rx > 0 && ry > 0 ? pictures.GetMasked(picture, image.Shape, rx, ry) : pictures.Get(picture);
             shapes.Picture(texture, dest, image, tint);
         }
         else shapes.Shape(rect, image, scale, tint);
