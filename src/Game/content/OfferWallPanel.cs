@@ -22,6 +22,10 @@ public static class OfferWallPanel
 
     public static void Open(Vexlo_OfferWall offer)
     {
-        if (offer.OfferWall != null && !GameManager.Instance.SessionAd) Ui.Show(offer.OfferWall);
+        if (offer.OfferWall == null || GameManager.Instance.SessionAd) return;
+        // Keys and pads land on the video button, so Enter never presses the covered button that opened the offer.
+        var buttons = new List<Button>();
+        offer.OfferWall.GetComponentsInChildren(buttons, includeInactive: true);
+        Ui.Show(offer.OfferWall, buttons.Find(b => b.SceneObject.Name == "YesBtn"));
     }
 }

@@ -184,8 +184,13 @@ public class MainMenuTests
         host.Step();
         Assert.True(service.BannerShown);
 
-        host.Click("AdFreeBtn");
-        host.Click("YesBtn");
+        // From the keys: Enter on the offer's button, then Enter again on the video button it moved the focus to.
+        host.World.UI.SetFocus(host.Button("AdFreeBtn"));
+        host.PressKey(Key.Enter);
+        host.Step();
+        host.Step();
+        host.PressKey(Key.Enter);
+        host.Step();
         Assert.True(service.RewardedVideoShown);
         host.StepSeconds(service.RewardedVideoSeconds + 0.5f);
 
