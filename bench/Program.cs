@@ -14,6 +14,7 @@ public static class Program
         new GamePlayFigure(),
         new SandboxFigure(),
         new PhysicsFigure(),
+        new DrawOverheadFigure(),
     ];
 
     public static int Main(string[] args)
