@@ -7,12 +7,15 @@ namespace BlueSiren.Game.Content;
 /// <summary>Builds the tutorial's message panel: one card per message, each answered by its own button.</summary>
 public static class TutorialPanel
 {
+    private const float MessageLift = 110;
+
     public static GameTutorial Build(SceneObject levelRoot, IReadOnlyList<string> messages)
     {
         var canvas = Ui.Canvas("TutorialCanvas", 8, levelRoot);
         var tutorial = canvas.AddComponent<GameTutorial>();
 
-        var panel = Ui.Panel(canvas, "MsgPanel", Theme.Panel.WithAlpha(0.95f)).Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(1240, 300));
+        // Clear of the bottom-centre strip where the ad banner shows.
+        var panel = Ui.Panel(canvas, "MsgPanel", Theme.Panel.WithAlpha(0.95f)).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 300));
         var image = panel.GetComponent<Image>()!;
         image.OutlineColor = Theme.Primary;
         image.OutlineWidth = 3;
@@ -23,7 +26,7 @@ public static class TutorialPanel
         for (int i = 0; i < messages.Count; i++)
         {
             int number = i + 1;
-            var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(1240, 300));
+            var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 300));
             Ui.Label(message, "Text", messages[i], Theme.BodySize, Theme.Text, TextAlignment.TopLeft).Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 120));
             var counter = Ui.Label(message, "Counter", number + " / " + messages.Count, Theme.SmallSize, Theme.TextMuted, TextAlignment.Left);
             counter.Place(Anchor.BottomLeft, new Vector2(48, -36), new Vector2(300, 50));
