@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using BlueSiren.Desktop;
 using BlueSiren.Game.Content;
@@ -43,6 +44,9 @@ public sealed partial class DrawOverheadFigure : IFigure
             report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
+        // A virtual X server resets when its last client leaves, and a window opened during the reset fails;
+        // holding a connection keeps the server up between the two windows.
+        using var keepAlive = new DisplayConnection();
         var boxes = City();
         var ratios = new List<double>();
         var rates = new List<(double Raw, double Ours)>();
@@ -229,6 +233,32 @@ public sealed partial class DrawOverheadFigure : IFigure
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     private static RColor Rl(PColor c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>An idle connection to the X display for as long as it is held (nothing where there is no X11).</summary>
+    private sealed class DisplayConnection : IDisposable
+    {
+        private IntPtr display;
+
+        public DisplayConnection()
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            try { display = XOpenDisplay(IntPtr.Zero); }
+            catch (DllNotFoundException) { }
+            catch (EntryPointNotFoundException) { }
+        }
+
+        public void Dispose()
+        {
+            if (display != IntPtr.Zero) XCloseDisplay(display);
+            display = IntPtr.Zero;
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XOpenDisplay(IntPtr name);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(IntPtr display);
+    }
 
     [GeneratedRegex(@"Drew \d+ frames after the first at ([\d.]+) FPS")]
     private static partial Regex RateLine();
