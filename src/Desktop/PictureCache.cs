@@ -26,13 +26,7 @@ internal sealed unsafe class PictureCache : IDisposable
             }
             return e.Texture;
         }
-        Texture2D texture;
-        fixed (byte* p = picture.Pixels)
-        {
-            var image = new Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var texture = Upload(picture.Pixels, picture.Width, picture.Height);
         entries[picture] = new Entry { Texture = texture, Version = picture.Version, LastUsed = frame };
         return texture;
     }
@@ -56,14 +50,20 @@ internal sealed unsafe class PictureCache : IDisposable
             return e.Texture;
         }
         Cut(picture, shape, rx, ry);
+        var texture = Upload(maskBuffer, picture.Width, picture.Height);
+        masked[key] = new Entry { Texture = texture, Version = picture.Version, LastUsed = frame };
+        return texture;
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height)
+    {
         Texture2D texture;
-        fixed (byte* p = maskBuffer)
+        fixed (byte* p = rgba)
         {
-            var image = new Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        masked[key] = new Entry { Texture = texture, Version = picture.Version, LastUsed = frame };
         return texture;
     }
 
