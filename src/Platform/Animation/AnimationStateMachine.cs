@@ -184,7 +184,7 @@ public sealed class AnimationStateMachine : Component
         if (behaviourList.Length > 0)
         {
             var info = GetCurrentStateInfo();
-            for (int i = 0; i < behaviourList.Length && serial == stateSerial; i++) behaviourList[i].CallUpdate(this, info);
+            for (int i = 0; i < behaviourList.Length && serial == stateSerial; i++) BehaviourUpdate(behaviourList[i], info);
         }
 
         if (serial == stateSerial && !TryTransitions(graph.AnyStateTransitions, true)) TryTransitions(graph.States[current].Transitions, false);
@@ -209,7 +209,7 @@ public sealed class AnimationStateMachine : Component
             }
             behaviours[s] = made;
         }
-        foreach (var list in behaviours) foreach (var b in list) b.CallCreated(this);
+        foreach (var list in behaviours) foreach (var b in list) BehaviourCreated(b);
         string? first = pendingState ?? graph.DefaultState;
         pendingState = null;
         var start = first == null ? null : graph.FindState(first);
@@ -263,7 +263,7 @@ public sealed class AnimationStateMachine : Component
             int leaving = current;
             var info = InfoOf(leaving, currentClip, currentTime);
             var list = behaviours[leaving];
-            for (int i = 0; i < list.Length; i++) list[i].CallExit(this, info);
+            for (int i = 0; i < list.Length; i++) BehaviourExit(list[i], info);
             if (duration > 0f && currentClip != null)
             {
                 previous = leaving;
@@ -292,8 +292,36 @@ public sealed class AnimationStateMachine : Component
         if (list.Length == 0) return;
         var info = InfoOf(state, currentClip, 0f);
         int serial = stateSerial;
-        for (int i = 0; i < list.Length && serial == stateSerial; i++) list[i].CallEnter(this, info);
+        for (int i = 0; i < list.Length && serial == stateSerial; i++) BehaviourEnter(list[i], info);
     }
+
+    // Each behaviour's callback is caught on its own, so that one faulty behaviour neither stops a transition nor the frame.
+    private void BehaviourCreated(StateBehaviour b)
+    {
+        try { b.CallCreated(this); }
+        catch (Exception e) { BehaviourFault(b, "OnCreated", e); }
+    }
+
+    private void BehaviourEnter(StateBehaviour b, AnimationStateInfo info)
+    {
+        try { b.CallEnter(this, info); }
+        catch (Exception e) { BehaviourFault(b, "OnStateEnter", e); }
+    }
+
+    private void BehaviourUpdate(StateBehaviour b, AnimationStateInfo info)
+    {
+        try { b.CallUpdate(this, info); }
+        catch (Exception e) { BehaviourFault(b, "OnStateUpdate", e); }
+    }
+
+    private void BehaviourExit(StateBehaviour b, AnimationStateInfo info)
+    {
+        try { b.CallExit(this, info); }
+        catch (Exception e) { BehaviourFault(b, "OnStateExit", e); }
+    }
+
+    private void BehaviourFault(StateBehaviour b, string callback, Exception e) =>
+        World.Faults.Report(b.GetType().Name, callback, SceneObject.Name, e);
 
     private AnimationClip? ClipOf(int state)
     {
@@ -340,7 +368,11 @@ public sealed class AnimationStateMachine : Component
 
     private void Fire(in ClipEvent e, AnimationClip clip)
     {
-        if (handlers.TryGetValue(e.Function, out var handler)) handler(e.Argument);
+        if (handlers.TryGetValue(e.Function, out var handler))
+        {
+            try { handler(e.Argument); }
+            catch (Exception ex) { World.Faults.Report(this, "clip event '" + e.Function + "'", ex); }
+        }
         else WarnOnce(e.Function, $"Clip event '{e.Function}' of '{clip.Name}' has no receiver on '{SceneObject.Name}'.");
     }
 

@@ -138,7 +138,7 @@ public sealed class SceneList
         }
         catch (Exception e)
         {
-            world.Logger.Error($"Building scene \"{name}\" failed: {e.Message}");
+            world.Faults.Report($"Building scene \"{name}\"", "", "", e);
         }
         finally { building = null; }
         return scene;
@@ -164,7 +164,7 @@ public sealed class SceneList
             }
             catch (Exception e)
             {
-                world.Logger.Error($"Building scene \"{op.SceneName}\" failed: {e.Message}");
+                world.Faults.Report($"Building scene \"{op.SceneName}\"", "", "", e);
                 more = false;
             }
             finally { building = null; }

@@ -11,9 +11,20 @@ public sealed partial class World
     {
         var s = new Sequence(owner, routine, Time.FrameCount);
         if (owner.destroyed) { s.Stop(); return s; }
-        s.Advance(Time);
+        Advance(s);
         if (s.IsRunning) sequences.Add(s);
         return s;
+    }
+
+    /// <summary>Runs a sequence on to its next wait; one that throws has ended (an iterator cannot go on past an exception).</summary>
+    private void Advance(Sequence s)
+    {
+        try { s.Advance(Time); }
+        catch (Exception e)
+        {
+            s.Stop();
+            Faults.Report(s.Owner, "timed sequence", e);
+        }
     }
 
     internal void StopSequencesOf(Component owner)
@@ -30,12 +41,7 @@ public sealed partial class World
         {
             var s = sequences[i];
             if (!s.IsRunning || s.Owner.destroyed) { s.Stop(); continue; }
-            try { s.Advance(Time); }
-            catch (Exception e)
-            {
-                s.Stop();
-                Logger.Error($"Timed sequence of {s.Owner.GetType().Name} on \"{s.Owner.SceneObject.Name}\" failed: {e.Message}");
-            }
+            Advance(s);
         }
     }
 
@@ -91,12 +97,9 @@ public sealed partial class World
             {
                 if (t.Period <= 0f) t.Cancelled = true;
                 else t.Next += t.Period;
+                // A timer that threw keeps its later calls, as every other callback does.
                 try { t.Action(); }
-                catch (Exception e)
-                {
-                    t.Cancelled = true;
-                    Logger.Error($"Repeating timer \"{t.Name}\" of {t.Owner.GetType().Name} failed: {e.Message}");
-                }
+                catch (Exception e) { Faults.Report(t.Owner, "repeating timer \"" + t.Name + "\"", e); }
             }
         }
     }

@@ -39,6 +39,7 @@ public sealed partial class World : IDisposable
         Options = options;
         Logger = new Logger(options.LogToConsole);
         if (options.CaptureLog) Logger.AddSink(Logger.Capture);
+        Faults = new FaultLog(Logger);
         Data = DataDirectory.Open(options.DataDirectory, Logger);
         if (options.LogToFile && Data.IsWritable) Logger.AddSink(new FileLogSink(Path.Combine(Data.Path, "game.log"), Logger));
         Time = new Clock();
@@ -64,6 +65,9 @@ public sealed partial class World : IDisposable
 
     public WorldOptions Options { get; }
     public Logger Logger { get; }
+
+    /// <summary>Exceptions caught around the callbacks into components, counted by kind.</summary>
+    public FaultLog Faults { get; }
     public DataDirectory Data { get; }
     public Clock Time { get; }
     public GameRandom Random { get; }
@@ -197,15 +201,27 @@ public sealed partial class World : IDisposable
         {
             var c = list[i];
             if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            switch (phase)
+            try
             {
-                case Phase.FixedStep: c.CallFixedStep(); break;
-                case Phase.Update: c.CallUpdate(); break;
-                case Phase.AfterAnimation: c.CallAfterAnimation(); break;
-                case Phase.LateUpdate: c.CallLateUpdate(); break;
+                switch (phase)
+                {
+                    case Phase.FixedStep: c.CallFixedStep(); break;
+                    case Phase.Update: c.CallUpdate(); break;
+                    case Phase.AfterAnimation: c.CallAfterAnimation(); break;
+                    case Phase.LateUpdate: c.CallLateUpdate(); break;
+                }
             }
+            catch (Exception e) { Faults.Report(c, PhaseName(phase), e); }
         }
     }
+
+    private static string PhaseName(Phase phase) => phase switch
+    {
+        Phase.FixedStep => "OnFixedStep",
+        Phase.Update => "OnUpdate",
+        Phase.AfterAnimation => "OnAfterAnimation",
+        _ => "OnLateUpdate",
+    };
 
     /// <summary>Wakes every waiting component, enables them, then starts the not-yet-started.</summary>
     internal void ProcessPending()
@@ -234,7 +250,8 @@ public sealed partial class World : IDisposable
             if (c.started || c.destroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) { c.startQueued = false; continue; }
             c.started = true;
-            c.CallStart();
+            try { c.CallStart(); }
+            catch (Exception e) { Faults.Report(c, "OnStart", e); }
         }
     }
 
@@ -242,14 +259,23 @@ public sealed partial class World : IDisposable
     {
         c.awoken = true;
         components.Add(c);
-        c.CallAwake();
+        try { c.CallAwake(); }
+        catch (Exception e) { Faults.Report(c, "OnAwake", e); }
     }
 
     private void CallEnable(Component c)
     {
         c.enabledCalled = true;
-        c.CallEnable();
+        try { c.CallEnable(); }
+        catch (Exception e) { Faults.Report(c, "OnEnable", e); }
         QueueStart(c);
+    }
+
+    private void CallDisable(Component c)
+    {
+        c.enabledCalled = false;
+        try { c.CallDisable(); }
+        catch (Exception e) { Faults.Report(c, "OnDisable", e); }
     }
 
     private void QueueStart(Component c)
@@ -268,7 +294,7 @@ public sealed partial class World : IDisposable
     {
         if (!c.awoken || !c.SceneObject.ActiveInHierarchy || c.destroyed) return;
         if (enabled && !c.enabledCalled) CallEnable(c);
-        else if (!enabled && c.enabledCalled) { c.enabledCalled = false; c.CallDisable(); }
+        else if (!enabled && c.enabledCalled) CallDisable(c);
     }
 
     /// <summary>Called when an object's active-in-hierarchy flag changed; wakes or enables/disables its components.</summary>
@@ -289,11 +315,7 @@ public sealed partial class World : IDisposable
                 }
                 if (c.Enabled && !c.enabledCalled) CallEnable(c);
             }
-            else if (c.enabledCalled)
-            {
-                c.enabledCalled = false;
-                c.CallDisable();
-            }
+            else if (c.enabledCalled) CallDisable(c);
         }
     }
 
@@ -380,17 +402,14 @@ public sealed partial class World : IDisposable
     private void DestroyComponent(Component c)
     {
         if (c.destroyed) return;
-        if (c.enabledCalled)
-        {
-            c.enabledCalled = false;
-            try { c.CallDisable(); } catch (Exception e) { Logger.Error($"{c.GetType().Name}.OnDisable failed: {e.Message}"); }
-        }
+        if (c.enabledCalled) CallDisable(c);
         c.destroyed = true;
         StopSequencesOf(c);
         CancelTimersOf(c);
         if (c.awoken)
         {
-            try { c.CallDestroy(); } catch (Exception e) { Logger.Error($"{c.GetType().Name}.OnDestroy failed: {e.Message}"); }
+            try { c.CallDestroy(); }
+            catch (Exception e) { Faults.Report(c, "OnDestroy", e); }
         }
         c.SceneObject.ComponentList.Remove(c);
         for (int i = 0; i < systems.Count; i++) systems[i].ComponentDestroyed(c);

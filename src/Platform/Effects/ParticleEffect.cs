@@ -250,7 +250,9 @@ public sealed class ParticleEffect : Component
             for (int c = 0; c < comps.Count; c++)
             {
                 var comp = comps[c];
-                if (comp.IsActiveAndEnabled) comp.CallParticleCollision(struck[s]);
+                if (!comp.IsActiveAndEnabled) continue;
+                try { comp.CallParticleCollision(struck[s]); }
+                catch (Exception e) { World.Faults.Report(comp, "OnParticleCollision", e); }
             }
         }
     }

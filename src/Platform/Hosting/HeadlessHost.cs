@@ -7,6 +7,8 @@ namespace BlueSiren.Platform.Hosting;
 /// <summary>
 /// The desktop host minus what a test cannot have: no window, no sound device, a fixed frame delta,
 /// input injected by the caller and links recorded instead of opened. Tests run the real game code on it.
+/// A fault caught in a component fails the test when the host is disposed, unless the test said it expects one:
+/// the game survives its faults, but none goes unseen.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -38,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
     public float FrameDelta { get; set; }
     public string DataDirectory => World.Data.Path;
     public LogCapture Log => World.Logger.Capture;
+
+    /// <summary>Set by a test that provokes faults on purpose and checks <see cref="World.Faults"/> itself.</summary>
+    public bool FaultsExpected { get; set; }
 
     /// <summary>Runs <paramref name="frames"/> frames of the fixed delta.</summary>
     public void Step(int frames = 1)
@@ -112,5 +117,8 @@ public sealed class HeadlessHost : IDisposable
         {
             try { Directory.Delete(ownedDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+        var faults = World.Faults;
+        if (faults.Count > 0 && !FaultsExpected)
+            throw new InvalidOperationException($"{faults.Count} fault(s) of {faults.Kinds.Count} kind(s) were caught in components; the first: {faults.First}");
     }
 }

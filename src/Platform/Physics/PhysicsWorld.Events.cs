@@ -190,7 +190,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Enabled && !c.IsDestroyed) c.CallContactBegin(contact);
+            if (!c.Enabled || c.IsDestroyed) continue;
+            try { c.CallContactBegin(contact); }
+            catch (Exception e) { target.World.Faults.Report(c, "OnContactBegin", e); }
         }
     }
 
@@ -201,7 +203,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Enabled && !c.IsDestroyed) c.CallTriggerEnter(other);
+            if (!c.Enabled || c.IsDestroyed) continue;
+            try { c.CallTriggerEnter(other); }
+            catch (Exception e) { target.World.Faults.Report(c, "OnTriggerEnter", e); }
         }
     }
 }

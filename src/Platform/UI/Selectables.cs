@@ -51,7 +51,9 @@ public abstract class Selectable : Component
 /// <summary>A button: its click listeners run when it is pressed while interactable.</summary>
 public sealed class Button : Selectable
 {
-    public SceneEvent OnClick { get; } = new();
+    public SceneEvent OnClick { get; }
+
+    public Button() => OnClick = new SceneEvent(this, "click listener");
 
     /// <summary>Keys that press this button while it is visible and not covered (desktop shortcuts).</summary>
     public Key[] Shortcuts { get; set; } = [];
@@ -76,7 +78,9 @@ public sealed class Slider : Selectable
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
-    public SceneEvent<float> OnValueChanged { get; } = new();
+    public SceneEvent<float> OnValueChanged { get; }
+
+    public Slider() => OnValueChanged = new SceneEvent<float>(this, "value listener");
 
     /// <summary>The image whose fill shows the value.</summary>
     public Image? Fill { get; set; }
@@ -130,7 +134,9 @@ public sealed class Dropdown : Selectable
     private int value;
 
     public List<string> Options { get; } = new();
-    public SceneEvent<int> OnValueChanged { get; } = new();
+    public SceneEvent<int> OnValueChanged { get; }
+
+    public Dropdown() => OnValueChanged = new SceneEvent<int>(this, "value listener");
 
     /// <summary>The text showing the chosen option.</summary>
     public Text? Caption { get; set; }
