@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BlueSiren.Game.Content;
 
 /// <summary>Level 1, "First Shift": its plan and its actors.</summary>
@@ -15,5 +17,7 @@ public static class Level01
             "Some missions run against the clock. When the timer turns red, you have fifteen seconds left.",
             "Press Esc or P any time to pause. That's all for now - go and keep these streets safe.",
         ],
+        OfficerStart = new(new Vector3(-37, 0, -24), 0),
+        CarStart = new(new Vector3(-43.5f, 0, -24), 180),
     };
 }

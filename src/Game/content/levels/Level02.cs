@@ -10,12 +10,18 @@ public static class Level02
         Title = "Joyride",
         Objectives =
         [
-            new("Chase the stolen hatchback down Harbor Road and ram it until it is wrecked", new Vector3(40, 0, 0)),
-            new("Drive to the arrest point at the harbour gate", new Vector3(80, 0, -40)),
+            new("Chase the stolen hatchback down Harbor Road and ram it until it is wrecked")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(43, 0, -10), 0)) { Shape = CarShape.Hatchback, Speed = 16f, FleeRange = 40f, Aggression = 0.2f },
+            },
+            new("Drive to the arrest point at the harbour gate") { Target = new ArrestPointPlan(new(new Vector3(80, 0, -40), 0)) },
         ],
         Timed = true,
         Minutes = 2,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Cone, new Vector3(36, 0, 8)), new(PropKind.Cone, new Vector3(44, 0, 8))],
+        StartInCar = true,
+        CarStart = new(new Vector3(43, 0, -72), 0),
+        OfficerStart = new(new Vector3(46, 0, -72), 0),
     };
 }

@@ -10,12 +10,14 @@ public static class Level03
         Title = "Corner Store",
         Objectives =
         [
-            new("Take down the robber outside the corner store", new Vector3(-40, 0, 40)),
-            new("Take down his partner hiding in the alley", new Vector3(-60, 0, 40)),
-            new("Drive to the arrest point on Fifth Street", new Vector3(-40, 0, 80)),
+            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0 } },
+            new("Take down his partner hiding in the alley") { Target = new FighterPlan(new(new Vector3(-60, 0, 47f), 180)) { Look = 1 } },
+            new("Drive to the arrest point on Fifth Street") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, 80), 0)) },
         ],
         Minutes = 6,
         Rewards = RewardTiers.Untimed,
         Props = [new(PropKind.Roadblock, new Vector3(-40, 0, 20), 90)],
+        OfficerStart = new(new Vector3(-37, 0, 6), 0),
+        CarStart = new(new Vector3(-43.5f, 0, 2), 0),
     };
 }

@@ -10,14 +10,23 @@ public static class Level04
         Title = "Rush Hour",
         Objectives =
         [
-            new("Stop the speeding sedan on Central Avenue", new Vector3(0, 0, 40)),
-            new("Stop its partner before it reaches the tunnel", new Vector3(0, 0, 120)),
-            new("Report to the arrest point at Central Station", new Vector3(40, 0, 80)),
+            new("Stop the speeding sedan on Central Avenue")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 19f, FleeRange = 45f, Aggression = 0.4f },
+            },
+            new("Stop its partner before it reaches the tunnel")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 20f, FleeRange = 50f, Aggression = 0.5f },
+            },
+            new("Report to the arrest point at Central Station") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 80), 0)) },
         ],
         Timed = true,
         Minutes = 3,
         Seconds = 30,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(0, 0, 100)), new(PropKind.Cone, new Vector3(-4, 0, 96)), new(PropKind.Cone, new Vector3(4, 0, 96))],
+        StartInCar = true,
+        CarStart = new(new Vector3(3, 0, -34), 0),
+        OfficerStart = new(new Vector3(6, 0, -34), 0),
     };
 }

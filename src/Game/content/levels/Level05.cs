@@ -10,13 +10,15 @@ public static class Level05
         Title = "Dockside Deal",
         Objectives =
         [
-            new("Take down the lookout on Pier 2", new Vector3(80, 0, 40)),
-            new("Take down the dealer by the containers", new Vector3(120, 0, 40)),
-            new("Take down the muscle guarding the crates", new Vector3(120, 0, 0)),
-            new("Drive to the arrest point at the pier gate", new Vector3(80, 0, 0)),
+            new("Take down the lookout on Pier 2") { Target = new FighterPlan(new(new Vector3(86.5f, 0, 46.5f), 200)) { Look = 2, SightRange = 32f } },
+            new("Take down the dealer by the containers") { Target = new FighterPlan(new(new Vector3(124, 0, 44), 270)) { Look = 0, Weapon = Weapon.Shotgun } },
+            new("Take down the muscle guarding the crates") { Target = new FighterPlan(new(new Vector3(124, 0, 4), 270)) { Look = 1, Health = 140f } },
+            new("Drive to the arrest point at the pier gate") { Target = new ArrestPointPlan(new(new Vector3(80, 0, 0), 0)) },
         ],
         Minutes = 8,
         Rewards = RewardTiers.Untimed,
         Props = [new(PropKind.Barrel, new Vector3(116, 0, 36)), new(PropKind.Barrel, new Vector3(118, 0, 44))],
+        OfficerStart = new(new Vector3(83, 0, 16), 0),
+        CarStart = new(new Vector3(76.5f, 0, 12), 0),
     };
 }

@@ -10,14 +10,20 @@ public static class Level06
         Title = "Bank Job",
         Objectives =
         [
-            new("Wreck the getaway car before it leaves the bank", new Vector3(-80, 0, -40)),
-            new("Take down the robber escaping on foot", new Vector3(-80, 0, -80)),
-            new("Take down the lookout on the bank's corner", new Vector3(-120, 0, -40)),
-            new("Bring the loot to the arrest point at Precinct 9", new Vector3(-40, 0, -40)),
+            new("Wreck the getaway car before it leaves the bank")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(-77, 0, -34), 0)) { Shape = CarShape.Sedan, Paint = 4, Speed = 21f, FleeRange = 40f, Aggression = 0.6f, Shooter = Weapon.Pistol },
+            },
+            new("Take down the robber escaping on foot") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, -86.5f), 90)) { Look = 0 } },
+            new("Take down the lookout on the bank's corner") { Target = new FighterPlan(new(new Vector3(-125, 0, -46), 90)) { Look = 2, Weapon = Weapon.Rifle, SightRange = 40f } },
+            new("Bring the loot to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
         ],
         Timed = true,
         Minutes = 4,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(-80, 0, -20), 90), new(PropKind.Roadblock, new Vector3(-100, 0, -40))],
+        StartInCar = true,
+        CarStart = new(new Vector3(-77, 0, -100), 0),
+        OfficerStart = new(new Vector3(-74, 0, -100), 0),
     };
 }

@@ -10,12 +10,17 @@ public static class Level07
         Title = "Night Patrol",
         Objectives =
         [
-            new("Check the warehouse on Mill Street and take down the intruder", new Vector3(-80, 0, 80)),
-            new("Wreck the van trying to leave the yard", new Vector3(-120, 0, 80)),
-            new("Drive to the arrest point at the river bridge", new Vector3(-120, 0, 120)),
+            new("Check the warehouse on Mill Street and take down the intruder") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, 86.5f), 135)) { Look = 1, Weapon = Weapon.Shotgun } },
+            new("Wreck the van trying to leave the yard")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(-123, 0, 70), 0)) { Shape = CarShape.Van, Speed = 17f, FleeRange = 35f, Aggression = 0.5f },
+            },
+            new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 120), 0)) },
         ],
         Minutes = 7,
         Rewards = RewardTiers.Untimed,
         Props = [new(PropKind.Barrel, new Vector3(-84, 0, 84)), new(PropKind.Cone, new Vector3(-116, 0, 76))],
+        OfficerStart = new(new Vector3(-77, 0, 58), 0),
+        CarStart = new(new Vector3(-83.5f, 0, 54), 0),
     };
 }

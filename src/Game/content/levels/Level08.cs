@@ -10,14 +10,26 @@ public static class Level08
         Title = "Convoy",
         Objectives =
         [
-            new("Wreck the first truck of the smuggling convoy", new Vector3(40, 0, -80)),
-            new("Wreck the second truck before it reaches the highway", new Vector3(80, 0, -80)),
-            new("Wreck the escort car", new Vector3(120, 0, -80)),
+            new("Wreck the first truck of the smuggling convoy")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(30, 0, -83), 90)) { Shape = CarShape.Truck, Speed = 16f, FleeRange = 50f, Aggression = 0.5f, Health = 130f },
+            },
+            new("Wreck the second truck before it reaches the highway")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(70, 0, -83), 90)) { Shape = CarShape.Truck, Paint = 2, Speed = 17f, FleeRange = 55f, Aggression = 0.6f, Health = 130f },
+            },
+            new("Wreck the escort car")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 22f, FleeRange = 60f, Aggression = 0.8f, Shooter = Weapon.Rifle },
+            },
         ],
         Timed = true,
         Minutes = 2,
         Seconds = 30,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(120, 0, -100)), new(PropKind.Cone, new Vector3(116, 0, -96)), new(PropKind.Cone, new Vector3(124, 0, -96))],
+        StartInCar = true,
+        CarStart = new(new Vector3(-10, 0, -83), 90),
+        OfficerStart = new(new Vector3(-10, 0, -86), 90),
     };
 }

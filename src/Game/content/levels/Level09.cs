@@ -10,14 +10,16 @@ public static class Level09
         Title = "Rooftop Gang",
         Objectives =
         [
-            new("Take down the gang's first gunman on Elm Street", new Vector3(0, 0, -40)),
-            new("Take down the second gunman behind the laundromat", new Vector3(-40, 0, -80)),
-            new("Take down the gang's leader", new Vector3(0, 0, -120)),
-            new("Drive to the arrest point at Precinct 9", new Vector3(-40, 0, -40)),
+            new("Take down the gang's first gunman on Elm Street") { Target = new FighterPlan(new(new Vector3(6, 0, -46.5f), 200)) { Look = 1, Weapon = Weapon.Rifle, SightRange = 38f } },
+            new("Take down the second gunman behind the laundromat") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, -86.5f), 45)) { Look = 2, Weapon = Weapon.Shotgun } },
+            new("Take down the gang's leader") { Target = new FighterPlan(new(new Vector3(6, 0, -125), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f } },
+            new("Drive to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
         ],
         Timed = true,
         Minutes = 5,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Barrel, new Vector3(-4, 0, -116)), new(PropKind.Roadblock, new Vector3(0, 0, -60))],
+        OfficerStart = new(new Vector3(3, 0, -14), 180),
+        CarStart = new(new Vector3(-3.5f, 0, -10), 180),
     };
 }

@@ -10,15 +10,24 @@ public static class Level10
         Title = "Kingpin",
         Objectives =
         [
-            new("Wreck the kingpin's lead car on the waterfront", new Vector3(80, 0, 80)),
-            new("Take down the bodyguard at the marina", new Vector3(120, 0, 120)),
-            new("Take down the second bodyguard on the jetty", new Vector3(80, 0, 120)),
-            new("Wreck the kingpin's limousine", new Vector3(40, 0, 120)),
-            new("Bring the kingpin to the arrest point at City Hall", new Vector3(0, 0, 0)),
+            new("Wreck the kingpin's lead car on the waterfront")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(83, 0, 70), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 22f, FleeRange = 50f, Aggression = 0.8f, Shooter = Weapon.Rifle },
+            },
+            new("Take down the bodyguard at the marina") { Target = new FighterPlan(new(new Vector3(124, 0, 124), 225)) { Look = 1, Weapon = Weapon.Rifle, Health = 140f, SightRange = 40f } },
+            new("Take down the second bodyguard on the jetty") { Target = new FighterPlan(new(new Vector3(84, 0, 124), 180)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f } },
+            new("Wreck the kingpin's limousine")
+            {
+                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 20f, FleeRange = 55f, Aggression = 0.7f, Health = 160f, CarriesKingpin = true },
+            },
+            new("Bring the kingpin to the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(0, 0, 0), 0)) { Finale = true } },
         ],
         Timed = true,
         Minutes = 6,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(60, 0, 120)), new(PropKind.Roadblock, new Vector3(40, 0, 100), 90)],
+        StartInCar = true,
+        CarStart = new(new Vector3(83, 0, 10), 0),
+        OfficerStart = new(new Vector3(86, 0, 10), 0),
     };
 }

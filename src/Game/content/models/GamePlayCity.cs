@@ -1,38 +1,81 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren.Game.Content;
 
 /// <summary>
-/// The city the levels play in: ground, a grid of streets every 40 m from −120 to 120, blocks of buildings and
-/// the harbour water to the east, merged into one static mesh; with the sun, the sky and the overview camera.
+/// The city the levels play in: ground, a grid of streets every 40 m from −120 to 120, blocks of buildings with
+/// raised pavements, the harbour water to the east and a barrier round the edge, merged into one static mesh; its
+/// colliders on the scenery layer; with the sun and the sky. The same layout serves the mesh, the colliders and
+/// the <see cref="StreetGraph"/>.
 /// </summary>
 public static class GamePlayCity
 {
     public const float StreetSpacing = 40f;
     public const int StreetsEachSide = 3;
-    private const float RoadWidth = 12f;
-    private const float Extent = StreetSpacing * StreetsEachSide + 20f;
+    public const float RoadWidth = 12f;
+
+    /// <summary>Where the streets end at the barrier, from the centre.</summary>
+    public const float Extent = StreetSpacing * StreetsEachSide + 20f;
+
+    /// <summary>Heights of the driving surface and of the pavements' tops.</summary>
+    public const float RoadTop = 0.1f;
+    public const float PavementTop = 0.3f;
+
+    /// <summary>Width of the sloped kerb that cars and people roll over onto a pavement.</summary>
+    private const float KerbWidth = 0.6f;
+    private const float BarrierHeight = 1.3f;
 
     private static readonly Color Water = Color.Hex("#1f4f7a");
     private static readonly Color Marking = Color.Hex("#e8dca0");
+    private static readonly Color Concrete = Color.Hex("#9a9ea6");
+    private static readonly Color Stripe = Color.Hex("#d8323c");
 
+    private static readonly Lazy<CityLayout> layout = new(CityLayout.Make);
     private static readonly Lazy<Mesh> cityMesh = new(BuildMesh);
+
+    /// <summary>Solid boxes of the city (buildings, the hall, the barrier), for anything that plans around them.</summary>
+    public static IReadOnlyList<CityBox> Solids => layout.Value.Solids;
+
+    /// <summary>Centres of the blocks between the streets.</summary>
+    public static IReadOnlyList<Vector3> Blocks => layout.Value.Blocks;
+
+    public static float BlockSize => StreetSpacing - RoadWidth;
+
+    /// <summary>True inside the barrier round the city.</summary>
+    public static bool IsInside(Vector3 p) => MathF.Abs(p.X) < Extent + 0.5f && MathF.Abs(p.Z) < Extent + 0.5f;
+
+    /// <summary>Height of the walkable surface at a point: a pavement, its kerb or the road.</summary>
+    public static float GroundHeight(Vector3 p)
+    {
+        float half = BlockSize / 2f;
+        float best = RoadTop;
+        var blocks = Blocks;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            float dx = MathF.Abs(p.X - blocks[i].X), dz = MathF.Abs(p.Z - blocks[i].Z);
+            float edge = MathF.Max(dx, dz);
+            if (edge >= half) continue;
+            float into = Math.Clamp((half - edge) / KerbWidth, 0f, 1f);
+            best = MathF.Max(best, RoadTop + (PavementTop - RoadTop) * into);
+        }
+        return best;
+    }
+
+    /// <summary>A point moved up or down onto the walkable surface beneath it.</summary>
+    public static Vector3 OnGround(Vector3 p) => p with { Y = GroundHeight(p) };
 
     public static void Build()
     {
-        var city = new SceneObject("City");
+        var city = new SceneObject("City") { Layer = Layers.Scenery };
         city.AddComponent(new MeshRenderer { Mesh = cityMesh.Value, IsStatic = true });
+        BuildColliders(city);
 
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(52, -35, 0));
         sun.AddComponent(new Light { Intensity = 1.05f });
-
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(-20, 70, -120);
-        camera.Transform.LookAt(new Vector3(10, 0, 10));
-        camera.AddComponent(new Camera { FieldOfView = 55f, FarPlane = 600f, Background = Color.Hex("#7fa8d6") });
 
         var render = World.Active.Rendering;
         render.Ambient = Color.Hex("#6a7488");
@@ -41,14 +84,68 @@ public static class GamePlayCity
         render.FogEnd = 420f;
     }
 
+    /// <summary>The overview camera of a scene with nobody to follow (the city seen from above the south-west).</summary>
+    public static SceneObject BuildOverviewCamera()
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(-20, 70, -120);
+        camera.Transform.LookAt(new Vector3(10, 0, 10));
+        camera.AddComponent(new Camera { FieldOfView = 55f, FarPlane = 600f, Background = Color.Hex("#7fa8d6") });
+        return camera;
+    }
+
+    private static void BuildColliders(SceneObject city)
+    {
+        // The ground is one slab whose top is the road surface; pavements, kerbs and buildings stand on it.
+        var ground = new SceneObject("Ground", city) { Layer = Layers.Scenery };
+        ground.AddComponent(new BoxCollider { Center = new Vector3(0, RoadTop - 1f, 0), Size = new Vector3(Extent * 2 + 80, 2f, Extent * 2 + 80) });
+
+        var pavements = new SceneObject("Pavements", city) { Layer = Layers.Scenery };
+        var kerbs = pavements.AddComponent<BoxGroupCollider>();
+        float rise = PavementTop - RoadTop;
+        foreach (var centre in Blocks)
+        {
+            float inner = BlockSize - 2 * KerbWidth;
+            kerbs.AddBox(centre + new Vector3(0, (PavementTop + RoadTop) / 2f - 0.1f, 0), new Vector3(inner, rise + 0.2f, inner));
+            AddKerbRamps(kerbs, centre, BlockSize, rise);
+        }
+
+        var solids = new SceneObject("Buildings", city) { Layer = Layers.Scenery };
+        var walls = solids.AddComponent<BoxGroupCollider>();
+        foreach (var box in Solids) walls.AddBox(box.Center, box.Size);
+    }
+
+    // Each side of a block gets a slab tilted so that its top runs from the road up to the pavement over the kerb.
+    private static void AddKerbRamps(BoxGroupCollider into, Vector3 centre, float side, float rise)
+    {
+        const float thickness = 0.4f;
+        for (int k = 0; k < 4; k++)
+        {
+            var (topMiddle, tilt, size) = KerbRamp(centre, k, side, rise);
+            var up = Vector3.Transform(Vector3.UnitY, tilt);
+            into.AddBox(topMiddle - up * (thickness / 2f), size with { Y = thickness }, tilt);
+        }
+    }
+
+    /// <summary>Side <paramref name="k"/> of a block's kerb (+x, −x, +z, −z): the middle of its sloped top, its tilt and its size.</summary>
+    private static (Vector3 TopMiddle, Quaternion Tilt, Vector3 Size) KerbRamp(Vector3 centre, int k, float side, float rise)
+    {
+        var outward = k switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+        float slope = MathF.Atan2(rise, KerbWidth);
+        float length = MathF.Sqrt(rise * rise + KerbWidth * KerbWidth);
+        var topMiddle = centre + outward * (side / 2f - KerbWidth / 2f) + new Vector3(0, RoadTop + rise / 2f, 0);
+        // Turning about the edge's own axis leans the top toward the street, so its outer edge drops to the road.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.Cross(Vector3.UnitY, outward), slope);
+        var size = k < 2 ? new Vector3(length, 0f, side) : new Vector3(side, 0f, length);
+        return (topMiddle, tilt, size);
+    }
+
     private static Mesh BuildMesh()
     {
         var b = new MeshBuilder();
-        var rng = new Scatter(20261223);
-
-        b.AddBox(new Vector3(0, -0.6f, 0), new Vector3(Extent * 2 + 60, 1, Extent * 2 + 60), CityPalette.Grass);
+        // The grass stands just under the road surface, which is also the top of the ground's collider.
+        b.AddBox(new Vector3(0, RoadTop - 0.52f, 0), new Vector3(Extent * 2 + 60, 1, Extent * 2 + 60), CityPalette.Grass);
         b.AddBox(new Vector3(Extent + 60, -0.8f, 0), new Vector3(120, 1, Extent * 2 + 200), Water);
-        b.AddBox(new Vector3(Extent + 2, -0.2f, 0), new Vector3(4, 1.2f, Extent * 2), CityPalette.Sidewalk);
 
         for (int i = -StreetsEachSide; i <= StreetsEachSide; i++)
         {
@@ -63,17 +160,28 @@ public static class GamePlayCity
             }
         }
 
-        float block = StreetSpacing - RoadWidth;
-        for (int bx = -StreetsEachSide; bx < StreetsEachSide; bx++)
-            for (int bz = -StreetsEachSide; bz < StreetsEachSide; bz++)
-            {
-                var centre = new Vector3((bx + 0.5f) * StreetSpacing, 0, (bz + 0.5f) * StreetSpacing);
-                b.AddBox(centre + new Vector3(0, 0.15f, 0), new Vector3(block, 0.3f, block), CityPalette.Sidewalk);
-                // The block in the middle is the city hall square: low, with a lawn.
-                if (bx == -1 && bz == -1) { AddPlaza(b, centre, block); continue; }
-                AddBuildings(b, centre, block - 4, rng);
-            }
+        float rise = PavementTop - RoadTop;
+        foreach (var centre in Blocks)
+        {
+            float inner = BlockSize - 2 * KerbWidth;
+            b.AddBox(centre + new Vector3(0, PavementTop / 2f, 0), new Vector3(inner, PavementTop, inner), CityPalette.Sidewalk);
+            AddKerbMesh(b, centre, rise);
+        }
+        foreach (var box in layout.Value.Plazas) AddPlaza(b, box);
+        foreach (var building in layout.Value.Buildings) AddBuilding(b, building);
+        AddBarrier(b);
         return b.Build("City");
+    }
+
+    private static void AddKerbMesh(MeshBuilder b, Vector3 centre, float rise)
+    {
+        var kerb = Shade(CityPalette.Sidewalk, 0.85f);
+        for (int k = 0; k < 4; k++)
+        {
+            var (topMiddle, tilt, size) = KerbRamp(centre, k, BlockSize, rise);
+            var up = Vector3.Transform(Vector3.UnitY, tilt);
+            b.AddBox(topMiddle - up * 0.02f, size with { Y = 0.04f }, tilt, kerb);
+        }
     }
 
     private static bool IsCrossing(float d)
@@ -82,38 +190,96 @@ public static class GamePlayCity
         return r < RoadWidth / 2 + 2 || r > StreetSpacing - RoadWidth / 2 - 2;
     }
 
-    private static void AddPlaza(MeshBuilder b, Vector3 centre, float block)
+    private static void AddPlaza(MeshBuilder b, CityBox lawn)
     {
-        b.AddBox(centre + new Vector3(0, 0.35f, 0), new Vector3(block - 6, 0.1f, block - 6), CityPalette.Grass);
-        b.AddBox(centre + new Vector3(0, 4, 4), new Vector3(16, 8, 8), Color.Hex("#e4e0d6"));
-        b.AddBox(centre + new Vector3(0, 9, 4), new Vector3(6, 4, 6), Color.Hex("#cfc8b8"));
+        b.AddBox(lawn.Center, lawn.Size, CityPalette.Grass);
     }
 
-    // Two to four buildings share a block, split along its longer side.
-    private static void AddBuildings(MeshBuilder b, Vector3 centre, float size, Scatter rng)
+    private static void AddBuilding(MeshBuilder b, CityBox building)
     {
-        int count = 2 + rng.Next(3);
-        bool alongX = rng.Next(2) == 0;
-        float slot = size / count;
-        for (int i = 0; i < count; i++)
+        var facade = building.Color;
+        var pos = building.Center;
+        var size = building.Size;
+        float bottom = pos.Y - size.Y / 2f, top = pos.Y + size.Y / 2f;
+        b.AddBox(pos, size, facade);
+        if (!building.HasWindows) return;
+        b.AddBox(new Vector3(pos.X, top + 0.25f, pos.Z), new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f), Shade(facade, 0.7f));
+        // Bands of windows every 3.5 m, slightly proud of the walls.
+        var glass = Color.Hex("#4d5e7c");
+        for (float y = bottom + 3; y < top - 1.5f; y += 3.5f)
+            b.AddBox(new Vector3(pos.X, y, pos.Z), new Vector3(size.X + 0.2f, 1.0f, size.Z + 0.2f), glass);
+    }
+
+    private static void AddBarrier(MeshBuilder b)
+    {
+        foreach (var wall in layout.Value.Barrier)
         {
-            float offset = -size / 2 + slot * (i + 0.5f);
-            float depth = size * (0.55f + rng.Float() * 0.4f);
-            float width = slot - 1.5f;
-            float height = 8 + rng.Float() * rng.Float() * 38;
-            var facade = CityPalette.Facades[rng.Next(CityPalette.Facades.Length)];
-            var pos = centre + (alongX ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
-            var footprint = alongX ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
-            b.AddBox(pos + new Vector3(0, height / 2 + 0.3f, 0), footprint, facade);
-            b.AddBox(pos + new Vector3(0, height + 0.55f, 0), footprint with { Y = 0.5f } + new Vector3(0.6f, 0, 0.6f), Shade(facade, 0.7f));
-            // Bands of windows every 3.5 m, slightly proud of the walls.
-            var glass = Color.Hex("#4d5e7c");
-            for (float y = 3; y < height - 1.5f; y += 3.5f)
-                b.AddBox(pos + new Vector3(0, y + 0.3f, 0), new Vector3(footprint.X + 0.2f, 1.0f, footprint.Z + 0.2f), glass);
+            b.AddBox(wall.Center, wall.Size, Concrete);
+            b.AddBox(wall.Center + new Vector3(0, wall.Size.Y / 2f - 0.15f, 0), wall.Size with { Y = 0.12f } + new Vector3(0.04f, 0, 0.04f), Stripe);
         }
     }
 
-    private static Color Shade(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+    internal static Color Shade(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+
+    /// <summary>Where everything of the city stands, made once with a fixed seed so it is the same in every run.</summary>
+    private sealed class CityLayout
+    {
+        public readonly List<Vector3> Blocks = new();
+        public readonly List<CityBox> Buildings = new();
+        public readonly List<CityBox> Plazas = new();
+        public readonly List<CityBox> Barrier = new();
+        public readonly List<CityBox> Solids = new();
+
+        public static CityLayout Make()
+        {
+            var l = new CityLayout();
+            var rng = new Scatter(20261223);
+            for (int bx = -StreetsEachSide; bx < StreetsEachSide; bx++)
+                for (int bz = -StreetsEachSide; bz < StreetsEachSide; bz++)
+                {
+                    var centre = new Vector3((bx + 0.5f) * StreetSpacing, 0, (bz + 0.5f) * StreetSpacing);
+                    l.Blocks.Add(centre);
+                    // The block in the middle is the city hall square: low, with a lawn.
+                    if (bx == -1 && bz == -1) { l.AddCityHall(centre); continue; }
+                    l.AddBuildings(centre, BlockSize - 4, rng);
+                }
+            float h = BarrierHeight, e = Extent + 0.6f, len = Extent * 2 + 2.4f;
+            l.Barrier.Add(new CityBox(new Vector3(e, RoadTop + h / 2f, 0), new Vector3(1.2f, h, len), Concrete, false));
+            l.Barrier.Add(new CityBox(new Vector3(-e, RoadTop + h / 2f, 0), new Vector3(1.2f, h, len), Concrete, false));
+            l.Barrier.Add(new CityBox(new Vector3(0, RoadTop + h / 2f, e), new Vector3(len, h, 1.2f), Concrete, false));
+            l.Barrier.Add(new CityBox(new Vector3(0, RoadTop + h / 2f, -e), new Vector3(len, h, 1.2f), Concrete, false));
+            l.Solids.AddRange(l.Buildings);
+            l.Solids.AddRange(l.Barrier);
+            return l;
+        }
+
+        private void AddCityHall(Vector3 centre)
+        {
+            float block = BlockSize;
+            Plazas.Add(new CityBox(centre + new Vector3(0, PavementTop + 0.05f, 0), new Vector3(block - 6, 0.1f, block - 6), CityPalette.Grass, false));
+            Buildings.Add(new CityBox(centre + new Vector3(0, PavementTop + 4, 4), new Vector3(16, 8, 8), Color.Hex("#e4e0d6"), false));
+            Buildings.Add(new CityBox(centre + new Vector3(0, PavementTop + 9, 4), new Vector3(6, 4, 6), Color.Hex("#cfc8b8"), false));
+        }
+
+        // Two to four buildings share a block, split along its longer side.
+        private void AddBuildings(Vector3 centre, float size, Scatter rng)
+        {
+            int count = 2 + rng.Next(3);
+            bool alongX = rng.Next(2) == 0;
+            float slot = size / count;
+            for (int i = 0; i < count; i++)
+            {
+                float offset = -size / 2 + slot * (i + 0.5f);
+                float depth = size * (0.55f + rng.Float() * 0.4f);
+                float width = slot - 1.5f;
+                float height = 8 + rng.Float() * rng.Float() * 38;
+                var facade = CityPalette.Facades[rng.Next(CityPalette.Facades.Length)];
+                var pos = centre + (alongX ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
+                var footprint = alongX ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
+                Buildings.Add(new CityBox(pos + new Vector3(0, height / 2 + PavementTop, 0), footprint, facade, true));
+            }
+        }
+    }
 
     /// <summary>A small fixed-seed generator, so the city is the same on every start and in every test.</summary>
     private sealed class Scatter(uint seed)
@@ -132,4 +298,12 @@ public static class GamePlayCity
             return state;
         }
     }
+}
+
+/// <summary>An axis-aligned box of the city: where it stands, how big it is and its colour.</summary>
+public readonly record struct CityBox(Vector3 Center, Vector3 Size, Color Color, bool HasWindows)
+{
+    public bool Contains(Vector3 p, float margin = 0f) =>
+        MathF.Abs(p.X - Center.X) <= Size.X / 2f + margin && MathF.Abs(p.Z - Center.Z) <= Size.Z / 2f + margin &&
+        p.Y >= Center.Y - Size.Y / 2f - margin && p.Y <= Center.Y + Size.Y / 2f + margin;
 }

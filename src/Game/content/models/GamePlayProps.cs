@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren.Game.Content;
@@ -36,19 +37,26 @@ public static class GamePlayProps
         switch (kind)
         {
             case PropKind.Roadblock:
+                o.Layer = Layers.Scenery;
                 o.AddComponent(new MeshRenderer { Mesh = roadblock.Value });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.7f, 0), Size = new Vector3(5.4f, 1.4f, 0.6f) });
                 break;
             case PropKind.Cone:
                 var cone = new SceneObject("Body", o);
                 cone.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
                 cone.Transform.LocalScale = new Vector3(0.6f, 0.9f, 0.6f);
                 cone.AddComponent(new MeshRenderer { Mesh = Mesh.Cone, Color = Color.Hex("#ff7a1a") });
+                // Light enough to be knocked flying by a car, as cones are.
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.45f, 0), Size = new Vector3(0.45f, 0.9f, 0.45f) });
+                o.AddComponent(new Rigidbody { Mass = 4f, Friction = 0.6f });
                 break;
             case PropKind.Barrel:
                 var barrel = new SceneObject("Body", o);
                 barrel.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
                 barrel.Transform.LocalScale = new Vector3(0.9f, 1.2f, 0.9f);
                 barrel.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Color = Color.Hex("#2f6fb0") });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.6f, 0), Size = new Vector3(0.8f, 1.2f, 0.8f) });
+                o.AddComponent(new Rigidbody { Mass = 40f, Friction = 0.6f });
                 break;
         }
         return o;

@@ -36,6 +36,8 @@ public static class GamePlayScene
         string title = plans.Count > 0 ? plans[shown - 1].Title : "";
 
         GamePlayCity.Build();
+        // Seen only when nobody is followed: every view of the play hands back to it rather than to nothing.
+        GamePlayCity.BuildOverviewCamera().GetComponent<Camera>()!.Depth = -10;
         yield return 0.3f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
@@ -51,21 +53,26 @@ public static class GamePlayScene
         });
         controller.States.AddRange(FailureReasons(world));
 
-        var levelsRoot = new SceneObject("Levels");
-        for (int i = 0; i < plans.Count; i++)
-        {
-            controller.Levels.Add(BuildLevel(levelsRoot, i + 1, plans[i]));
-            yield return 0.3f + 0.5f * (i + 1) / plans.Count;
-        }
-
-        BuildSounds(controller.SFX_Elements);
-
         var hudCanvas = Ui.Canvas("HUDCanvas", 0);
         var ui = controller.Game_Elements;
         var hud = GamePlayHudFactory.Build(hudCanvas, shown, title, () => { controller.PauseGame(); ui.PauseMenu?.SetActive(true); });
         ui.InstructionText = hud.InstructionText;
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;
+
+        var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan);
+        actors.Officer = OfficerFactory.Build(actors);
+        PoliceCarFactory.Build(actors);
+        yield return 0.4f;
+
+        var levelsRoot = new SceneObject("Levels");
+        for (int i = 0; i < plans.Count; i++)
+        {
+            controller.Levels.Add(BuildLevel(levelsRoot, i + 1, plans[i], actors));
+            yield return 0.4f + 0.4f * (i + 1) / plans.Count;
+        }
+
+        BuildSounds(controller.SFX_Elements);
 
         var bloodCanvas = Ui.Canvas("BloodCanvas", 5);
         var blood = Ui.Node(bloodCanvas, "BloodImage");
@@ -91,7 +98,9 @@ public static class GamePlayScene
         new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Escaped), Reason = "The getaway car escaped the city." },
     ];
 
-    private static Level_Data BuildLevel(SceneObject parent, int number, LevelPlan plan)
+    private static readonly LevelPlan EmptyPlan = new() { Title = "", Objectives = [] };
+
+    private static Level_Data BuildLevel(SceneObject parent, int number, LevelPlan plan, PlayActors actors)
     {
         var root = new SceneObject("Level " + number, parent);
         var data = new Level_Data
@@ -103,21 +112,31 @@ public static class GamePlayScene
             GiveReward = plan.Rewards.Length > 0,
         };
 
+        // Only the level being played gets its actors; the others' roots are removed at start anyway.
+        bool played = number == actors.Level;
         for (int i = 0; i < plan.Objectives.Length; i++)
         {
             var goal = plan.Objectives[i];
-            data.Objectives.Add(new Objectives_Info
+            var marker = goal.MarkerPosition is { } at ? GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at) : null;
+            data.Objectives.Add(new Objectives_Info { Instruction = goal.Instruction, FinishPoint = marker });
+            if (!played || (goal.Target == null && goal.Companions.Length == 0)) continue;
+            marker ??= GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), goal.Target?.At.Position ?? default);
+            data.Objectives[i].FinishPoint = marker;
+            var stage = marker.AddComponent<ObjectiveStage>();
+            if (goal.Target != null && LevelActors.Build(root, goal.Target, actors) is { } target)
             {
-                Instruction = goal.Instruction,
-                FinishPoint = goal.Marker is { } at ? GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at) : null,
-            });
+                stage.Actors.Add(target);
+                stage.Target = target;
+            }
+            foreach (var companion in goal.Companions)
+                if (LevelActors.Build(root, companion, actors) is { } extra) stage.Actors.Add(extra);
         }
 
         for (int i = 0; i < plan.Props.Length; i++)
         {
             var prop = plan.Props[i];
             var spawn = new SceneObject("SpawnPoint " + (i + 1), root);
-            spawn.Transform.Position = prop.Position;
+            spawn.Transform.Position = GamePlayCity.OnGround(prop.Position);
             spawn.Transform.Rotation = MathUtil.FromEuler(new Vector3(0, prop.Yaw, 0));
             data.Items.Add(new ItemSpawner { Item = GamePlayProps.Make(root, prop.Kind), SpawnPoint = spawn.Transform });
         }
