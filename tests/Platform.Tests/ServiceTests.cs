@@ -36,15 +36,23 @@ public sealed class ServiceTests : IDisposable
     [InlineData("{\"IsFirsttime\": 1")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"IsFirsttime\": 1, \"a\": \"\\ud800\"}")]
+    [InlineData("{\"\\udc00\": 2, \"IsFirsttime\": 1}")]
+    [InlineData("{\"IsFirsttime\": true}")]
+    [InlineData("{\"IsFirsttime\": [1], \"Volume\": 1e999}")]
     public void A_damaged_preferences_file_gives_defaults_and_one_warning(string content)
     {
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), content);
+        var file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, content);
         using var host = new HeadlessHost(dir);
         Assert.Equal(0, host.World.Preferences.GetInt("IsFirsttime"));
+        Assert.Equal(0f, host.World.Preferences.GetFloat("Volume"));
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
         host.World.Preferences.SetInt("IsFirsttime", 1);
-        Assert.Contains("\"IsFirsttime\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        using var rewritten = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        Assert.Equal(1, rewritten.RootElement.GetProperty("IsFirsttime").GetInt32());
+        Assert.DoesNotContain(rewritten.RootElement.EnumerateObject(), p => p.Name is "a" or "Volume");
     }
 
     [Fact]

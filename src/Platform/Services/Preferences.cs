@@ -43,27 +43,45 @@ public sealed class Preferences
     {
         var text = data.ReadAllText(FileName);
         if (text == null) return;
+        List<string>? unusable = null;
         try
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.String: values[p.Name] = p.Value.GetString()!; break;
-                    case JsonValueKind.Number:
-                        var raw = p.Value.GetRawText();
-                        if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && p.Value.TryGetInt32(out int i)) values[p.Name] = i;
-                        else if (p.Value.TryGetDouble(out double d)) values[p.Name] = (float)d;
-                        break;
-                }
+                if (!TryReadValue(p.Value, out var value)) (unusable ??= new()).Add(p.Name);
+                else values[p.Name] = value;
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Malformed text, too deep a nesting, or an escape that is no valid text (a lone surrogate, in a key or a value).
             values.Clear();
             log.Warning($"The preferences file {data.PathOf(FileName)} is damaged; defaults are used and it will be rewritten at the next change.");
+            return;
+        }
+        if (unusable != null)
+            log.Warning($"The preferences file {data.PathOf(FileName)} holds values of a kind it cannot keep ({string.Join(", ", unusable)}); their defaults are used.");
+    }
+
+    /// <summary>Numbers and strings, the kinds this store writes; a number too large for a float is not one of them.</summary>
+    private static bool TryReadValue(JsonElement element, out object value)
+    {
+        value = 0;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                value = element.GetString()!;
+                return true;
+            case JsonValueKind.Number:
+                var raw = element.GetRawText();
+                if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && element.TryGetInt32(out int i)) { value = i; return true; }
+                if (!element.TryGetDouble(out double d) || !float.IsFinite((float)d)) return false;
+                value = (float)d;
+                return true;
+            default:
+                return false;
         }
     }
 
