@@ -1,6 +1,6 @@
 namespace BlueSiren.Platform.Packages;
 
-/// <summary>Names of the virtual buttons and axes the game reads.</summary>
+/// <summary>Names of the virtual buttons and axes the game reads, and of the bindings that move the two move axes.</summary>
 public static class InputNames
 {
     public const string FireBullets = "FireBullets";
@@ -15,12 +15,18 @@ public static class InputNames
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
+
+    // The halves of "Vertical" and "Horizontal", bound one by one.
+    public const string MoveForward = "MoveForward";
+    public const string MoveBack = "MoveBack";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
 }
 
 /// <summary>
-/// Feeds the named virtual buttons and axes from keyboard, mouse and gamepad at the start of every frame.
-/// A name is only written while its keys are in use (and released once when they stop), so touch widgets and
-/// tests that set the names directly are left alone.
+/// Feeds the named virtual buttons and axes from keyboard, mouse and gamepad at the start of every frame, through
+/// the player's bindings. A name is only written while its inputs are in use (and released once when they stop),
+/// so touch widgets and tests that set the names directly are left alone.
 /// </summary>
 public sealed class VirtualInput : IWorldSystem
 {
@@ -31,27 +37,44 @@ public sealed class VirtualInput : IWorldSystem
     private VirtualInput(World world)
     {
         this.world = world;
-        MapButton(InputNames.FireBullets, [Key.J], [MouseButton.Left], [GamepadButton.RightShoulder, GamepadButton.X]);
-        MapButton(InputNames.Jump, [Key.Space], [], [GamepadButton.A]);
-        MapButton(InputNames.Special, [Key.K], [], [GamepadButton.Y]);
-        MapButton(InputNames.ShootingMode, [Key.L], [MouseButton.Right], [GamepadButton.LeftShoulder]);
-        MapButton(InputNames.AttackType, [Key.T], [], [GamepadButton.Back]);
-        MapButton(InputNames.GetOut, [Key.F], [], [GamepadButton.B]);
-        MapButton(InputNames.Siren, [Key.H], [], [GamepadButton.DPadUp]);
-        MapButton(InputNames.Pause, [Key.Escape, Key.P], [], [GamepadButton.Start]);
-        axes.Add(new AxisMap(InputNames.Horizontal, [Key.D, Key.Right], [Key.A, Key.Left], GamepadAxis.LeftX, 1f, false));
-        axes.Add(new AxisMap(InputNames.Vertical, [Key.W, Key.Up], [Key.S, Key.Down], GamepadAxis.LeftY, -1f, false));
-        axes.Add(new AxisMap(InputNames.MouseX, [], [], GamepadAxis.RightX, 1f, true));
-        axes.Add(new AxisMap(InputNames.MouseY, [], [], GamepadAxis.RightY, -1f, true));
+        var b = Bindings;
+        // Move first, so that the controls page reads the way the game is played.
+        var forward = b.Add(InputNames.MoveForward, InputNames.Vertical, 1, [Key.W, Key.Up], [], stick: GamepadAxis.LeftY);
+        var back = b.Add(InputNames.MoveBack, InputNames.Vertical, -1, [Key.S, Key.Down], [], stick: GamepadAxis.LeftY);
+        var left = b.Add(InputNames.MoveLeft, InputNames.Horizontal, -1, [Key.A, Key.Left], [], stick: GamepadAxis.LeftX);
+        var right = b.Add(InputNames.MoveRight, InputNames.Horizontal, 1, [Key.D, Key.Right], [], stick: GamepadAxis.LeftX);
+        Button(b.Add(InputNames.FireBullets, InputNames.FireBullets, 0, [Key.J], [GamepadButton.RightShoulder, GamepadButton.X], mouse: [MouseButton.Left]));
+        Button(b.Add(InputNames.Jump, InputNames.Jump, 0, [Key.Space], [GamepadButton.A]));
+        Button(b.Add(InputNames.Special, InputNames.Special, 0, [Key.K], [GamepadButton.Y]));
+        Button(b.Add(InputNames.ShootingMode, InputNames.ShootingMode, 0, [Key.L], [GamepadButton.LeftShoulder], mouse: [MouseButton.Right]));
+        Button(b.Add(InputNames.AttackType, InputNames.AttackType, 0, [Key.T], [GamepadButton.Back]));
+        Button(b.Add(InputNames.GetOut, InputNames.GetOut, 0, [Key.F], [GamepadButton.B]));
+        Button(b.Add(InputNames.Siren, InputNames.Siren, 0, [Key.H], [GamepadButton.DPadUp]));
+        // Esc pauses whatever the slots say: it is the one key every player tries first.
+        Button(b.Add(InputNames.Pause, InputNames.Pause, 0, [Key.P], [GamepadButton.Start], fixedKeys: [Key.Escape]));
+        axes.Add(new AxisMap(InputNames.Horizontal, right, left, GamepadAxis.LeftX, 1f, false));
+        axes.Add(new AxisMap(InputNames.Vertical, forward, back, GamepadAxis.LeftY, -1f, false));
+        axes.Add(new AxisMap(InputNames.MouseX, null, null, GamepadAxis.RightX, 1f, true));
+        axes.Add(new AxisMap(InputNames.MouseY, null, null, GamepadAxis.RightY, -1f, true));
+        b.Load(world.Preferences, world.Logger);
     }
 
-    /// <summary>Mouse pixels per frame that make one unit of "Mouse X" / "Mouse Y".</summary>
+    /// <summary>What every action is bound to; changes are kept in the preferences store at once.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Mouse pixels per frame that make one unit of "Mouse X" / "Mouse Y" at a sensitivity of 1.</summary>
     public float MousePixelsPerUnit { get; set; } = 10f;
+
+    /// <summary>Multiplies "Mouse X" and "Mouse Y", from the mouse and the right stick alike; 1 is as made.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns "Mouse Y" over, for players who push up to look down.</summary>
+    public bool InvertLook { get; set; }
 
     /// <summary>Pad stick travel below this counts as rest.</summary>
     public float DeadZone { get; set; } = 0.2f;
 
-    /// <summary>The world's mapper, installed on first use.</summary>
+    /// <summary>The world's mapper, installed on first use; it reads the stored bindings then.</summary>
     public static VirtualInput Install(World world)
     {
         var existing = world.FindShared<VirtualInput>();
@@ -62,8 +85,10 @@ public sealed class VirtualInput : IWorldSystem
         return input;
     }
 
-    public void MapButton(string name, Key[] keys, MouseButton[] mouse, GamepadButton[] pad) =>
-        buttons.Add(new ButtonMap(name, keys, mouse, pad));
+    /// <summary>The world's mapper, or null where none was installed.</summary>
+    public static VirtualInput? Of(World world) => world.FindShared<VirtualInput>();
+
+    private void Button(InputAction action) => buttons.Add(new ButtonMap(action));
 
     public void BeginFrame()
     {
@@ -71,24 +96,26 @@ public sealed class VirtualInput : IWorldSystem
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            bool down = false;
-            foreach (var k in b.Keys) down |= input.IsKeyDown(k);
-            foreach (var m in b.Mouse) down |= input.IsMouseDown(m);
-            foreach (var p in b.Pad) down |= input.IsPadDown(p);
-            if (down) input.SetButton(b.Name, true);
-            else if (b.Driving) input.SetButton(b.Name, false);
+            bool down = b.Action.IsDown(input);
+            if (down) input.SetButton(b.Action.Target, true);
+            else if (b.Driving) input.SetButton(b.Action.Target, false);
             b.Driving = down;
         }
         for (int i = 0; i < axes.Count; i++)
         {
             var a = axes[i];
             float v = 0;
-            foreach (var k in a.Positive) if (input.IsKeyDown(k)) v += 1f;
-            foreach (var k in a.Negative) if (input.IsKeyDown(k)) v -= 1f;
+            if (a.Positive != null && a.Positive.IsDown(input)) v += 1f;
+            if (a.Negative != null && a.Negative.IsDown(input)) v -= 1f;
             float pad = input.GetPadAxis(a.PadAxis) * a.PadSign;
             if (MathF.Abs(pad) > DeadZone) v += pad;
-            if (a.FromMouse) v += (a.Name == InputNames.MouseX ? input.MouseDelta.X : -input.MouseDelta.Y) / MousePixelsPerUnit;
-            if (!a.FromMouse) v = Math.Clamp(v, -1f, 1f);
+            if (a.FromMouse)
+            {
+                v += (a.Name == InputNames.MouseX ? input.MouseDelta.X : -input.MouseDelta.Y) / MousePixelsPerUnit;
+                v *= LookSensitivity;
+                if (InvertLook && a.Name == InputNames.MouseY) v = -v;
+            }
+            else v = Math.Clamp(v, -1f, 1f);
             bool active = v != 0f;
             if (active) input.SetAxis(a.Name, v);
             else if (a.Driving) input.SetAxis(a.Name, 0f);
@@ -96,20 +123,17 @@ public sealed class VirtualInput : IWorldSystem
         }
     }
 
-    private sealed class ButtonMap(string name, Key[] keys, MouseButton[] mouse, GamepadButton[] pad)
+    private sealed class ButtonMap(InputAction action)
     {
-        public readonly string Name = name;
-        public readonly Key[] Keys = keys;
-        public readonly MouseButton[] Mouse = mouse;
-        public readonly GamepadButton[] Pad = pad;
+        public readonly InputAction Action = action;
         public bool Driving;
     }
 
-    private sealed class AxisMap(string name, Key[] positive, Key[] negative, GamepadAxis padAxis, float padSign, bool fromMouse)
+    private sealed class AxisMap(string name, InputAction? positive, InputAction? negative, GamepadAxis padAxis, float padSign, bool fromMouse)
     {
         public readonly string Name = name;
-        public readonly Key[] Positive = positive;
-        public readonly Key[] Negative = negative;
+        public readonly InputAction? Positive = positive;
+        public readonly InputAction? Negative = negative;
         public readonly GamepadAxis PadAxis = padAxis;
         public readonly float PadSign = padSign;
         public readonly bool FromMouse = fromMouse;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
@@ -113,9 +114,7 @@ public static class GamePlayDialogs
         float y = 200;
         var resume = Ui.Button(card, "ResumeButton", "RESUME", () => { root.SetActive(false); controller.ResumeGame(); }, ButtonStyle.Success, 440, ButtonHeight);
         resume.Place(Anchor.Top, new Vector2(0, y), new Vector2(440, ButtonHeight));
-        resume.Shortcuts = [Key.Escape, Key.P, Key.Enter, Key.KeypadEnter];
-        resume.PadShortcut = GamepadButton.Start;
-        Ui.KeyCap(resume, "Esc");
+        Ui.ActionKeyCap(resume, InputNames.Pause, also: [Key.Enter, Key.KeypadEnter]);
         var help = Ui.Button(card, "HelpButton", "HELP", () => ui.HelpScreen?.SetActive(true), ButtonStyle.Primary, 440, ButtonHeight);
         help.Place(Anchor.Top, new Vector2(0, y + 136), new Vector2(440, ButtonHeight));
         help.Shortcuts = [Key.H];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
@@ -40,9 +41,7 @@ public static class GamePlayHudFactory
 
         var pause = Ui.IconButton(hud, "PauseButton", resources.LoadPicture(Icons.Pause), onPause, ButtonStyle.Primary, 108);
         pause.Place(Anchor.TopRight, new Vector2(-40, 32), new Vector2(108, 108));
-        pause.Shortcuts = [Key.Escape, Key.P];
-        pause.PadShortcut = GamepadButton.Start;
-        Ui.KeyCap(pause, "Esc", below: true);
+        Ui.ActionKeyCap(pause, InputNames.Pause, below: true);
 
         var hint = Ui.Panel(hud, "DebugHint", Theme.Panel.WithAlpha(0.7f), 10).Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(250, 48));
         hint.GetComponent<Image>()!.RaycastTarget = false;

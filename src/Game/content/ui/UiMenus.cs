@@ -259,16 +259,30 @@ public static partial class Ui
     }
 
     /// <summary>A small key cap on a button's corner naming the key that also presses it.</summary>
-    public static void KeyCap(Button button, string key, bool below = false)
+    public static KeyCap KeyCap(Button button, string key, bool below = false) => AddKeyCap(button, below, new KeyCap { Fixed = key });
+
+    /// <summary>
+    /// A key cap that names the key <paramref name="action"/> (an <c>InputNames</c> action) is bound to, and follows
+    /// rebinding. With <paramref name="shortcuts"/> the button's shortcuts become the action's keys and pad button,
+    /// plus <paramref name="also"/>; leave it off for buttons whose action the game already reads from the input.
+    /// </summary>
+    public static KeyCap ActionKeyCap(Button button, string action, bool below = false, bool shortcuts = true, Key[]? also = null) =>
+        AddKeyCap(button, below, new KeyCap { Action = action, Button = shortcuts ? button : null, Extra = also ?? [] });
+
+    private static KeyCap AddKeyCap(Button button, bool below, KeyCap cap)
     {
-        float w = 26 + key.Length * 17;
-        var cap = Panel(button.SceneObject, "KeyCap", Theme.Backdrop, 10)
-            .Place(below ? Anchor.BottomRight : Anchor.TopRight, new Vector2(14, below ? 14 : -14), new Vector2(w, 40));
-        var img = cap.GetComponent<Image>()!;
+        var o = Panel(button.SceneObject, "KeyCap", Theme.Backdrop, 10);
+        var img = o.GetComponent<Image>()!;
         img.RaycastTarget = false;
         img.OutlineColor = Theme.TextMuted.WithAlpha((byte)140);
         img.OutlineWidth = 2;
-        var t = Label(cap, "Key", key, 24, Theme.TextMuted);
+        var t = Label(o, "Key", cap.Fixed, 24, Theme.TextMuted);
         t.Bold = true;
+        cap.Face = img;
+        cap.Label = t;
+        cap.Rect = o.GetComponent<UIRect>();
+        cap.Below = below;
+        o.AddComponent(cap);
+        return cap;
     }
 }
