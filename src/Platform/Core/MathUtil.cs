@@ -97,4 +97,32 @@ public static class MathUtil
     }
 
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    /// <summary>
+    /// One step of a critically damped spring from <paramref name="current"/> toward <paramref name="target"/>:
+    /// <paramref name="smoothTime"/> is roughly the time it takes to get there, <paramref name="velocity"/> carries
+    /// from step to step, and it never overshoots. A step of 0 changes nothing.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        if (!(dt > 0f)) return current;
+        float omega = 2f / MathF.Max(1e-4f, smoothTime);
+        float x = omega * dt;
+        // A close rational fit of e^-x, as used for springs that must not blow up with long steps.
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * decay;
+        float result = target + (change + temp) * decay;
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
+    /// <summary><see cref="SmoothDamp"/> for angles in degrees: it always turns the short way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
+        SmoothDamp(current, current + Wrap180(target - current), ref velocity, smoothTime, dt);
 }

@@ -1,4 +1,5 @@
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 
 namespace BlueSiren.Game.Content;
 
@@ -28,4 +29,16 @@ public sealed class PlayActors
 
     /// <summary>One police car per car of the car selection, in its order; the chosen one is switched on at start.</summary>
     public List<SceneObject> PoliceCars { get; } = new();
+
+    /// <summary>The camera rig that follows the officer on foot (its chase camera, orbit look and shake).</summary>
+    public SceneObject? OfficerCamera { get; set; }
+
+    /// <summary>HUD controls shown while the officer is on foot, hidden while he drives.</summary>
+    public List<SceneObject> OnFootControls { get; } = new();
+
+    /// <summary>HUD controls shown while the officer drives, hidden while he is on foot.</summary>
+    public List<SceneObject> DrivingControls { get; } = new();
+
+    /// <summary>The minimap in the HUD's minimap slot; centred on whatever the player controls.</summary>
+    public Minimap? Minimap { get; set; }
 }

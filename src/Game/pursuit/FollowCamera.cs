@@ -1,0 +1,105 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// The chase camera on a camera rig: after everything else has moved it turns smoothly toward the heading of what
+/// it follows, keeps a fixed downward pitch, and stands behind and above it, closer when scenery on
+/// <see cref="lineOfSightMask"/> is in the way. It takes its target once, when it starts.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    /// <summary>The object to follow; read once, at start.</summary>
+    public SceneObject? Target;
+
+    /// <summary>Smoothing time of the heading, in seconds.</summary>
+    public float smooth = 0.3f;
+
+    /// <summary>Distance from the pivot when nothing is in the way, in metres; also the length of the line-of-sight test.</summary>
+    public float distance = 5f;
+
+    /// <summary>Height of the pivot above the target's position, in metres.</summary>
+    public float height = 1f;
+
+    /// <summary>Fixed pitch of the camera in degrees; positive looks down.</summary>
+    public float Angle = 20f;
+
+    /// <summary>Layers whose colliders pull the camera in; none by default.</summary>
+    public int lineOfSightMask;
+
+    /// <summary>State of the heading smoothing in degrees per second, carried from frame to frame.</summary>
+    public float yVelocity;
+
+    /// <summary>Alternative camera mounts; used only while <see cref="ViewIndex"/> is 1 or more.</summary>
+    public List<Transform> cameraSwitchView = new();
+
+    /// <summary>Objects of the alternative views; carried for the scene, not read.</summary>
+    public List<SceneObject> Views = new();
+
+    /// <summary>
+    /// How many km/h of the target's speed widen the view by one degree; 0 keeps the view at 60°. The widening
+    /// gives a sense of speed at the wheel (60° standing, about 70° at 100 km/h with the default 10).
+    /// </summary>
+    public float SpeedPerDegree = 10f;
+
+    private Transform? target;
+    private Rigidbody? targetBody;
+    private Camera? view;
+    private float speedValue;
+
+    /// <summary>0 runs the chase; k ≥ 1 moves the rig to mount k − 1 of <see cref="cameraSwitchView"/>.</summary>
+    public int ViewIndex { get; set; }
+
+    /// <summary>The placement this camera follows, taken from <see cref="Target"/> at start.</summary>
+    public Transform? FollowedTransform => target;
+
+    protected override void OnStart()
+    {
+        target = Target?.Transform;
+        targetBody = Target?.GetComponent<Rigidbody>();
+        view = GetComponent<Camera>() ?? SceneObject.GetComponentInChildren<Camera>(includeInactive: true);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (target == null || target.SceneObject.IsDestroyed) return;
+        float dt = World.Time.DeltaTime;
+        UpdateFieldOfView(dt);
+        if (ViewIndex >= 1 && ViewIndex <= cameraSwitchView.Count)
+        {
+            var mount = cameraSwitchView[ViewIndex - 1];
+            Transform.Position = mount.Position;
+            Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, mount.Rotation, Math.Clamp(5f * dt, 0f, 1f));
+            return;
+        }
+        ChaseStep(dt);
+    }
+
+    private void ChaseStep(float dt)
+    {
+        float current = Transform.EulerAngles.Y;
+        float wanted = target!.EulerAngles.Y;
+        float heading = MathUtil.SmoothDampAngle(current, wanted, ref yVelocity, smooth, dt);
+        var rotation = MathUtil.FromEuler(Angle, heading, 0);
+        Transform.Rotation = rotation;
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        var pivot = target.Position + new Vector3(0, height, 0);
+        float reach = distance;
+        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = hit.Distance;
+        Transform.Position = pivot + back * reach;
+    }
+
+    private void UpdateFieldOfView(float dt)
+    {
+        if (view == null) return;
+        if (SpeedPerDegree > 0f && targetBody != null && targetBody.IsActiveAndEnabled)
+        {
+            float kmh = new Vector2(targetBody.Velocity.X, targetBody.Velocity.Z).Length() * 3.6f;
+            speedValue += (kmh - speedValue) * Math.Clamp(3f * dt, 0f, 1f);
+        }
+        view.FieldOfView = Math.Clamp(speedValue / MathF.Max(SpeedPerDegree, 1e-3f) + 60f, 60f, 90f);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using BlueSiren.Game;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Tests.Play;
+
+public class FollowCameraTests
+{
+    private static (HeadlessHost Host, SceneObject Target, FollowCamera Rig) Chase(float heading = 0f, int mask = 0)
+    {
+        var host = new HeadlessHost();
+        var target = new SceneObject(host.World, "Target");
+        target.Transform.Rotation = MathUtil.FromEuler(0, heading, 0);
+        var rig = new SceneObject(host.World, "Rig");
+        rig.Transform.Rotation = MathUtil.FromEuler(0, heading, 0);
+        rig.AddComponent<Camera>();
+        var chase = rig.AddComponent(new FollowCamera { Target = target, lineOfSightMask = mask });
+        host.Step();
+        return (host, target, chase);
+    }
+
+    [Fact]
+    public void With_the_defaults_the_camera_stands_behind_and_above_looking_down_at_the_pivot()
+    {
+        var (host, target, chase) = Chase();
+        using var _ = host;
+        var p = chase.Transform.Position - target.Transform.Position;
+        Assert.Equal(1f + 5f * MathF.Sin(20f * MathUtil.Deg2Rad), p.Y, 0.01f);
+        Assert.Equal(-5f * MathF.Cos(20f * MathUtil.Deg2Rad), p.Z, 0.01f);
+        Assert.Equal(0f, p.X, 0.01f);
+        var toPivot = Vector3.Normalize(new Vector3(0, 1, 0) - p);
+        Assert.True(Vector3.Dot(chase.Transform.Forward, toPivot) > 0.9999f);
+        Assert.Equal(60f, chase.GetComponent<Camera>()!.FieldOfView);
+    }
+
+    [Theory]
+    // wall on a masked layer? → distance from the pivot
+    [InlineData(true, 3f)]
+    [InlineData(false, 5f)]
+    public void Scenery_on_the_masked_layers_pulls_the_camera_in_and_other_walls_do_not(bool masked, float reach)
+    {
+        var (host, target, chase) = Chase(mask: 1 << 8);
+        using var _ = host;
+        var wall = new SceneObject(host.World, "Wall") { Layer = masked ? 8 : 3 };
+        // A wall across the line behind the pivot, 3 units back along it.
+        var back = -Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(20, 0, 0));
+        wall.Transform.Position = new Vector3(0, 1, 0) + back * 3.25f;
+        wall.Transform.Rotation = MathUtil.FromEuler(20, 0, 0);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(10, 10, 0.5f) });
+        host.Step();
+        Assert.Equal(reach, Vector3.Distance(chase.Transform.Position, target.Transform.Position + Vector3.UnitY), 0.02f);
+    }
+
+    [Fact]
+    public void A_turn_from_350_to_10_degrees_goes_the_short_way_through_0()
+    {
+        var (host, target, chase) = Chase(heading: 350f);
+        using var _ = host;
+        target.Transform.Rotation = MathUtil.FromEuler(0, 10, 0);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            float yaw = chase.Transform.EulerAngles.Y;
+            Assert.True(yaw >= 349.9f || yaw <= 10.1f, $"turned the long way: {yaw}");
+        }
+        Assert.Equal(10f, chase.Transform.EulerAngles.Y, 0.1f);
+    }
+
+    [Fact]
+    public void While_game_time_stands_still_the_heading_holds_and_the_position_follows()
+    {
+        var (host, target, chase) = Chase();
+        using var _ = host;
+        host.World.Time.TimeScale = 0f;
+        target.Transform.Rotation = MathUtil.FromEuler(0, 90, 0);
+        target.Transform.Position = new Vector3(10, 0, 4);
+        host.Step(10);
+        Assert.Equal(0f, MathUtil.Wrap180(chase.Transform.EulerAngles.Y), 0.01f);
+        Assert.Equal(10f, chase.Transform.Position.X, 0.01f);
+        Assert.Equal(4f - 5f * MathF.Cos(20f * MathUtil.Deg2Rad), chase.Transform.Position.Z, 0.01f);
+    }
+}
