@@ -37,7 +37,7 @@ public sealed partial class Vexlo_GameController
             yield return Wait.Seconds(GameWinDelay);
             bool last = currentLevel == PlayableLevels;
             ReportAnalytics(last ? "Game " + currentLevel + " Complete" : "Level " + currentLevel + " win", start: false);
-            SaveData.Instance.Coins += WinBonusCoins;
+            SaveData.Instance.AddCoins(WinBonusCoins);
             (last ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
             Vexlo_SaveLoad.SaveProgress();
             yield return Wait.Seconds(FreezeDelay);

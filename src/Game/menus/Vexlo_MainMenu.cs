@@ -102,7 +102,7 @@ public sealed class Vexlo_MainMenu : Component
 
     public void AddGems(int amount)
     {
-        SaveData.Instance.Gems += amount;
+        SaveData.Instance.AddGems(amount);
         Vexlo_SaveLoad.SaveProgress();
         UpdateCurrency();
         StartSequence(CloseStore());
@@ -113,7 +113,7 @@ public sealed class Vexlo_MainMenu : Component
         var save = SaveData.Instance;
         if (save.Gems < cost) return;
         save.Gems -= cost;
-        save.Coins += amount;
+        save.AddCoins(amount);
         Vexlo_SaveLoad.SaveProgress();
         UpdateCurrency();
         coinStore?.SetActive(false);

@@ -62,7 +62,7 @@ public sealed class Vexlo_PlayerSelection : Component
             price.Value = car.Price.ToString(CultureInfo.InvariantCulture);
 
         var save = SaveData.Instance;
-        if (!save.Cars[current])
+        if (!Owned(save, current))
         {
             car.Locked = true;
             if (ui.PlayBtn != null) ui.PlayBtn.Interactable = false;
@@ -79,6 +79,8 @@ public sealed class Vexlo_PlayerSelection : Component
         ui.PrevBtn?.SetActive(current > 0);
         ui.NextBtn?.SetActive(current < Players.Length - 1);
     }
+
+    private static bool Owned(SaveData save, int car) => car >= 0 && car < save.Cars.Count && save.Cars[car];
 
     public void UpdateCoins()
     {
@@ -97,11 +99,14 @@ public sealed class Vexlo_PlayerSelection : Component
         GetPlayerInfo();
     }
 
-    /// <summary>Buys the shown car; the buy button is interactable only when the balance covers the price.</summary>
+    /// <summary>Buys the shown car. The button is interactable only when the balance covers the price, yet the purchase checks it again.</summary>
     public void BuyCar()
     {
         var save = SaveData.Instance;
-        save.Coins -= Players[current].Price;
+        if (current < 0 || current >= Players.Length || current >= save.Cars.Count || save.Cars[current]) return;
+        int price = Players[current].Price;
+        if (price < 0 || save.Coins < price) return;
+        save.Coins -= price;
         save.Cars[current] = true;
         Vexlo_SaveLoad.SaveProgress();
         GetPlayerInfo();

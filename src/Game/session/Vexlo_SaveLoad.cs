@@ -30,28 +30,44 @@ public static class Vexlo_SaveLoad
     public static string HashGenerator(string saveContent) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(saveContent)));
 
-    public static void SaveProgress()
+    /// <summary>Stamps the digest and writes the file; true when the file was written.</summary>
+    public static bool SaveProgress()
     {
+        var world = World.Active;
         var record = SaveData.Instance;
         record.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        if (world.FindShared<UnreadFile>() is { } unread)
+        {
+            // The progress on disk could not be read: a save of the untouched fresh record would only destroy it.
+            if (unread.Digest == record.hashOfSaveData) return false;
+            world.SetShared<UnreadFile>(null);
+        }
         // A failed write is logged by the data directory; play goes on with the record in memory.
-        World.Active.Data.WriteAllTextAtomic(FileName, Write(record));
+        return world.Data.WriteAllTextAtomic(FileName, Write(record));
     }
 
     public static void LoadProgress()
     {
-        var data = World.Active.Data;
+        var world = World.Active;
         var path = GetSavePath();
-        if (!data.Exists(FileName))
+        world.SetShared<UnreadFile>(null);
+        var read = world.Data.Read(FileName);
+        if (read.IsMissing)
         {
-            Log.Info("New Game Creation Successful --> " + path);
-            SaveProgress();
+            if (SaveProgress()) Log.Info("New Game Creation Successful --> " + path);
+            return;
+        }
+        if (read.Text == null)
+        {
+            // Not an altered file but one this run cannot open (no permission, a lock): it is kept as it is.
+            SaveData.Instance = new SaveData();
+            world.SetShared(new UnreadFile(HashGenerator(SaveObjectJSON())));
+            Log.Error($"The save file {path} cannot be read ({read.Failure}); it is left untouched and this game starts from a fresh record, saved there only once progress is made.");
             return;
         }
 
-        // A file that cannot be read or parsed, or holds values of the wrong kind, counts as altered.
-        var text = data.ReadAllText(FileName);
-        bool intact = text != null && TryRead(text, SaveData.Instance)
+        // A file that cannot be parsed, or holds values of the wrong kind, counts as altered.
+        bool intact = TryRead(read.Text, SaveData.Instance)
             && string.Equals(HashGenerator(SaveObjectJSON()), SaveData.Instance.hashOfSaveData, StringComparison.Ordinal);
         if (!intact)
         {
@@ -60,8 +76,37 @@ public static class Vexlo_SaveLoad
             SaveProgress();
             Log.Warning("Save file modification detected, Resetting your progress !");
         }
+        else BringIntoRange(SaveData.Instance, path);
         Log.Info("Game Load Successful --> " + path);
     }
+
+    /// <summary>
+    /// A file with a good digest is still outside input: values no screen expects (a car list of another length,
+    /// negative balances, a level below the first) are mended in memory and written with the next save.
+    /// </summary>
+    private static void BringIntoRange(SaveData d, string path)
+    {
+        var mended = new List<string>();
+        if (d.Cars.Count != SaveData.CarCount)
+        {
+            mended.Add($"{d.Cars.Count} cars instead of {SaveData.CarCount}");
+            if (d.Cars.Count > SaveData.CarCount) d.Cars.RemoveRange(SaveData.CarCount, d.Cars.Count - SaveData.CarCount);
+            while (d.Cars.Count < SaveData.CarCount) d.Cars.Add(false);
+        }
+        if (!d.Cars[0])
+        {
+            mended.Add("the first car not owned");
+            d.Cars[0] = true;
+        }
+        if (d.Level < 1) { mended.Add($"level {d.Level}"); d.Level = 1; }
+        if (d.Coins < 0) { mended.Add($"{d.Coins} coins"); d.Coins = 0; }
+        if (d.Gems < 0) { mended.Add($"{d.Gems} gems"); d.Gems = 0; }
+        if (mended.Count > 0)
+            Log.Warning($"The save file {path} held {string.Join(", ", mended)}; these are brought into range.");
+    }
+
+    /// <summary>Marks a run whose save file could not be read, with the digest of the fresh record it started from.</summary>
+    private sealed record UnreadFile(string Digest);
 
     public static void DeleteProgress()
     {

@@ -59,15 +59,28 @@ public sealed class DataDirectory
     /// <summary>The whole file as UTF-8 text, or null when it is missing or cannot be read (logged).</summary>
     public string? ReadAllText(string fileName)
     {
-        var full = PathOf(fileName);
+        var read = Read(fileName);
+        if (read.Failure != null) log.Error($"The file {PathOf(fileName)} cannot be read: {read.Failure}");
+        return read.Text;
+    }
+
+    /// <summary>
+    /// The whole file as UTF-8 text, telling a missing file apart from one that is there but cannot be read (no
+    /// permission, a lock held by another program, a directory in its place); nothing is logged.
+    /// </summary>
+    public FileRead Read(string fileName)
+    {
         try
         {
-            return File.Exists(full) ? File.ReadAllText(full, Encoding.UTF8) : null;
+            return new FileRead(File.ReadAllText(PathOf(fileName), Encoding.UTF8), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            log.Error($"The file {full} cannot be read: {e.Message}");
-            return null;
+            return new FileRead(null, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return new FileRead(null, e.Message);
         }
     }
 
@@ -116,4 +129,10 @@ public sealed class DataDirectory
             return false;
         }
     }
+}
+
+/// <summary>What reading a whole file gave: its text, or no text and either no failure (there is no file) or why it could not be read.</summary>
+public readonly record struct FileRead(string? Text, string? Failure)
+{
+    public bool IsMissing => Text == null && Failure == null;
 }

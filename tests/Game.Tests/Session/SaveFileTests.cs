@@ -23,7 +23,7 @@ public sealed partial class SaveFileTests : IDisposable
         d.Gems = 40;
         d.UnlockAllCars = true;
         d.Cars[2] = true;
-        d.Cars.Add(true);
+        d.Cars[3] = true;
         Vexlo_SaveLoad.SaveProgress();
     }
 
@@ -60,7 +60,7 @@ public sealed partial class SaveFileTests : IDisposable
         using var host = dir.Start();
         GameManager.InitializeGame();
         Assert.False(host.WasReset());
-        Assert.Equal("ads=True level=7 coins=12500 gems=40 allLevels=False allCars=True cars=True,False,True,False,True",
+        Assert.Equal("ads=True level=7 coins=12500 gems=40 allLevels=False allCars=True cars=True,False,True,True",
             SessionKit.Describe(SaveData.Instance));
         Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.Contains(".tmp"));
     }
@@ -104,7 +104,7 @@ public sealed partial class SaveFileTests : IDisposable
             "digest in upper case" => text.Replace(hash, hash.ToUpperInvariant()),
             "digest missing" => text.Replace($",\n  \"hashOfSaveData\": \"{hash}\"", ""),
             "digest null" => text.Replace($"\"{hash}\"", "null"),
-            "car list shortened" => text.Replace("false,\n    true\n  ]", "false\n  ]"),
+            "car list shortened" => text.Replace("true,\n    true\n  ]", "true\n  ]"),
             "level as text" => text.Replace("\"Level\": 7", "\"Level\": \"7\""),
             "coins beyond int" => text.Replace("\"Coins\": 12500", "\"Coins\": 99999999999999999999"),
             "coins as a fraction" => text.Replace("\"Coins\": 12500", "\"Coins\": 12500.0"),
@@ -159,19 +159,142 @@ public sealed partial class SaveFileTests : IDisposable
         AssertFileAccepted();
     }
 
-    [Fact]
-    public void A_save_file_that_cannot_be_written_is_logged_and_play_goes_on_in_memory()
+    [Theory]
+    [InlineData("locked by another program")]
+    [InlineData("a directory in its place")]
+    public void A_save_file_that_cannot_be_read_is_kept_until_the_player_makes_progress(string why)
     {
-        Directory.CreateDirectory(dir.SaveFile);
+        byte[]? before = null;
+        FileStream? lockHeld = null;
+        if (why == "a directory in its place")
+        {
+            Directory.CreateDirectory(dir.SaveFile);
+            File.WriteAllText(System.IO.Path.Combine(dir.SaveFile, "inside"), "kept");
+        }
+        else
+        {
+            SaveSomeProgress();
+            before = File.ReadAllBytes(dir.SaveFile);
+            lockHeld = new FileStream(dir.SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+
+        using (var host = dir.Start())
+        {
+            using (lockHeld)
+            {
+                GameManager.InitializeGame();
+                Assert.True(GameManager.Instance.Initialized);
+                Assert.Equal(SessionKit.Fresh, SessionKit.Describe(SaveData.Instance));
+                var said = Assert.Single(host.Log.Entries, e => e.Level != LogLevel.Info);
+                Assert.Equal(LogLevel.Error, said.Level);
+                Assert.Contains("cannot be read", said.Text);
+                Assert.False(host.WasReset());
+                Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains("-->"));
+
+                // Screens that save without a change (a lost level, a refresh) leave the unread file alone.
+                Assert.False(Vexlo_SaveLoad.SaveProgress());
+            }
+            if (before != null) Assert.Equal(before, File.ReadAllBytes(dir.SaveFile));
+            else Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(dir.SaveFile, "inside")));
+            Assert.Single(host.Log.Entries, e => e.Level != LogLevel.Info);
+
+            // Progress made in this run is saved as usual.
+            SaveData.Instance.AddCoins(300);
+            bool written = Vexlo_SaveLoad.SaveProgress();
+            Assert.Equal(before != null, written);
+            if (!written) Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("cannot be written"));
+        }
+        if (before != null)
+        {
+            using var next = dir.Start();
+            GameManager.InitializeGame();
+            Assert.Equal(300, SaveData.Instance.Coins);
+        }
+    }
+
+    [Theory]
+    [InlineData("cars=True,False", "cars=True,False,False,False")]
+    [InlineData("cars=", "cars=True,False,False,False")]
+    [InlineData("cars=False,True,True,True,True,True", "cars=True,True,True,True")]
+    [InlineData("level=0 coins=-5 gems=-2147483648", "level=1 coins=0 gems=0")]
+    public void Odd_values_under_a_good_digest_are_brought_into_range_and_every_screen_copes(string stored, string loaded)
+    {
+        using (var host = dir.Start())
+        {
+            GameManager.InitializeGame();
+            var d = SaveData.Instance;
+            foreach (var part in stored.Split(' '))
+            {
+                var (name, value) = (part[..part.IndexOf('=')], part[(part.IndexOf('=') + 1)..]);
+                switch (name)
+                {
+                    case "cars": d.Cars = value.Length == 0 ? [] : value.Split(',').Select(bool.Parse).ToList(); break;
+                    case "level": d.Level = int.Parse(value); break;
+                    case "coins": d.Coins = int.Parse(value); break;
+                    case "gems": d.Gems = int.Parse(value); break;
+                }
+            }
+            Assert.True(Vexlo_SaveLoad.SaveProgress());
+        }
+
+        using var next = dir.Start();
+        GameManager.InitializeGame();
+        Assert.False(next.WasReset());
+        Assert.Contains(loaded, SessionKit.Describe(SaveData.Instance));
+        Assert.Single(next.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("brought into range"));
+        foreach (var scene in new[] { "MainMenu", "LevelSelection", "PlayerSelection" })
+        {
+            next.World.Scenes.LoadNow(scene);
+            next.Step(3);
+        }
+        for (int car = 1; car < SaveData.CarCount; car++)
+        {
+            Assert.True(next.ClickButton("NextBtn"));
+            next.Step();
+        }
+        Assert.Equal(0, next.World.Faults.Count);
+    }
+
+    [Fact]
+    public void Balances_stop_at_the_largest_integer_and_a_car_is_bought_only_when_the_balance_covers_it()
+    {
         using var host = dir.Start();
         GameManager.InitializeGame();
-        Assert.True(GameManager.Instance.Initialized);
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("SavedGame.json"));
+        var d = SaveData.Instance;
+        d.Coins = int.MaxValue - 10;
+        d.AddCoins(500);
+        d.Gems = int.MaxValue;
+        d.AddGems(1);
+        Assert.Equal(int.MaxValue, d.Coins);
+        Assert.Equal(int.MaxValue, d.Gems);
 
-        SaveData.Instance.Coins = 500;
-        Vexlo_SaveLoad.SaveProgress();
-        Assert.Equal(500, SaveData.Instance.Coins);
-        Assert.Equal(64, SaveData.Instance.hashOfSaveData.Length);
+        d.Coins = 10;
+        host.World.Scenes.LoadNow("PlayerSelection");
+        host.Step();
+        var selection = host.World.FindComponent<Vexlo_PlayerSelection>()!;
+        selection.Next();
+        selection.BuyCar();
+        Assert.Equal(10, d.Coins);
+        Assert.Equal([true, false, false, false], d.Cars);
+
+        d.Coins = selection.Players[1].Price;
+        selection.BuyCar();
+        selection.BuyCar();
+        Assert.Equal(0, d.Coins);
+        Assert.Equal([true, true, false, false], d.Cars);
+    }
+
+    [Fact]
+    public void A_new_game_is_reported_created_only_when_its_file_was_written()
+    {
+        Directory.CreateDirectory(dir.Path);
+        var blocker = System.IO.Path.Combine(dir.Path, "file");
+        File.WriteAllText(blocker, "x");
+        using var host = SessionKit.Game(System.IO.Path.Combine(blocker, "data"));
+        GameManager.InitializeGame();
+        Assert.True(GameManager.Instance.Initialized);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.StartsWith("New Game Creation Successful", StringComparison.Ordinal));
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
