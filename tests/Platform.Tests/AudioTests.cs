@@ -77,4 +77,31 @@ public sealed class AudioTests
         Assert.False(radio.IsPlaying);
         Assert.Equal(AudioMixer.MaxVoices, host.World.Audio.VoiceCount);
     }
+
+    [Fact]
+    public void Music_and_effects_follow_their_own_volumes_and_a_hold_lets_only_the_covers_own_sounds_through()
+    {
+        using var host = new HeadlessHost();
+        var audio = host.World.Audio;
+        audio.HasDevice = true;
+        var music = new SceneObject("Music").AddComponent(new AudioSource { Clip = Level("music", 0.5f, 1000), Loop = true, Channel = AudioChannel.Music });
+        var shot = new SceneObject("Shot").AddComponent(new AudioSource { Clip = Level("shot", 0.25f, 1000), Loop = true });
+        var chime = new SceneObject("Chime").AddComponent(new AudioSource { Clip = Level("chime", 0.125f, 1000), Loop = true, PlaysThroughHold = true });
+        host.Step();
+        music.Play();
+        shot.Play();
+        audio.MusicVolume = 0.5f;
+        audio.EffectsVolume = 2f;
+        Assert.Equal(1f, audio.EffectsVolume);
+        Assert.Equal(0.25f + 0.25f, Mix(host.World, 4)[0], 4);
+
+        chime.Play();
+        audio.AddHold(this);
+        audio.ResumeAll();
+        Assert.Equal(0.125f, Mix(host.World, 4)[0], 4);
+        audio.RemoveHold(this);
+        Assert.Equal(0.625f, Mix(host.World, 4)[0], 4);
+        audio.Muted = true;
+        Assert.Equal(0f, Mix(host.World, 4)[0], 4);
+    }
 }

@@ -9,6 +9,9 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate = Aud
     public float Length => Samples.Length / (float)SampleRate;
 }
 
+/// <summary>The mixer's volume groups: the player sets music and effects apart.</summary>
+public enum AudioChannel { Effects, Music }
+
 /// <summary>Plays clips on its object: one main clip (play, stop, loop) and one-shots over it.</summary>
 public sealed class AudioSource : Component
 {
@@ -16,6 +19,12 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>Which of the player's volumes this source follows; music loops and ambience are music.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
+    /// <summary>Plays on while something covering the game holds the mixer (the cover's own sounds).</summary>
+    public bool PlaysThroughHold { get; set; }
 
     /// <summary>0 is the most important; when voices run short the least important ones are dropped.</summary>
     public int Priority { get; set; } = 128;
@@ -52,24 +61,51 @@ public sealed class AudioSource : Component
     protected override void OnDisable() => World.Audio.StopAll(this);
 }
 
-/// <summary>Mixes every playing voice into stereo samples for the device; a global pause holds them all.</summary>
+/// <summary>
+/// Mixes every playing voice into stereo samples for the device. A global pause holds them all; a hold, which only
+/// its owner lifts, keeps them still under something that covers the game (an ad) whatever the game resumes.
+/// </summary>
 public sealed class AudioMixer
 {
     public const int SampleRate = 44100;
     public const int MaxVoices = 32;
     private readonly List<Voice> voices = new();
     private readonly Stack<Voice> spare = new();
+    private readonly List<object> holds = new();
 
     /// <summary>True when the host has a sound device that pulls samples; otherwise playback time advances with the frame.</summary>
     public bool HasDevice { get; set; }
     public bool Paused { get; private set; }
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The player's music volume, 0 to 1.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Unit(value); }
+
+    /// <summary>The player's volume of everything that is not music, 0 to 1.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Unit(value); }
+    private float musicVolume = 1f, effectsVolume = 1f;
+
     public bool Muted { get; set; }
     public int VoiceCount => voices.Count;
+
+    /// <summary>True while any owner holds the mixer: only sources that play through a hold are heard, and the rest stand still.</summary>
+    public bool Held => holds.Count > 0;
 
     /// <summary>Pauses all audio output (the game's pause).</summary>
     public void PauseAll() => Paused = true;
     public void ResumeAll() => Paused = false;
+
+    /// <summary>Holds every voice until <paramref name="owner"/> lets go; the game's own pause and resume do not touch it.</summary>
+    public void AddHold(object owner)
+    {
+        if (!holds.Contains(owner)) holds.Add(owner);
+    }
+
+    public void RemoveHold(object owner) => holds.Remove(owner);
+
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? musicVolume : effectsVolume;
+
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     internal void StartMain(AudioSource source)
     {
@@ -154,10 +190,11 @@ public sealed class AudioMixer
     public void Advance(float seconds)
     {
         if (Paused || seconds <= 0) return;
+        bool held = Held;
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.Finished) continue;
+            if (v.Finished || (held && !v.Source.PlaysThroughHold)) continue;
             v.Position += (long)(seconds * v.Clip.SampleRate);
             Wrap(v);
         }
@@ -171,12 +208,14 @@ public sealed class AudioMixer
         if (Paused) return;
         int frames = stereo.Length / 2;
         float master = Muted ? 0f : MasterVolume;
+        bool held = Held;
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.Finished) continue;
             var src = v.Source;
-            float gain = src.Mute || src.destroyed ? 0f : src.Volume * v.Volume * master;
+            // A held voice keeps its place, so it goes on from there once the hold is lifted.
+            if (v.Finished || (held && !src.PlaysThroughHold)) continue;
+            float gain = src.Mute || src.destroyed ? 0f : src.Volume * v.Volume * master * ChannelVolume(src.Channel);
             var samples = v.Clip.Samples;
             if (samples.Length == 0) { v.Finished = true; continue; }
             // Clips at other rates are stepped through at the right speed, nearest sample.

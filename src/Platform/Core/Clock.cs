@@ -10,6 +10,7 @@ public sealed class Clock
 
     private float timeScale = 1f;
     private double gameTime, realTime;
+    private readonly List<object> holds = new();
 
     /// <summary>Game time multiplier; 0 stops game time, game-time sequences and timers.</summary>
     public float TimeScale
@@ -17,6 +18,17 @@ public sealed class Clock
         get => timeScale;
         set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
+
+    /// <summary>True while something covering the game (an ad) holds game time still, whatever the time scale says.</summary>
+    public bool IsHeld => holds.Count > 0;
+
+    /// <summary>Stops game time until <paramref name="owner"/> lets go; the game's own time scale cannot restart it meanwhile.</summary>
+    public void AddHold(object owner)
+    {
+        if (!holds.Contains(owner)) holds.Add(owner);
+    }
+
+    public void RemoveHold(object owner) => holds.Remove(owner);
 
     /// <summary>Scaled seconds of this frame (the fixed delta inside a fixed step).</summary>
     public float DeltaTime { get; private set; }
@@ -36,7 +48,7 @@ public sealed class Clock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         realTime += realDelta;
-        DeltaTime = Math.Min(realDelta, MaxDeltaTime) * timeScale;
+        DeltaTime = IsHeld ? 0f : Math.Min(realDelta, MaxDeltaTime) * timeScale;
         gameTime += DeltaTime;
     }
 

@@ -17,8 +17,8 @@ public sealed class AdsTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    /// <summary>A scene with the started ad service and an offer wall for placement 3, as after the splash screen.</summary>
-    private HeadlessHost WithService(out AdMediationService service)
+    /// <summary>A scene with the started ad service and an offer wall for placement 3, as after the splash screen; unpaced unless asked.</summary>
+    private HeadlessHost WithService(out AdMediationService service, bool paced = false)
     {
         var host = dir.Start();
         host.World.Scenes.Add("Shop", _ =>
@@ -29,8 +29,15 @@ public sealed class AdsTests : IDisposable
         host.World.Scenes.LoadNow("Shop");
         service = AdMediationService.Find(host.World)!;
         service.Initialize(true);
+        if (!paced) Unpaced(service);
         host.Log.Clear();
         return host;
+    }
+
+    private static void Unpaced(AdMediationService service)
+    {
+        service.InterstitialGraceSeconds = 0;
+        service.InterstitialIntervalSeconds = 0;
     }
 
     private static List<string> Lines(HeadlessHost host) => host.Log.Entries.Select(e => e.Text).ToList();
@@ -157,5 +164,70 @@ public sealed class AdsTests : IDisposable
         Vexlo_AdsManager.RemoveAdvertisements();
         Assert.Empty(host.Log.Entries);
         Assert.False(service.BannerShown || service.InterstitialShown || service.RewardedVideoShown);
+    }
+
+    [Fact]
+    public void Interstitials_wait_a_minute_after_start_and_then_come_at_most_once_in_ninety_seconds_while_the_facade_logs_every_request()
+    {
+        using var host = WithService(out var service, paced: true);
+        bool Request(float atSecond)
+        {
+            host.StepSeconds(atSecond - host.World.Time.RealTime);
+            Vexlo_AdsManager.ShowInterstitial(2, "Main Menu");
+            bool shown = service.InterstitialShown;
+            if (shown) host.PressKey(Key.Escape);
+            host.Step();
+            return shown;
+        }
+
+        Assert.False(Request(1));
+        Assert.False(Request(59));
+        Assert.True(Request(61));
+        Assert.False(Request(100));
+        Assert.False(Request(150));
+        Assert.True(Request(152));
+        Assert.Equal(6, Lines(host).Count(l => l == ShowAd));
+        Assert.Contains(Lines(host), l => l.StartsWith("Interstitial for placement 2 declined", StringComparison.Ordinal));
+
+        // Rewarded videos are the player's choice and are never held back.
+        Vexlo_AdsManager.ShowRewardedVideo(2, "Main Menu");
+        Assert.True(service.RewardedVideoShown);
+    }
+
+    [Fact]
+    public void While_a_full_screen_ad_covers_the_game_its_time_and_sound_stand_still_whatever_the_game_sets()
+    {
+        using var host = WithService(out var service);
+        var world = host.World;
+        var music = new SceneObject("Music").AddComponent(new BlueSiren.Platform.Audio.AudioSource
+        {
+            Clip = new BlueSiren.Platform.Audio.AudioClip("Loop", new float[44100 * 10]),
+            Loop = true,
+            PlayOnStart = true,
+        });
+        host.StepSeconds(1f);
+        Vexlo_AdsManager.ShowInterstitial(2, "Main Menu");
+        float gameTime = world.Time.Time, played = music.PlaybackTime;
+
+        world.Time.TimeScale = 1f;
+        world.Audio.ResumeAll();
+        host.StepSeconds(3f);
+        Assert.Equal(gameTime, world.Time.Time);
+        Assert.Equal(played, music.PlaybackTime);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.True(world.Time.Time > gameTime + 0.9f);
+        Assert.True(music.PlaybackTime > played + 0.9f);
+
+        // A rewarded video holds them too; its countdown runs on real time.
+        Vexlo_AdsManager.ShowRewardedVideo(3, "Rewarded Video");
+        gameTime = world.Time.Time;
+        host.StepSeconds(service.RewardedVideoSeconds + 0.5f);
+        Assert.Equal(gameTime, world.Time.Time);
+        Assert.Equal(0f, service.RewardedSecondsLeft);
+        Assert.True(host.ClickButton("Close"));
+        host.Step(2);
+        Assert.False(world.Time.IsHeld || world.Audio.Held);
     }
 }

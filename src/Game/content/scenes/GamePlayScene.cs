@@ -159,18 +159,18 @@ public static class GamePlayScene
     private static void BuildSounds(SFX_Objects sfx)
     {
         var parent = new SceneObject("SFXController");
-        sfx.BGMusicLoops.Add(Loop(parent, "BGMusic", GamePlaySounds.Music, 0.55f));
-        sfx.BGMusicLoops.Add(Loop(parent, "CityAmbience", GamePlaySounds.CityAmbience, 0.6f));
-        sfx.CountDown = Loop(parent, "CountDown", GamePlaySounds.CountDown, 0.8f);
+        sfx.BGMusicLoops.Add(Loop(parent, "BGMusic", GamePlaySounds.Music, 0.55f, AudioChannel.Music));
+        sfx.BGMusicLoops.Add(Loop(parent, "CityAmbience", GamePlaySounds.CityAmbience, 0.6f, AudioChannel.Music));
+        sfx.CountDown = Loop(parent, "CountDown", GamePlaySounds.CountDown, 0.8f, AudioChannel.Effects);
         sfx.CountDown.SetActive(false);
         sfx.LevelCompleteSFX = GamePlaySounds.LevelComplete;
         sfx.LevelFailedSFX = GamePlaySounds.LevelFailed;
     }
 
-    private static SceneObject Loop(SceneObject parent, string name, AudioClip clip, float volume)
+    private static SceneObject Loop(SceneObject parent, string name, AudioClip clip, float volume, AudioChannel channel)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume });
+        o.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume, Channel = channel });
         o.AddComponent<PlayWhileActive>();
         return o;
     }

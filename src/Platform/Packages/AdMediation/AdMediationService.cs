@@ -7,6 +7,8 @@ namespace BlueSiren.Platform.AdMediation;
 /// Stand-in for an ad-mediation service: it shows the game's own house ads as clearly labelled cards
 /// inside the window (interstitial, banner strip, rewarded "video" with a countdown) and never touches
 /// the network. One service object lives per game; the first successful look-up keeps it across loads.
+/// Like a real service it paces interstitials, and while a full-screen card covers the game it holds
+/// game time and sound, so nothing runs on unseen behind it.
 /// </summary>
 public sealed class AdMediationService : Component
 {
@@ -17,6 +19,7 @@ public sealed class AdMediationService : Component
     private int rewardedPlacement = -1;
     private float rewardedLeft;
     private bool rewardEarned;
+    private double startedAt, lastInterstitialAt = double.NegativeInfinity;
 
     /// <summary>The house ads the cards rotate through.</summary>
     public List<HouseAd> HouseAds { get; } = new();
@@ -26,6 +29,12 @@ public sealed class AdMediationService : Component
 
     /// <summary>Length of a rewarded video, in real seconds (ads run while game time is stopped).</summary>
     public float RewardedVideoSeconds { get; set; } = 5f;
+
+    /// <summary>Real seconds after the service starts before the first interstitial may show.</summary>
+    public float InterstitialGraceSeconds { get; set; } = 60f;
+
+    /// <summary>Least real seconds between two interstitials; requests in between are declined.</summary>
+    public float InterstitialIntervalSeconds { get; set; } = 90f;
 
     /// <summary>Draw order of the full-screen cards; the banner sits just below them.</summary>
     public int SortOrder { get; set; } = 1000;
@@ -71,7 +80,7 @@ public sealed class AdMediationService : Component
             return;
         }
         cards = new AdCards(this);
-        chime = SceneObject.AddComponent(new AudioSource { Priority = 0 });
+        chime = SceneObject.AddComponent(new AudioSource { Priority = 0, PlaysThroughHold = true });
         cards.InterstitialClose.OnClick.AddSceneListener(CloseInterstitial);
         cards.RewardedClose.OnClick.AddSceneListener(CloseRewardedVideo);
     }
@@ -81,16 +90,33 @@ public sealed class AdMediationService : Component
         UserConsent = userConsent;
         if (IsInitialized) return;
         IsInitialized = true;
+        startedAt = World.Time.RealTimePrecise;
         World.Logger.Info($"Ad mediation started with house ads only (user consent: {(userConsent ? "yes" : "no")}).");
     }
 
     public void ShowInterstitial(int placement)
     {
-        if (!Ready("interstitial", placement) || cards == null) return;
+        if (!Ready("interstitial", placement) || cards == null || !Paced(placement)) return;
         CloseRewardedVideo();
         cards.FillInterstitial(NextAd());
         cards.Interstitial.SetActive(true);
+        lastInterstitialAt = World.Time.RealTimePrecise;
         World.UI.SetFocus(null);
+        UpdateHold();
+    }
+
+    /// <summary>True when an interstitial may show now: past the grace period after start and the interval since the last.</summary>
+    private bool Paced(int placement)
+    {
+        double now = World.Time.RealTimePrecise;
+        string? why = null;
+        if (RewardedVideoShown) why = "a rewarded video is on screen";
+        else if (InterstitialShown) why = "one is already on screen";
+        else if (now - startedAt < InterstitialGraceSeconds) why = $"none in the first {InterstitialGraceSeconds:0} s";
+        else if (now - lastInterstitialAt < InterstitialIntervalSeconds) why = $"at most one per {InterstitialIntervalSeconds:0} s";
+        if (why == null) return true;
+        World.Logger.Info($"Interstitial for placement {placement} declined: {why}.");
+        return false;
     }
 
     public void ShowRewardedVideo(int placement)
@@ -104,6 +130,7 @@ public sealed class AdMediationService : Component
         cards.ShowRewardedProgress(rewardedLeft, RewardedVideoSeconds, false);
         cards.Rewarded.SetActive(true);
         World.UI.SetFocus(null);
+        UpdateHold();
     }
 
     public void ShowBanner(int placement, BannerHandle banner)
@@ -146,7 +173,32 @@ public sealed class AdMediationService : Component
         RewardedVideoWatched.Invoke(rewardedPlacement);
     }
 
-    private void CloseInterstitial() => cards?.Interstitial.SetActive(false);
+    private void CloseInterstitial()
+    {
+        cards?.Interstitial.SetActive(false);
+        UpdateHold();
+    }
+
+    // Game time and sound stand still exactly while a full-screen card is up.
+    private void UpdateHold()
+    {
+        if (InterstitialShown || RewardedVideoShown)
+        {
+            World.Time.AddHold(this);
+            World.Audio.AddHold(this);
+        }
+        else
+        {
+            World.Time.RemoveHold(this);
+            World.Audio.RemoveHold(this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Time.RemoveHold(this);
+        World.Audio.RemoveHold(this);
+    }
 
     /// <summary>Closes the rewarded card; closed before the countdown ends, it earns nothing.</summary>
     private void CloseRewardedVideo()
@@ -154,6 +206,7 @@ public sealed class AdMediationService : Component
         if (cards == null || !cards.Rewarded.ActiveSelf) return;
         cards.Rewarded.SetActive(false);
         rewardedPlacement = -1;
+        UpdateHold();
     }
 
     private bool Ready(string kind, int placement)

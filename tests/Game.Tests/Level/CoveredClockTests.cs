@@ -1,0 +1,67 @@
+using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.AdMediation;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Tests.Menus;
+
+namespace BlueSiren.Tests.Level;
+
+/// <summary>The level clock never runs while an ad covers the screen.</summary>
+public class CoveredClockTests
+{
+    private static AdMediationService Unpaced(HeadlessHost host)
+    {
+        var service = AdMediationService.Find(host.World)!;
+        service.InterstitialGraceSeconds = 0;
+        service.InterstitialIntervalSeconds = 0;
+        return service;
+    }
+
+    [Fact]
+    public void An_ad_at_pause_keeps_the_clock_still_even_when_the_game_resumes_under_it()
+    {
+        using var host = PlayScene.Start(level: 2, withAds: true);
+        var service = Unpaced(host);
+        host.StepSeconds(5f);
+        Assert.Equal("01:54", host.TextOf("Timer_txt"));
+
+        host.Click("PauseButton");
+        Assert.True(service.InterstitialShown);
+        host.Controller().ResumeGame();
+        host.StepSeconds(10f);
+        Assert.Equal("01:54", host.TextOf("Timer_txt"));
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(service.InterstitialShown);
+        Assert.True(host.IsShown("PauseMenu"));
+        host.Click("ResumeButton");
+        host.StepSeconds(5f);
+        Assert.Equal("01:49", host.TextOf("Timer_txt"));
+    }
+
+    [Fact]
+    public void The_loading_screens_ad_holds_the_load_so_the_level_clock_starts_once_it_is_closed()
+    {
+        using var host = MenuKit.Game(new SaveData { Level = 2 });
+        AdMediationService.Find(host.World);
+        HouseAds.CreateService(host.World).Initialize(true);
+        var service = Unpaced(host);
+        host.World.Scenes.LoadNow("LevelSelection");
+        host.Step();
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(service.InterstitialShown);
+
+        host.Click("2");
+        Assert.True(service.InterstitialShown);
+        host.StepSeconds(10f);
+        Assert.Equal("LevelSelection", host.World.Scenes.Loaded.Name);
+
+        host.PressKey(Key.Escape);
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay" && host.World.Find("Timer_txt") != null, 600));
+        host.Step();
+        Assert.Equal("01:59", host.TextOf("Timer_txt"));
+    }
+}
