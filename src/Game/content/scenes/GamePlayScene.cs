@@ -51,7 +51,7 @@ public static class GamePlayScene
             GameLooseDelay = LooseDelay,
             SequenceID = AdSequence,
         });
-        controller.States.AddRange(FailureReasons(world));
+        controller.States.AddRange(FailureList(world));
 
         var hudCanvas = Ui.Canvas("HUDCanvas", 0);
         var ui = controller.Game_Elements;
@@ -89,13 +89,13 @@ public static class GamePlayScene
         Ui.FocusRing();
     }
 
-    // Both the timeout and the player's death report reason 0, so the first reason reads as a general failure.
-    private static GameOver[] FailureReasons(World world) =>
+    // In the order of the indexes in FailureReasons, which the parts of the play that lose a level pass.
+    private static GameOver[] FailureList(World world) =>
     [
-        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Failed), Reason = "The suspects got away this time." },
         new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Clock), Reason = "Time ran out before the job was done." },
         new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Injured), Reason = "Officer down - you were taken out." },
-        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Escaped), Reason = "The getaway car escaped the city." },
+        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Failed), Reason = "Your patrol car was wrecked." },
+        new() { Icon = world.Resources.LoadPicture(GamePlayPictures.Escaped), Reason = "The getaway car got clean away." },
     ];
 
     private static readonly LevelPlan EmptyPlan = new() { Title = "", Objectives = [] };
