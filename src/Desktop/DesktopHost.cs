@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, the sound device and the fonts; false (with one log line) when no window can be made.</summary>
     public bool Open()
     {
-        if (!DisplayProbe.CanOpenWindow(out var why))
+        if (!DisplayProbe.CanOpenWindow(out var why, out var screen))
         {
             World.Logger.Error($"The game window could not be opened: {why}.");
             return false;
@@ -59,13 +59,20 @@ public sealed class DesktopHost : IDisposable
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         else World.Logger.Info("No graphics card was found, so drawing is done in software; anti-aliasing is off to keep the frame rate.");
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        var (width, height) = WindowSize.Fit(options.Width, options.Height, screen.Width, screen.Height);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             World.Logger.Error("The game window could not be opened: the graphics library found no usable display.");
             return false;
         }
         windowOpen = true;
+        // Where the screen size could not be read before the window, the monitor's is known now.
+        int monitor = Raylib.GetCurrentMonitor();
+        (width, height) = WindowSize.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+        if (width != options.Width || height != options.Height)
+            World.Logger.Warning($"A window of {options.Width}x{options.Height} does not fit the display; it opens at {width}x{height}.");
         // Escape belongs to the game (pause and back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();

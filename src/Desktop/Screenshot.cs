@@ -12,7 +12,12 @@ internal static class Screenshot
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A mistyped folder is reported rather than made, so no stray directories appear.
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                log.Error($"The screenshot {full} could not be written: the folder {dir} does not exist.");
+                return false;
+            }
             if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) log.Warning($"Screenshots are PNG pictures; {full} is written as PNG.");
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();

@@ -72,6 +72,21 @@ public sealed class ServiceTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_data_directory_removes_the_temporary_files_of_interrupted_saves_and_nothing_else()
+    {
+        Directory.CreateDirectory(dir);
+        string[] stale = ["SavedGame.json.tmp-2147483646", $"prefs.json.tmp-{Environment.ProcessId}"];
+        // pid 1 is always running: its file is a save in progress of another copy of the game.
+        string[] kept = ["SavedGame.json", "prefs.json", "game.log", "SavedGame.json.tmp-1", "SavedGame.json.tmp-12x", "notes.tmp-", ".tmp-5", "shot.png.tmp.png"];
+        foreach (var name in stale.Concat(kept)) File.WriteAllText(Path.Combine(dir, name), "{}");
+
+        using var host = new HeadlessHost(dir);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Single(host.Log.Entries, e => e.Text.StartsWith("Removed 2 temporary file(s)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_data_directory_comes_from_the_choice_then_the_environment()
     {
         Assert.Equal(Path.GetFullPath("/tmp/chosen"), DataDirectory.Resolve("/tmp/chosen"));
@@ -124,6 +139,32 @@ public sealed class ServiceTests : IDisposable
             world.Logger.Warning("Something odd");
         var text = File.ReadAllText(Path.Combine(dir, "game.log"));
         Assert.Contains("[warning] Something odd", text);
+    }
+
+    [Fact]
+    public void A_long_session_keeps_the_latest_lines_in_memory_and_moves_a_full_game_log_aside()
+    {
+        var capture = new LogCapture(capacity: 100);
+        for (int i = 0; i < 250; i++) capture.Write(new LogEntry(DateTime.Now, LogLevel.Info, "line " + i));
+        Assert.Equal(Enumerable.Range(150, 100).Select(i => "line " + i), capture.Entries.Select(e => e.Text));
+        Assert.Equal(150, capture.Dropped);
+
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "game.log");
+        using (var sink = new FileLogSink(file, new Logger(toConsole: false), limitBytes: 4096))
+        {
+            for (int i = 0; i < 500; i++) sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "line " + i));
+            Assert.InRange(new FileInfo(file).Length, 1, 4096);
+            Assert.InRange(new FileInfo(sink.OlderPath).Length, 4096, 4096 + 100);
+            Assert.EndsWith("line 499", File.ReadAllLines(file)[^1]);
+        }
+
+        // A file already past the limit is moved aside when the next session opens it.
+        File.WriteAllText(file, new string('x', 5000));
+        using (var sink = new FileLogSink(file, new Logger(toConsole: false), limitBytes: 4096))
+            sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "fresh"));
+        Assert.EndsWith("fresh", File.ReadAllText(file).Trim());
+        Assert.Equal(5000, new FileInfo(file + ".1").Length);
     }
 
     [Fact]

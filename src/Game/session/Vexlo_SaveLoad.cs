@@ -62,7 +62,7 @@ public static class Vexlo_SaveLoad
             // Not an altered file but one this run cannot open (no permission, a lock): it is kept as it is.
             SaveData.Instance = new SaveData();
             world.SetShared(new UnreadFile(HashGenerator(SaveObjectJSON())));
-            Log.Error($"The save file {path} cannot be read ({read.Failure}); it is left untouched and this game starts from a fresh record, saved there only once progress is made.");
+            Log.Error($"The save file {path} cannot be read, so it is left untouched and this game starts from a fresh record, saved there only once progress is made. ({read.Failure})");
             return;
         }
 

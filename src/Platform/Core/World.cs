@@ -42,6 +42,7 @@ public sealed partial class World : IDisposable
         Faults = new FaultLog(Logger);
         Data = DataDirectory.Open(options.DataDirectory, Logger);
         if (options.LogToFile && Data.IsWritable) Logger.AddSink(new FileLogSink(Path.Combine(Data.Path, "game.log"), Logger));
+        Data.RemoveInterruptedWrites();
         Time = new Clock();
         Random = new GameRandom(options.Seed);
         Input = new InputState();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace BlueSiren.Platform.Services;
@@ -9,6 +10,9 @@ namespace BlueSiren.Platform.Services;
 public sealed class DataDirectory
 {
     public const string EnvironmentVariable = "BLUESIREN_DATA_DIR";
+
+    /// <summary>Between a file's name and the writer's process id in the name of the temporary file of an atomic write.</summary>
+    private const string TempMarker = ".tmp-";
     private readonly Logger log;
 
     private DataDirectory(string path, bool writable, Logger log)
@@ -49,6 +53,48 @@ public sealed class DataDirectory
         {
             log.Error($"The data directory {path} cannot be used ({e.Message}); progress will not be kept this session.");
             return new DataDirectory(path, false, log);
+        }
+    }
+
+    /// <summary>
+    /// Removes what saves cut short by a crash left behind: files named like "SavedGame.json.tmp-4242" (a file name,
+    /// ".tmp-" and the writer's process id), and nothing else. A file of a copy of the game that is still running is
+    /// its save in progress and stays. The world calls this as it opens the directory, once the log reaches game.log.
+    /// </summary>
+    public void RemoveInterruptedWrites()
+    {
+        if (!IsWritable) return;
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path, "?*" + TempMarker + "*"))
+            {
+                var name = System.IO.Path.GetFileName(file);
+                int at = name.LastIndexOf(TempMarker, StringComparison.Ordinal);
+                if (at <= 0 || at + TempMarker.Length == name.Length) continue;
+                if (!int.TryParse(name.AsSpan(at + TempMarker.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int writer)) continue;
+                if (writer != Environment.ProcessId && IsRunning(writer)) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left is harmless and tried again at the next start.
+        }
+        if (removed > 0) log.Info($"Removed {removed} temporary file(s) left by interrupted saves in {Path}.");
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
         }
     }
 
@@ -93,7 +139,7 @@ public sealed class DataDirectory
         // An unusable directory was reported once when it was opened; every save would only repeat it.
         if (!IsWritable) return false;
         var full = PathOf(fileName);
-        var temp = full + $".tmp-{Environment.ProcessId}";
+        var temp = full + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
             Directory.CreateDirectory(Path);

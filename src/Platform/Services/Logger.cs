@@ -54,48 +54,122 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>The log lines kept in memory, in order.</summary>
+/// <summary>
+/// The latest log lines kept in memory, oldest first. Only the last <see cref="Capacity"/> are kept, so a long
+/// session's capture stays the same size; <see cref="Dropped"/> says how many older ones went.
+/// </summary>
 public sealed class LogCapture : ILogSink
 {
-    private readonly List<LogEntry> entries = new();
-    public IReadOnlyList<LogEntry> Entries => entries;
-    public void Write(in LogEntry entry) => entries.Add(entry);
-    public void Clear() => entries.Clear();
+    public const int DefaultCapacity = 10_000;
+    private LogEntry[] ring;
+    private int start, count;
+
+    public LogCapture(int capacity = DefaultCapacity)
+    {
+        Capacity = Math.Max(1, capacity);
+        // Grown as lines come, so the many short-lived worlds of the tests do not each hold room for a long session.
+        ring = new LogEntry[Math.Min(Capacity, 64)];
+        Entries = new View(this);
+    }
+
+    public int Capacity { get; }
+
+    /// <summary>Lines that were pushed out by newer ones.</summary>
+    public long Dropped { get; private set; }
+
+    public IReadOnlyList<LogEntry> Entries { get; }
+
+    public void Write(in LogEntry entry)
+    {
+        if (count == ring.Length && count < Capacity) Array.Resize(ref ring, Math.Min(Capacity, ring.Length * 2));
+        if (count < ring.Length)
+        {
+            ring[(start + count) % ring.Length] = entry;
+            count++;
+            return;
+        }
+        ring[start] = entry;
+        start = (start + 1) % ring.Length;
+        Dropped++;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(ring);
+        start = count = 0;
+    }
 
     public int Count(LogLevel level, string text)
     {
         int n = 0;
-        foreach (var e in entries) if (e.Level == level && e.Text == text) n++;
+        foreach (var e in Entries) if (e.Level == level && e.Text == text) n++;
         return n;
     }
 
     public bool Contains(LogLevel level, string text) => Count(level, text) > 0;
 
-    public IEnumerable<LogEntry> OfLevel(LogLevel level) => entries.Where(e => e.Level == level);
+    public IEnumerable<LogEntry> OfLevel(LogLevel level) => Entries.Where(e => e.Level == level);
+
+    private sealed class View(LogCapture capture) : IReadOnlyList<LogEntry>
+    {
+        public int Count => capture.count;
+
+        public LogEntry this[int index] => (uint)index < (uint)capture.count
+            ? capture.ring[(capture.start + index) % capture.ring.Length]
+            : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<LogEntry> GetEnumerator()
+        {
+            for (int i = 0; i < capture.count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
 
-/// <summary>Appends one line per message to game.log; a file that cannot be written stops the sink after one console line.</summary>
+/// <summary>
+/// Appends one line per message to game.log. Past <see cref="DefaultLimitBytes"/> the file is moved to game.log.1
+/// (replacing the one before) and a new one begun, so a long session cannot fill the disk; a file that cannot be
+/// written stops the sink after one console line.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    public const long DefaultLimitBytes = 4 * 1024 * 1024;
+    private readonly string path;
+    private readonly long limit;
     private StreamWriter? writer;
+    private long length;
 
-    public FileLogSink(string path, Logger owner)
+    public FileLogSink(string path, Logger owner, long limitBytes = DefaultLimitBytes)
     {
+        this.path = path;
+        limit = Math.Max(1024, limitBytes);
         try
         {
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (File.Exists(path) && new FileInfo(path).Length >= limit) MoveAside();
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            writer = null;
             Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); logging to the console only.");
         }
     }
 
+    /// <summary>The file that holds the lines from before the last rotation.</summary>
+    public string OlderPath => path + ".1";
+
     public void Write(in LogEntry entry)
     {
         if (writer == null) return;
-        try { writer.WriteLine(entry.ToString()); }
-        catch (IOException) { writer = null; }
+        try
+        {
+            var line = entry.ToString();
+            writer.WriteLine(line);
+            length += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            if (length >= limit) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
     }
 
     public void Dispose()
@@ -103,4 +177,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer?.Dispose();
         writer = null;
     }
+
+    private void Open()
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        length = stream.Length;
+        writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private void Rotate()
+    {
+        writer!.Dispose();
+        writer = null;
+        MoveAside();
+        Open();
+    }
+
+    private void MoveAside() => File.Move(path, OlderPath, overwrite: true);
 }
