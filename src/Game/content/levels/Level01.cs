@@ -19,5 +19,6 @@ public static class Level01
         ],
         OfficerStart = new(new Vector3(-37, 0, -24), 0),
         CarStart = new(new Vector3(-43.5f, 0, -24), 180),
+        Traffic = new() { Cars = 4, Parked = 8, Walkers = 12 },
     };
 }

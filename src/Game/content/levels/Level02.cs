@@ -23,5 +23,6 @@ public static class Level02
         StartInCar = true,
         CarStart = new(new Vector3(43, 0, -72), 0),
         OfficerStart = new(new Vector3(46, 0, -72), 0),
+        Traffic = new() { Cars = 6, Parked = 8, Walkers = 6 },
     };
 }

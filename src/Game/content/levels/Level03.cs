@@ -19,5 +19,6 @@ public static class Level03
         Props = [new(PropKind.Roadblock, new Vector3(-40, 0, 20), 90)],
         OfficerStart = new(new Vector3(-37, 0, 6), 0),
         CarStart = new(new Vector3(-43.5f, 0, 2), 0),
+        Traffic = new() { Cars = 3, Parked = 8, Walkers = 12 },
     };
 }

@@ -20,5 +20,6 @@ public static class Level05
         Props = [new(PropKind.Barrel, new Vector3(116, 0, 36)), new(PropKind.Barrel, new Vector3(118, 0, 44))],
         OfficerStart = new(new Vector3(83, 0, 16), 0),
         CarStart = new(new Vector3(76.5f, 0, 12), 0),
+        Traffic = new() { Cars = 2, Parked = 6, Walkers = 10 },
     };
 }

@@ -25,5 +25,6 @@ public static class Level06
         StartInCar = true,
         CarStart = new(new Vector3(-77, 0, -100), 0),
         OfficerStart = new(new Vector3(-74, 0, -100), 0),
+        Traffic = new() { Cars = 5, Parked = 8, Walkers = 10 },
     };
 }

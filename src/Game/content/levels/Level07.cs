@@ -22,5 +22,6 @@ public static class Level07
         Props = [new(PropKind.Barrel, new Vector3(-84, 0, 84)), new(PropKind.Cone, new Vector3(-116, 0, 76))],
         OfficerStart = new(new Vector3(-77, 0, 58), 0),
         CarStart = new(new Vector3(-83.5f, 0, 54), 0),
+        Traffic = new() { Cars = 2, Parked = 6, Walkers = 6 },
     };
 }

@@ -21,5 +21,6 @@ public static class Level09
         Props = [new(PropKind.Barrel, new Vector3(-4, 0, -116)), new(PropKind.Roadblock, new Vector3(0, 0, -60))],
         OfficerStart = new(new Vector3(3, 0, -14), 180),
         CarStart = new(new Vector3(-3.5f, 0, -10), 180),
+        Traffic = new() { Cars = 4, Parked = 8, Walkers = 12 },
     };
 }

@@ -29,5 +29,6 @@ public static class Level10
         StartInCar = true,
         CarStart = new(new Vector3(83, 0, 10), 0),
         OfficerStart = new(new Vector3(86, 0, 10), 0),
+        Traffic = new() { Cars = 6, Parked = 10, Walkers = 12 },
     };
 }

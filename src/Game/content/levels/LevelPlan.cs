@@ -127,7 +127,13 @@ public sealed record ArrestPointPlan(Placement At) : ActorPlan(At)
 /// <summary>How busy the streets are: law-abiding cars that drive round the blocks, and people on the pavements.</summary>
 public sealed record TrafficPlan
 {
+    /// <summary>Cars that drive round the streets near the action, obeying the lanes.</summary>
     public int Cars { get; init; }
+
+    /// <summary>Cars standing at the kerb.</summary>
+    public int Parked { get; init; }
+
+    /// <summary>People walking round the pavements.</summary>
     public int Walkers { get; init; }
 }
 

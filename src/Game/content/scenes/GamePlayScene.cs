@@ -132,6 +132,8 @@ public static class GamePlayScene
                 if (LevelActors.Build(root, companion, actors) is { } extra) stage.Actors.Add(extra);
         }
 
+        if (played) BuildAmbience(root, number, plan);
+
         for (int i = 0; i < plan.Props.Length; i++)
         {
             var prop = plan.Props[i];
@@ -154,6 +156,24 @@ public static class GamePlayScene
         // Only the level being played comes on; the controller removes the others.
         root.SetActive(false);
         return data;
+    }
+
+    // People and parked cars near where the level's action is: its start and its objectives.
+    private static void BuildAmbience(SceneObject root, int number, LevelPlan plan)
+    {
+        var near = new List<Vector3> { plan.StartInCar ? plan.CarStart.Position : plan.OfficerStart.Position };
+        foreach (var goal in plan.Objectives)
+            if (goal.MarkerPosition is { } at) near.Add(at);
+        var keepClear = new List<Vector3> { plan.CarStart.Position, plan.OfficerStart.Position };
+        foreach (var goal in plan.Objectives)
+        {
+            if (goal.Target != null) keepClear.Add(goal.Target.At.Position);
+            foreach (var companion in goal.Companions) keepClear.Add(companion.At.Position);
+        }
+        foreach (var prop in plan.Props) keepClear.Add(prop.Position);
+        var ambience = new SceneObject("Ambience", root);
+        ParkedCars.Build(ambience, plan.Traffic.Parked, near, keepClear, number);
+        Pedestrians.Build(ambience, plan.Traffic.Walkers, near, number);
     }
 
     private static void BuildSounds(SFX_Objects sfx)
