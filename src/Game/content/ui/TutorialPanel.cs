@@ -27,7 +27,10 @@ public static class TutorialPanel
         {
             int number = i + 1;
             var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 300));
-            Ui.Label(message, "Text", messages[i], Theme.BodySize, Theme.Text, TextAlignment.TopLeft).Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 120));
+            var text = Ui.Label(message, "Text", messages[i], Theme.BodySize, Theme.Text, TextAlignment.TopLeft);
+            text.Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 120));
+            // Messages name controls as "{Action}", so they read as the keys the player has bound.
+            text.SceneObject.AddComponent(new BoundText { Template = messages[i] });
             var counter = Ui.Label(message, "Counter", number + " / " + messages.Count, Theme.SmallSize, Theme.TextMuted, TextAlignment.Left);
             counter.Place(Anchor.BottomLeft, new Vector2(48, -36), new Vector2(300, 50));
             var ok = Ui.Button(message, "AnswerButton", number == messages.Count ? "LET'S GO" : "GOT IT", () => tutorial.ShowInstruction(number), ButtonStyle.Primary, 280, 88);
