@@ -15,7 +15,7 @@ public static class TutorialPanel
         var tutorial = canvas.AddComponent<GameTutorial>();
 
         // Clear of the bottom-centre strip where the ad banner shows.
-        var panel = Ui.Panel(canvas, "MsgPanel", Theme.Panel.WithAlpha(0.95f)).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 300));
+        var panel = Ui.Panel(canvas, "MsgPanel", Theme.Panel.WithAlpha(0.95f)).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 330));
         var image = panel.GetComponent<Image>()!;
         image.OutlineColor = Theme.Primary;
         image.OutlineWidth = 3;
@@ -26,9 +26,9 @@ public static class TutorialPanel
         for (int i = 0; i < messages.Count; i++)
         {
             int number = i + 1;
-            var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 300));
+            var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 330));
             var text = Ui.Label(message, "Text", messages[i], Theme.BodySize, Theme.Text, TextAlignment.TopLeft);
-            text.Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 120));
+            text.Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 160));
             // Messages name controls as "{Action}", so they read as the keys the player has bound.
             text.SceneObject.AddComponent(new BoundText { Template = messages[i] });
             var counter = Ui.Label(message, "Counter", number + " / " + messages.Count, Theme.SmallSize, Theme.TextMuted, TextAlignment.Left);
