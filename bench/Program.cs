@@ -15,6 +15,8 @@ public static class Program
         new SandboxFigure(),
         new PhysicsFigure(),
         new DrawOverheadFigure(),
+        new CrashInjectionFigure(),
+        new FuzzFigure(),
     ];
 
     public static int Main(string[] args)

@@ -33,6 +33,19 @@ public sealed class DeveloperListFuzzTests
         }
     }
 
+    [Theory]
+    [InlineData("<?xml version=\"1.0 \"?><games/>")]
+    [InlineData("<?xml version=\"2.0\"?><games/>")]
+    public void A_list_with_a_broken_declaration_is_logged_as_unreadable(string text)
+    {
+        var log = new Logger(toConsole: false);
+        log.AddSink(log.Capture);
+        var games = new List<DeveloperListEntry>();
+        DeveloperListReader.Read(text, "declaration", log, games);
+        Assert.Empty(games);
+        Assert.Contains("cannot be read", Assert.Single(log.Capture.Entries).Text);
+    }
+
     [Fact]
     public void Well_formed_lists_of_odd_shape_never_throw_and_yield_at_most_one_game_per_child()
     {

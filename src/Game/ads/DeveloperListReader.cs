@@ -32,8 +32,9 @@ public static class DeveloperListReader
             using var reader = XmlReader.Create(new StringReader(text), Settings);
             doc.Load(reader);
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException)
         {
+            // The reader reports some broken declarations (an XML version of "2.0") as bad arguments rather than bad XML.
             log.Warning($"Cross-promotion list \"{listName}\" cannot be read ({e.Message}); no games are promoted.");
             return;
         }
