@@ -22,6 +22,9 @@ public sealed class DesktopHost : IDisposable
     private FontSet? fonts;
     private bool windowOpen;
     private volatile bool interrupted;
+    private readonly Stopwatch paceClock = new();
+    private double pacedSeconds;
+    private bool pacing;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -29,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         World = new World(new WorldOptions
         {
             DataDirectory = options.DataDirectory,
+            LogDirectory = options.LogDirectory,
             Seed = options.Seed,
             LinkLauncher = new SystemLinkLauncher(),
         });
@@ -119,7 +123,9 @@ public sealed class DesktopHost : IDisposable
             input.Poll(World.Input);
             World.ScreenWidth = Raylib.GetScreenWidth();
             World.ScreenHeight = Raylib.GetScreenHeight();
-            World.Step(Raylib.GetFrameTime());
+            float measured = Raylib.GetFrameTime();
+            World.Step(measured);
+            KeepRecordedPace(measured);
             audio.Pump(World);
             bool last = World.QuitRequested || (options.Frames is { } n && FrameCount + 1 >= n);
             DrawFrame(capture: last && options.ScreenshotPath != null);
@@ -135,11 +141,32 @@ public sealed class DesktopHost : IDisposable
         if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedAtSettle);
     }
 
+    /// <summary>
+    /// A replay runs its frames with the recorded time steps; the window then keeps to the recorded pace instead of
+    /// playing as fast as drawing allows. Frames that ran with the measured time are left alone.
+    /// </summary>
+    private void KeepRecordedPace(float measured)
+    {
+        float ran = World.Time.UnscaledDeltaTime;
+        if (!pacing)
+        {
+            if (ran == measured) return;
+            pacing = true;
+            paceClock.Start();
+        }
+        pacedSeconds += ran;
+        double ahead = pacedSeconds - paceClock.Elapsed.TotalSeconds;
+        if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
+    }
+
     private void DrawFrame(bool capture)
     {
         Raylib.BeginDrawing();
         scene!.Draw(World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Laid out again after the frame's updates, so a panel shown or moved this frame is drawn where it now is.
+        // Laid out again after the frame's updates, so a panel shown or moved this frame is drawn where it now is,
+        // and for the window's own size even when a replay ran the frame at the recorded one.
+        World.ScreenWidth = Raylib.GetScreenWidth();
+        World.ScreenHeight = Raylib.GetScreenHeight();
         World.UI.Layout();
         ui!.Draw(World);
         if (capture) Screenshot.Save(options.ScreenshotPath!, World.Logger);

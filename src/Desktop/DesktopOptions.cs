@@ -4,6 +4,9 @@ namespace BlueSiren.Desktop;
 public sealed class DesktopOptions
 {
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where game.log goes; the data directory when null (runs on a scratch copy of the progress keep their log with the player's).</summary>
+    public string? LogDirectory { get; init; }
     public int Seed { get; init; } = 12345;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -41,7 +41,8 @@ public sealed partial class World : IDisposable
         if (options.CaptureLog) Logger.AddSink(Logger.Capture);
         Faults = new FaultLog(Logger);
         Data = DataDirectory.Open(options.DataDirectory, Logger);
-        if (options.LogToFile && Data.IsWritable) Logger.AddSink(new FileLogSink(Path.Combine(Data.Path, "game.log"), Logger));
+        if (options.LogToFile && options.LogDirectory != null) AddLogFile(options.LogDirectory);
+        else if (options.LogToFile && Data.IsWritable) Logger.AddSink(new FileLogSink(Path.Combine(Data.Path, "game.log"), Logger));
         Data.RemoveInterruptedWrites();
         Time = new Clock();
         Random = new GameRandom(options.Seed);
@@ -94,10 +95,20 @@ public sealed partial class World : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Writes each frame's input once the devices have been read (the bot, a recorder, a replay); null leaves the devices alone.</summary>
+    public IInputDriver? InputDriver { get; set; }
+
     /// <summary>Every live scene object, kept ones included; read-only view for hosts and look-ups.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
     public void MakeCurrent() => current = this;
+
+    private void AddLogFile(string folder)
+    {
+        // A folder that cannot be made is reported by the sink, which then stays quiet.
+        try { Directory.CreateDirectory(folder); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+        Logger.AddSink(new FileLogSink(Path.Combine(folder, "game.log"), Logger));
+    }
 
     public void Quit()
     {
@@ -126,13 +137,16 @@ public sealed partial class World : IDisposable
         else shared[typeof(T)] = value;
     }
 
-    /// <summary>Runs one frame with the given real time since the last frame.</summary>
+    /// <summary>Runs one frame with the given real time since the last frame (a replay's input driver gives the recorded one instead).</summary>
     public void Step(float realDelta)
     {
         MakeCurrent();
         inFrame = true;
+        var driver = InputDriver;
+        if (driver != null) realDelta = driver.FrameDelta(realDelta);
         Time.BeginFrame(realDelta);
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+        driver?.Drive(this);
 
         // 1. input reached the UI
         UI.ProcessInput();
@@ -167,6 +181,7 @@ public sealed partial class World : IDisposable
         // 10. destroys
         FlushDestroys();
         Input.EndFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
         inFrame = false;
     }
 
@@ -484,6 +499,9 @@ public sealed class WorldOptions
 {
     /// <summary>Data directory chosen on the command line or by the host; null means the environment or the default.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where game.log is written; the data directory when null (a run on a scratch copy keeps its log with the player's).</summary>
+    public string? LogDirectory { get; init; }
     public int Seed { get; init; } = 12345;
     public bool LogToConsole { get; init; } = true;
     public bool LogToFile { get; init; } = true;
@@ -501,4 +519,7 @@ public interface IWorldSystem
     void FixedStep(float dt) { }
     void Animate(float dt) { }
     void ComponentDestroyed(Component component) { }
+
+    /// <summary>Last thing of a frame, after the destroys (watchers that end a run once a frame is complete).</summary>
+    void EndFrame() { }
 }

@@ -16,7 +16,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly string? ownedDirectory;
     private bool releaseMouse;
 
-    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameDelta = 1f / 60f, bool logToConsole = false)
+    /// <param name="logDirectory">Where game.log goes; the data directory when null.</param>
+    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameDelta = 1f / 60f, bool logToConsole = false, string? logDirectory = null)
     {
         if (dataDirectory == null)
         {
@@ -27,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
         World = new World(new WorldOptions
         {
             DataDirectory = dataDirectory,
+            LogDirectory = logDirectory,
             Seed = seed,
             LogToConsole = logToConsole,
             LinkLauncher = Links,

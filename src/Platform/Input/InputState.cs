@@ -31,7 +31,10 @@ public sealed class InputState
     private readonly bool[] padBefore = new bool[(int)GamepadButton.Count];
     private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
     private readonly Dictionary<string, VirtualButton> buttons = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualAxis> axes = new(StringComparer.Ordinal);
+    // The names in the order they were first written, so a recording can number them and walk them without allocating.
+    private readonly List<VirtualButton> buttonOrder = new();
+    private readonly List<VirtualAxis> axisOrder = new();
 
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseDelta { get; set; }
@@ -65,12 +68,41 @@ public sealed class InputState
 
     public void SetButton(string name, bool down)
     {
-        if (!buttons.TryGetValue(name, out var b)) buttons[name] = b = new VirtualButton();
+        if (!buttons.TryGetValue(name, out var b))
+        {
+            buttons[name] = b = new VirtualButton(name);
+            buttonOrder.Add(b);
+        }
         b.Down = down;
     }
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
-    public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;
+    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Value : 0f;
+
+    public void SetAxis(string name, float value)
+    {
+        if (!axes.TryGetValue(name, out var a))
+        {
+            axes[name] = a = new VirtualAxis(name);
+            axisOrder.Add(a);
+        }
+        a.Value = float.IsFinite(value) ? value : 0f;
+    }
+
+    // ---- the named buttons and axes by number, for recordings and replays ----
+
+    internal int VirtualButtonCount => buttonOrder.Count;
+    internal string VirtualButtonName(int index) => buttonOrder[index].Name;
+    internal bool VirtualButtonDown(int index) => buttonOrder[index].Down;
+    internal int VirtualAxisCount => axisOrder.Count;
+    internal string VirtualAxisName(int index) => axisOrder[index].Name;
+    internal float VirtualAxisValue(int index) => axisOrder[index].Value;
+
+    /// <summary>Releases every named button and centres every axis; a replay then writes the recorded ones.</summary>
+    internal void ClearVirtual()
+    {
+        for (int i = 0; i < buttonOrder.Count; i++) buttonOrder[i].Down = false;
+        for (int i = 0; i < axisOrder.Count; i++) axisOrder[i].Value = 0f;
+    }
 
     /// <summary>Ends the frame: what is held now becomes what was held before.</summary>
     internal void EndFrame()
@@ -78,13 +110,20 @@ public sealed class InputState
         Array.Copy(keys, keysBefore, keys.Length);
         Array.Copy(mouse, mouseBefore, mouse.Length);
         Array.Copy(pad, padBefore, pad.Length);
-        foreach (var b in buttons.Values) b.Before = b.Down;
+        for (int i = 0; i < buttonOrder.Count; i++) buttonOrder[i].Before = buttonOrder[i].Down;
         ScrollDelta = 0;
     }
 
-    private sealed class VirtualButton
+    private sealed class VirtualButton(string name)
     {
+        public readonly string Name = name;
         public bool Down;
         public bool Before;
+    }
+
+    private sealed class VirtualAxis(string name)
+    {
+        public readonly string Name = name;
+        public float Value;
     }
 }
