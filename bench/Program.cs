@@ -17,6 +17,7 @@ public static class Program
         new DrawOverheadFigure(),
         new CrashInjectionFigure(),
         new FuzzFigure(),
+        new ReplayFigure(),
     ];
 
     public static int Main(string[] args)

@@ -17,12 +17,23 @@ public sealed class CommandLine
           --fullscreen       fill the screen
           --mute             start with the sound off
           --seed N           seed of the game's random source (default 12345)
-          --frames N         quit after N drawn frames (scripted checks)
+          --frames N         quit after N frames (scripted checks)
           --screenshot FILE  write the last drawn frame to FILE (PNG) before quitting
+          --level N          start playing level N at once
+          --autoplay         the bot plays the level (--level N, else level 1) on a copy of your
+                             progress; the game quits when the outcome is decided
+          --headless         run without a window, as fast as the machine allows
+          --record FILE      write the level's run (every frame's time step and input) to FILE
+          --replay FILE      play a recorded run back, on a scratch copy of the progress it
+                             started from
           --help             show this help
+
+        With --autoplay and --replay the exit code tells the outcome: 0 won, 3 lost,
+        4 stopped before the outcome, 2 replay file refused.
         """;
 
     private readonly List<string> problems = new();
+    private bool seedGiven;
 
     public string? DataDirectory { get; private set; }
     public string? Scene { get; private set; }
@@ -34,6 +45,16 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The level to start at once; null starts at the first scene (or --scene).</summary>
+    public int? Level { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Headless { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+
+    /// <summary>True when the game goes straight into a level: --level, --autoplay or --record (a replay plays its own).</summary>
+    public bool PlaysLevel => Replay == null && (Level != null || Autoplay || Record != null);
 
     /// <summary>One line per option that could not be used, each saying what was done instead.</summary>
     public IReadOnlyList<string> Problems => problems;
@@ -63,7 +84,23 @@ public sealed class CommandLine
                 case "--scene": c.Scene = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--size": c.ReadSize(Value()); break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--headless": c.Headless = true; break;
+                case "--record": c.Record = Value(); break;
+                case "--replay": c.Replay = Value(); break;
+                case "--level":
+                    if (Value() is { } level)
+                    {
+                        if (int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) c.Level = n;
+                        else
+                        {
+                            c.Level = 1;
+                            c.problems.Add($"--level expects a level number, not \"{level}\"; playing level 1.");
+                        }
+                    }
+                    break;
                 case "--seed":
+                    c.seedGiven = true;
                     if (Value() is { } seed)
                     {
                         if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) c.Seed = s;
@@ -82,8 +119,36 @@ public sealed class CommandLine
                     break;
             }
         }
+        c.Reconcile();
         return c;
     }
+
+    /// <summary>Options that a level run or a replay decides for itself are dropped, each with a note.</summary>
+    private void Reconcile()
+    {
+        if (Replay != null)
+        {
+            if (Level != null) IgnoredByReplay("--level");
+            if (Autoplay) IgnoredByReplay("--autoplay");
+            if (Record != null) IgnoredByReplay("--record");
+            if (seedGiven) IgnoredByReplay("--seed");
+            Level = null;
+            Autoplay = false;
+            Record = null;
+        }
+        if (Scene != null && (PlaysLevel || Replay != null))
+        {
+            problems.Add($"--scene {Scene} is ignored: a level run starts in the play scene.");
+            Scene = null;
+        }
+        if (Headless && Screenshot != null)
+        {
+            problems.Add("--screenshot needs a window; it is ignored with --headless.");
+            Screenshot = null;
+        }
+    }
+
+    private void IgnoredByReplay(string option) => problems.Add($"{option} is ignored: a replay plays the level, car and seed it recorded.");
 
     private void ReadSize(string? text)
     {

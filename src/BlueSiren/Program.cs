@@ -1,5 +1,6 @@
 using BlueSiren.Desktop;
 using BlueSiren.Game.Content;
+using BlueSiren.Platform;
 
 namespace BlueSiren;
 
@@ -11,45 +12,59 @@ public static class Program
         if (line.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Done;
         }
+        if (line.PlaysLevel || line.Replay != null) return LevelLaunch.Run(line);
+        if (line.Headless) return LevelLaunch.RunSceneHeadless(line);
 
-        using var host = new DesktopHost(new DesktopOptions
-        {
-            DataDirectory = line.DataDirectory,
-            Seed = line.Seed,
-            Width = line.Width,
-            Height = line.Height,
-            Fullscreen = line.Fullscreen,
-            Mute = line.Mute,
-            Frames = line.Frames,
-            ScreenshotPath = line.Screenshot,
-        });
+        using var host = CreateWindow(line, line.DataDirectory, logDirectory: null, line.Seed, "Blue Siren");
         var world = host.World;
         foreach (var problem in line.Problems) world.Logger.Warning(problem);
-        if (!host.Open()) return 1;
+        if (!host.Open()) return ExitCodes.NoWindow;
 
-        GameSetup.Register(world);
-        host.Icon = () => world.Resources.LoadPicture(Logo.Emblem);
-        var first = world.Scenes.GetName(0);
-        var scene = line.Scene;
-        if (scene != null && !world.Scenes.Contains(scene))
-        {
-            world.Logger.Error($"There is no scene called \"{scene}\"; starting at \"{first}\".");
-            scene = null;
-        }
-        scene ??= first;
+        Register(host);
         try
         {
-            if (scene != null) world.Scenes.LoadNow(scene);
+            world.Scenes.LoadNow(StartScene(world, line.Scene));
             host.Run();
         }
         catch (Exception e)
         {
             // A fault in the game's own code: it goes into game.log before the window closes.
             world.Logger.Error($"The game stopped on an unexpected error: {e}");
-            return 70;
+            return ExitCodes.Failed;
         }
-        return 0;
+        return ExitCodes.Done;
+    }
+
+    internal static DesktopHost CreateWindow(CommandLine line, string? dataDirectory, string? logDirectory, int seed, string title) => new(new DesktopOptions
+    {
+        DataDirectory = dataDirectory,
+        LogDirectory = logDirectory,
+        Seed = seed,
+        Width = line.Width,
+        Height = line.Height,
+        Fullscreen = line.Fullscreen,
+        Mute = line.Mute,
+        Frames = line.Frames,
+        ScreenshotPath = line.Screenshot,
+        Title = title,
+    });
+
+    /// <summary>The game's scenes, pictures and sounds, and the window's icon.</summary>
+    internal static void Register(DesktopHost host)
+    {
+        var world = host.World;
+        GameSetup.Register(world);
+        host.Icon = () => world.Resources.LoadPicture(Logo.Emblem);
+    }
+
+    /// <summary>The scene asked for, or the first of the build when there is no such scene (with an error line).</summary>
+    internal static string StartScene(World world, string? asked)
+    {
+        var first = world.Scenes.GetName(0)!;
+        if (asked == null || world.Scenes.Contains(asked)) return asked ?? first;
+        world.Logger.Error($"There is no scene called \"{asked}\"; starting at \"{first}\".");
+        return first;
     }
 }

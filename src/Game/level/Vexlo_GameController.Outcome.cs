@@ -16,12 +16,22 @@ public sealed partial class Vexlo_GameController
     /// <summary>The analytics texts this level handed over, in order; for checks of what a level reported.</summary>
     internal readonly List<string> ReportedEvents = new();
 
+    /// <summary>Playing until the outcome sequence starts; then which way the level ended.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
+    /// <summary>True once the outcome sequence has reached its end: coins paid, dialog shown, game time stopped.</summary>
+    public bool OutcomeSettled { get; private set; }
+
+    /// <summary>The number of the level being played (level 1 when the chosen number has no level).</summary>
+    public int PlayedLevel => currentLevel;
+
     /// <summary>The outcome sequence: stop the clock, show the dialog after its delay, pay and save, then freeze and ask for an ad.</summary>
     public IEnumerator OnLevelStatus()
     {
         CancelAllRepeating();
         GameManager.Instance.PauseTimer();
         SFX_Elements.CountDown?.SetActive(false);
+        Outcome = IsLost ? LevelOutcome.Lost : LevelOutcome.Won;
 
         if (IsLost)
         {
@@ -47,6 +57,7 @@ public sealed partial class Vexlo_GameController
         World.Time.TimeScale = 0f;
         World.Audio.PauseAll();
         ShowAds(SequenceID);
+        OutcomeSettled = true;
     }
 
     public void GiveRewards()

@@ -11,7 +11,7 @@ namespace BlueSiren.Game;
 /// </summary>
 public static class Vexlo_SaveLoad
 {
-    private const string FileName = "SavedGame.json";
+    public const string FileName = "SavedGame.json";
     private static readonly JsonWriterOptions Layout = new() { Indented = true, NewLine = "\n" };
 
     public static string GetSavePath() => World.Active.Data.PathOf(FileName);
@@ -29,6 +29,14 @@ public static class Vexlo_SaveLoad
     /// <summary>SHA-256 of the UTF-8 bytes of <paramref name="saveContent"/>, as 64 lower-case hexadecimal digits.</summary>
     public static string HashGenerator(string saveContent) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(saveContent)));
+
+    /// <summary>The text <see cref="SaveProgress"/> would write for the running record, digest included, without writing it.</summary>
+    public static string SaveFileText()
+    {
+        var copy = SaveObjectCreator();
+        copy.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        return Write(copy);
+    }
 
     /// <summary>Stamps the digest and writes the file; true when the file was written.</summary>
     public static bool SaveProgress()

@@ -1,0 +1,25 @@
+using BlueSiren.Platform;
+
+namespace BlueSiren.Game;
+
+/// <summary>How one run of a level starts: the level and car, the seed, who holds the controls and where the run is recorded.</summary>
+public sealed record LevelRunSetup
+{
+    /// <summary>The level to play, from 1; a number without a level plays level 1, as the level controller decides.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>The police car, as the car selection numbers them (GameManager.CurrentPlayer).</summary>
+    public int Car { get; init; } = 1;
+
+    /// <summary>Seed of the world's random source, for the hosts that a run creates.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>The bot, a script or a replay; null leaves the controls to the keyboard, mouse and gamepad.</summary>
+    public IInputDriver? Driver { get; init; }
+
+    /// <summary>Write the run to this replay file, from its first frame to its outcome.</summary>
+    public string? RecordTo { get; init; }
+
+    /// <summary>Quit the game once the run is over (the command line's --autoplay and --replay).</summary>
+    public bool QuitWhenOver { get; init; }
+}

@@ -1,0 +1,92 @@
+using System.Text.RegularExpressions;
+using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform.Hosting;
+
+namespace BlueSiren.Tests.Runs;
+
+public sealed partial class LevelCommandLineTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "bluesiren-cli-" + Guid.NewGuid().ToString("N"));
+
+    public LevelCommandLineTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void The_level_run_options_are_read()
+    {
+        var c = CommandLine.Parse(["--level", "4", "--autoplay", "--headless", "--record=run.bsreplay"]);
+        Assert.Empty(c.Problems);
+        Assert.Equal((4, true, true, "run.bsreplay", (string?)null, true), (c.Level, c.Autoplay, c.Headless, c.Record, c.Replay, c.PlaysLevel));
+        Assert.Equal("old.bsreplay", CommandLine.Parse(["--replay", "old.bsreplay"]).Replay);
+        Assert.Contains("--replay FILE", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "two" }, "--level expects a level number, not \"two\"; playing level 1.")]
+    [InlineData(new[] { "--replay", "r", "--level", "3" }, "--level is ignored: a replay plays the level, car and seed it recorded.")]
+    [InlineData(new[] { "--replay", "r", "--seed", "9" }, "--seed is ignored: a replay plays the level, car and seed it recorded.")]
+    [InlineData(new[] { "--replay", "r", "--autoplay" }, "--autoplay is ignored: a replay plays the level, car and seed it recorded.")]
+    [InlineData(new[] { "--replay", "r", "--record", "s" }, "--record is ignored: a replay plays the level, car and seed it recorded.")]
+    [InlineData(new[] { "--scene", "MainMenu", "--level", "2" }, "--scene MainMenu is ignored: a level run starts in the play scene.")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it is ignored with --headless.")]
+    public void Options_a_level_run_cannot_use_are_dropped_with_one_line_each(string[] args, string problem)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal(problem, Assert.Single(c.Problems));
+        Assert.Null(c.Scene);
+        Assert.Null(c.Screenshot);
+        if (c.Replay != null) Assert.Equal((null, false, null, false), (c.Level, c.Autoplay, c.Record, c.PlaysLevel));
+        else Assert.True(c.PlaysLevel || c.Headless);
+    }
+
+    /// <summary>The player's own progress: three levels open and some coins, as a save file with its digest.</summary>
+    private string PlayersProgress()
+    {
+        var home = Path.Combine(folder, "home");
+        using var host = new HeadlessHost(home);
+        GameManager.InitializeGame();
+        SaveData.Instance.Level = 3;
+        SaveData.Instance.Coins = 700;
+        Vexlo_SaveLoad.SaveProgress();
+        return home;
+    }
+
+    [GeneratedRegex(@"Level \d+ (won|lost) after .*")]
+    private static partial Regex OutcomeLine();
+
+    [Fact]
+    public void The_bot_and_its_replay_end_alike_report_it_in_the_exit_code_and_leave_the_players_progress_alone()
+    {
+        var home = PlayersProgress();
+        var saved = File.ReadAllBytes(Path.Combine(home, "SavedGame.json"));
+        var file = Path.Combine(folder, "bot.bsreplay");
+        // A timed level ends even while the bot stands still.
+        var level = (Array.FindIndex(Levels.All, p => p.Timed) + 1).ToString();
+
+        int bot = Program.Main(["--level", level, "--autoplay", "--headless", "--record", file, "--data-dir", home]);
+        int replayed = Program.Main(["--replay", file, "--headless", "--data-dir", home]);
+
+        var lines = OutcomeLine().Matches(File.ReadAllText(Path.Combine(home, "game.log"))).Select(m => m.Value).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.StartsWith($"Level {level} ", lines[0]);
+        Assert.Equal(lines[0].Contains(" won ") ? 0 : 3, bot);
+        Assert.Equal(bot, replayed);
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(home, "SavedGame.json")));
+    }
+
+    [Fact]
+    public void A_damaged_replay_exits_with_code_2_and_a_line_in_the_log()
+    {
+        var home = PlayersProgress();
+        var file = Path.Combine(folder, "damaged.bsreplay");
+        using (var run = new HeadlessLevelRun(new LevelRunSetup { Level = 1, RecordTo = file })) run.RunToEnd(maxFrames: 30);
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..^10]);
+
+        Assert.Equal(2, Program.Main(["--replay", file, "--headless", "--data-dir", home]));
+        Assert.Contains($"[error] {file} is damaged or cut short, so it cannot be played back. Nothing was played.", File.ReadAllText(Path.Combine(home, "game.log")));
+    }
+}
