@@ -72,7 +72,8 @@ public sealed class Pedestrian : Component
 
     public static float LoopLength => Ring * 8f;
 
-    private static readonly List<SceneObject> nearby = new();
+    // One list per walker: a list shared by every walker would be shared by every world, and worlds run side by side in tests.
+    private readonly List<SceneObject> nearby = new();
     private AnimationStateMachine? machine;
     private float scared, nextLook;
 
