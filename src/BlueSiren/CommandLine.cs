@@ -39,6 +39,9 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>True when <c>--size</c> gave a usable size; it then wins over the stored window size for this run.</summary>
+    public bool SizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
     public int Seed { get; private set; } = 12345;
@@ -161,6 +164,7 @@ public sealed class CommandLine
         {
             Width = w;
             Height = h;
+            SizeGiven = true;
             return;
         }
         problems.Add($"--size expects WIDTHxHEIGHT of at least 320x240, such as 1280x720, not \"{text}\"; using {Width}x{Height}.");

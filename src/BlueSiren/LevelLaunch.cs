@@ -97,7 +97,7 @@ internal static class LevelLaunch
         var world = host.World;
         Announce(world, line, setup, replay);
         if (!host.Open()) return ExitCodes.NoWindow;
-        Program.Register(host);
+        Program.Register(host, line);
         try
         {
             var run = LevelRun.Start(world, setup);

@@ -1,4 +1,5 @@
 using BlueSiren.Desktop;
+using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 
@@ -20,9 +21,9 @@ public static class Program
         using var host = CreateWindow(line, line.DataDirectory, logDirectory: null, line.Seed, "Blue Siren");
         var world = host.World;
         foreach (var problem in line.Problems) world.Logger.Warning(problem);
+        // The stored settings come first, so the window opens as the player left it; the command line wins for this run.
+        Register(host, line);
         if (!host.Open()) return ExitCodes.NoWindow;
-
-        Register(host);
         try
         {
             world.Scenes.LoadNow(StartScene(world, line.Scene));
@@ -51,12 +52,19 @@ public static class Program
         Title = title,
     });
 
-    /// <summary>The game's scenes, pictures and sounds, and the window's icon.</summary>
-    internal static void Register(DesktopHost host)
+    /// <summary>
+    /// The game's scenes, pictures, sounds and the player's settings, and the window's icon; what
+    /// <paramref name="line"/> says of sound and window holds for this run over the stored settings.
+    /// </summary>
+    internal static void Register(DesktopHost host, CommandLine? line = null)
     {
         var world = host.World;
         GameSetup.Register(world);
         host.Icon = () => world.Resources.LoadPicture(Logo.Emblem);
+        if (line == null) return;
+        var settings = GameSettings.Get(world);
+        if (line.Mute) settings.MuteForThisRun();
+        if (line.Fullscreen || line.SizeGiven) settings.UseWindowForThisRun(line.Fullscreen, line.SizeGiven ? line.Width : null, line.SizeGiven ? line.Height : null);
     }
 
     /// <summary>The scene asked for, or the first of the build when there is no such scene (with an error line).</summary>

@@ -25,6 +25,9 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch paceClock = new();
     private double pacedSeconds;
     private bool pacing;
+    private int appliedDisplay = int.MinValue;
+    private bool appliedFullscreen, appliedVSync;
+    private int appliedWidth, appliedHeight, appliedCap = -1;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -37,6 +40,8 @@ public sealed class DesktopHost : IDisposable
             LinkLauncher = new SystemLinkLauncher(),
         });
         World.Audio.Muted = options.Mute;
+        World.Display.SetWindowSize(options.Width, options.Height);
+        World.Display.Fullscreen = options.Fullscreen;
     }
 
     public World World { get; }
@@ -58,12 +63,14 @@ public sealed class DesktopHost : IDisposable
         var fontFiles = FontSet.LookUpFiles();
         World.MakeCurrent();
         NativeLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var display = World.Display;
+        var flags = ConfigFlags.ResizableWindow;
+        if (display.VSync) flags |= ConfigFlags.VSyncHint;
         bool antialiasing = options.Antialiasing ?? !GraphicsDeviceQuery.SurelySoftwareRendered();
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         else World.Logger.Info("No graphics card was found, so drawing is done in software; anti-aliasing is off to keep the frame rate.");
         Raylib.SetConfigFlags(flags);
-        var (width, height) = WindowSize.Fit(options.Width, options.Height, screen.Width, screen.Height);
+        var (width, height) = WindowSize.Fit(display.WindowWidth, display.WindowHeight, screen.Width, screen.Height);
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -75,11 +82,14 @@ public sealed class DesktopHost : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         (width, height) = WindowSize.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
-        if (width != options.Width || height != options.Height)
-            World.Logger.Warning($"A window of {options.Width}x{options.Height} does not fit the display; it opens at {width}x{height}.");
+        if (width != display.WindowWidth || height != display.WindowHeight)
+            World.Logger.Warning($"A window of {display.WindowWidth}x{display.WindowHeight} does not fit the display; it opens at {width}x{height}.");
         // Escape belongs to the game (pause and back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        appliedWidth = display.WindowWidth;
+        appliedHeight = display.WindowHeight;
+        appliedVSync = display.VSync;
+        ApplyDisplay();
         ReadDevice();
         scene = new SceneRenderer();
         if (!scene.ShaderValid) World.Logger.Warning("The lighting shader was refused by the graphics driver; the world is drawn unlit.");
@@ -121,6 +131,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
             input.Poll(World.Input);
+            ApplyDisplay();
             World.ScreenWidth = Raylib.GetScreenWidth();
             World.ScreenHeight = Raylib.GetScreenHeight();
             float measured = Raylib.GetFrameTime();
@@ -157,6 +168,42 @@ public sealed class DesktopHost : IDisposable
         pacedSeconds += ran;
         double ahead = pacedSeconds - paceClock.Elapsed.TotalSeconds;
         if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
+    }
+
+    /// <summary>Brings the window in line with the world's display settings when they changed.</summary>
+    private void ApplyDisplay()
+    {
+        var d = World.Display;
+        if (d.Version == appliedDisplay) return;
+        appliedDisplay = d.Version;
+        if (d.Fullscreen != appliedFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            appliedFullscreen = d.Fullscreen;
+            // Coming back from full screen, the window takes the size the settings ask for.
+            if (!d.Fullscreen) appliedWidth = appliedHeight = 0;
+        }
+        if (!d.Fullscreen && (d.WindowWidth != appliedWidth || d.WindowHeight != appliedHeight))
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            var (w, h) = WindowSize.Fit(d.WindowWidth, d.WindowHeight, mw, mh);
+            Raylib.SetWindowSize(w, h);
+            if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+            appliedWidth = d.WindowWidth;
+            appliedHeight = d.WindowHeight;
+        }
+        if (d.VSync != appliedVSync)
+        {
+            if (d.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = d.VSync;
+        }
+        if (d.FrameRateCap != appliedCap)
+        {
+            Raylib.SetTargetFPS(d.FrameRateCap);
+            appliedCap = d.FrameRateCap;
+        }
     }
 
     private void DrawFrame(bool capture)

@@ -55,13 +55,35 @@ public sealed class Vexlo_StoreManager : Component
 
     public bool CoinsCheck(int amount) => SaveData.Instance.Coins >= amount;
 
+    /// <summary>
+    /// Buys item <paramref name="id"/>: the price comes off the coins, the item goes into the inventory (the
+    /// launcher also switches the missile button on), and the player is told what they have now. A balance
+    /// that falls short, or a kept item bought again, changes nothing and says why.
+    /// </summary>
     public void PurchaseVirtualItem(int id)
     {
         var item = VirtualItems[id];
-        if (!CoinsCheck(item.Price)) return;
+        var inventory = Inventory.Get(World);
+        if (Items.IsKept(item.ItemKey) && inventory.Owns(item.ItemKey))
+        {
+            Content.Toast.Show(World, "You already own the " + item.Name + ".");
+            return;
+        }
+        if (!CoinsCheck(item.Price))
+        {
+            Content.Toast.Show(World, "You need " + (item.Price - SaveData.Instance.Coins).ToString("N0", CultureInfo.InvariantCulture)
+                + " more coins for the " + item.Name + ".");
+            return;
+        }
         SaveData.Instance.Coins -= item.Price;
+        // The item is written before the coins, so a crash between the two never takes coins for nothing.
+        inventory.Add(item.ItemKey, item.AmountToGive);
+        if (item.ItemKey == Items.Rocket) World.Preferences.SetInt(Items.RocketPreference, 1);
         Vexlo_SaveLoad.SaveProgress();
         GameManager.Instance.UpdateInventory();
+        Content.Toast.Show(World, Items.IsKept(item.ItemKey)
+            ? "The " + item.Name + " is yours: look for the missile button in shooting mode."
+            : item.Name + " bought: you have " + Items.Describe(item.ItemKey, inventory.Count(item.ItemKey)) + ".");
     }
 
     /// <summary>The currency packs' own operation; the purchase itself is handled by the scene's checkout.</summary>

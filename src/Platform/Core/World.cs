@@ -55,6 +55,7 @@ public sealed partial class World : IDisposable
         Audio = new AudioMixer();
         UI = new UISystem(this);
         Rendering = new RenderSettings();
+        Display = new DisplaySettings();
         Physics = new PhysicsWorld(this);
         systems.Add(Physics);
         Animation = new AnimationSystem();
@@ -82,6 +83,9 @@ public sealed partial class World : IDisposable
     public AudioMixer Audio { get; }
     public UISystem UI { get; }
     public RenderSettings Rendering { get; }
+
+    /// <summary>Window mode, size, vertical sync and frame-rate cap, as the game wants them; the desktop host applies them.</summary>
+    public DisplaySettings Display { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
     public EffectsSystem Effects { get; }

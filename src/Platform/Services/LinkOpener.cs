@@ -13,11 +13,15 @@ public sealed class LinkOpener(ILinkLauncher launcher, Logger log)
 {
     public ILinkLauncher Launcher { get; } = launcher;
 
+    /// <summary>Raised with the address when it could not be opened (refused or failed), after its log line.</summary>
+    public event Action<string?>? OpenFailed;
+
     public bool Open(string? address)
     {
         if (!TryParse(address, out var uri))
         {
             log.Warning($"Refused to open \"{address}\": only http and https addresses are opened.");
+            OpenFailed?.Invoke(address);
             return false;
         }
         try
@@ -29,6 +33,7 @@ public sealed class LinkOpener(ILinkLauncher launcher, Logger log)
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            OpenFailed?.Invoke(address);
             return false;
         }
     }
@@ -50,7 +55,15 @@ public sealed class RecordingLinkLauncher : ILinkLauncher
 {
     private readonly List<Uri> opened = new();
     public IReadOnlyList<Uri> Opened => opened;
-    public void Launch(Uri address) => opened.Add(address);
+
+    /// <summary>Fails every launch as a machine without a browser would (tests of what the player is told).</summary>
+    public bool Fails { get; set; }
+
+    public void Launch(Uri address)
+    {
+        if (Fails) throw new InvalidOperationException("no program opens web addresses here");
+        opened.Add(address);
+    }
 }
 
 /// <summary>Starts the platform's opener program directly, with the address as its one argument and no shell.</summary>

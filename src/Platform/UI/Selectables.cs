@@ -53,7 +53,14 @@ public sealed class Button : Selectable
 {
     public SceneEvent OnClick { get; }
 
-    public Button() => OnClick = new SceneEvent(this, "click listener");
+    /// <summary>Raised when a click reaches the button while it is not interactable, so a screen can say why nothing happens.</summary>
+    public SceneEvent OnRefused { get; }
+
+    public Button()
+    {
+        OnClick = new SceneEvent(this, "click listener");
+        OnRefused = new SceneEvent(this, "refused-click listener");
+    }
 
     /// <summary>Keys that press this button while it is visible and not covered (desktop shortcuts).</summary>
     public Key[] Shortcuts { get; set; } = [];
@@ -62,7 +69,12 @@ public sealed class Button : Selectable
     /// <summary>Presses the button as a click would; a non-interactable or hidden button ignores it.</summary>
     public bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled) return false;
+        if (!IsActiveAndEnabled) return false;
+        if (!Interactable)
+        {
+            OnRefused.Invoke();
+            return false;
+        }
         OnClick.Invoke();
         return true;
     }
@@ -78,6 +90,10 @@ public sealed class Slider : Selectable
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
+
+    /// <summary>How far left and right move it, and the grain a drag snaps to; 0 moves a tenth of the range and does not snap.</summary>
+    public float Step { get; set; }
+
     public SceneEvent<float> OnValueChanged { get; }
 
     public Slider() => OnValueChanged = new SceneEvent<float>(this, "value listener");
@@ -99,6 +115,7 @@ public sealed class Slider : Selectable
     {
         if (float.IsNaN(v)) return;
         v = Math.Clamp(v, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
+        if (Step > 0) v = Math.Clamp(MinValue + MathF.Round((v - MinValue) / Step) * Step, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
         if (WholeNumbers) v = MathF.Round(v);
         if (Fill != null) Fill.FillAmount = MaxValue > MinValue ? (v - MinValue) / (MaxValue - MinValue) : 0f;
         if (v == value) return;
@@ -122,7 +139,7 @@ public sealed class Slider : Selectable
     internal override bool Move(int direction)
     {
         if (!Interactable) return false;
-        float step = WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
+        float step = Step > 0 ? Step : WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
         Value += direction * step;
         return true;
     }

@@ -19,6 +19,7 @@ public sealed class UISystem
     private readonly List<Selectable> selectables = new();
     private readonly List<Selectable> eligible = new();
     private Selectable? pressed;
+    private Button? refused;
     private Selectable? hovered;
     private SceneObject? dropdownRoot;
 
@@ -29,6 +30,12 @@ public sealed class UISystem
 
     public Selectable? Focused { get; private set; }
     public Dropdown? OpenDropdown { get; private set; }
+
+    /// <summary>
+    /// While true, keys and pad buttons do not move the focus, press or take shortcuts: a screen that waits for the
+    /// player's next key (rebinding) reads them itself. Whoever sets it clears it.
+    /// </summary>
+    public bool KeysSuspended { get; set; }
 
     /// <summary>True when the pointer is over a UI graphic that takes hits (game code ignores such clicks).</summary>
     public bool PointerOverUI { get; private set; }
@@ -141,12 +148,19 @@ public sealed class UISystem
         {
             if (OpenDropdown != null && (over == null || !IsPartOfDropdown(over))) CloseDropdown();
             pressed = over is { Interactable: true } ? over : null;
+            refused = over is Button { Interactable: false } b ? b : null;
             if (pressed != null)
             {
                 pressed.IsPressed = true;
                 pressed.PointerDown(ToCanvas(pressed, mouse));
                 SetFocus(null);
             }
+        }
+        if (input.WasMouseReleased(MouseButton.Left) && refused != null)
+        {
+            // A click on a closed control still reaches it, so the screen can say why nothing happens.
+            if (over == refused && !refused.Interactable) refused.Press();
+            refused = null;
         }
         else if (pressed != null && input.IsMouseDown(MouseButton.Left))
         {
@@ -167,6 +181,7 @@ public sealed class UISystem
 
     private void HandleKeys(InputState input)
     {
+        if (KeysSuspended) return;
         if (Focused != null && (!Focused.IsActiveAndEnabled || !Focused.Interactable || Focused.IsDestroyed)) SetFocus(null);
 
         if (OpenDropdown != null && (input.WasKeyPressed(Key.Escape) || input.WasPadPressed(GamepadButton.B)))

@@ -21,6 +21,9 @@ public static class MenuIcons
     public const string MedKit = "Icons/MedKit";
     public const string Nitro = "Icons/Nitro";
     public const string Armour = "Icons/Armour";
+    public const string Rocket = "Icons/Rocket";
+    public const string Gear = "Icons/Gear";
+    public const string Gamepad = "Icons/Gamepad";
     public const string GemPile = "Icons/GemPile";
     public const string CoinStack = "Icons/CoinStack";
     public const string Siren = "Icons/Siren";
@@ -45,6 +48,9 @@ public static class MenuIcons
         store.RegisterPicture(MedKit, DrawMedKit);
         store.RegisterPicture(Nitro, DrawNitro);
         store.RegisterPicture(Armour, DrawArmour);
+        store.RegisterPicture(Rocket, DrawRocket);
+        store.RegisterPicture(Gear, DrawGear);
+        store.RegisterPicture(Gamepad, DrawGamepad);
         store.RegisterPicture(GemPile, DrawGemPile);
         store.RegisterPicture(CoinStack, DrawCoinStack);
         store.RegisterPicture(Siren, DrawSiren);
@@ -224,6 +230,46 @@ public static class MenuIcons
             star[i] = new Vector2(64 + MathF.Cos(a) * r, 62 + MathF.Sin(a) * r);
         }
         p.Polygon(Ink, star);
+        return pic;
+    }
+
+    private static Picture DrawRocket()
+    {
+        var p = Canvas("rocket", out var pic);
+        // A launcher tube on the diagonal with a missile leaving it, flame behind.
+        var tube = Color.Hex("#56607a");
+        p.Line(new Vector2(18, 110), new Vector2(70, 58), 26, tube)
+            .Line(new Vector2(22, 106), new Vector2(30, 98), 30, Color.Hex("#3a4566"))
+            .Line(new Vector2(44, 96), new Vector2(52, 106), 10, tube)
+            .Polygon(Theme.Gold, new Vector2(12, 118), new Vector2(6, 100), new Vector2(26, 114))
+            .Line(new Vector2(70, 58), new Vector2(100, 28), 16, Ink)
+            .Polygon(Theme.Siren, new Vector2(94, 22), new Vector2(118, 10), new Vector2(106, 34))
+            .Polygon(Theme.Siren, new Vector2(64, 52), new Vector2(58, 40), new Vector2(76, 46))
+            .Polygon(Theme.Siren, new Vector2(76, 64), new Vector2(88, 70), new Vector2(82, 52));
+        return pic;
+    }
+
+    private static Picture DrawGear()
+    {
+        var p = Canvas("gear", out var pic);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Line(new Vector2(64, 64) + d * 30, new Vector2(64, 64) + d * 54, 20, Ink);
+        }
+        p.Circle(64, 64, 38, Ink).Circle(64, 64, 16, Theme.Panel);
+        return pic;
+    }
+
+    private static Picture DrawGamepad()
+    {
+        var p = Canvas("gamepad", out var pic);
+        p.RoundedRect(10, 38, 108, 56, 26, Ink)
+            .Circle(30, 86, 18, Ink).Circle(98, 86, 18, Ink)
+            .Rect(28, 58, 24, 8, Theme.Panel).Rect(36, 50, 8, 24, Theme.Panel)
+            .Circle(86, 56, 6, Theme.Success).Circle(98, 66, 6, Theme.Siren)
+            .Circle(74, 66, 6, Theme.Primary).Circle(86, 76, 6, Theme.Gold);
         return pic;
     }
 

@@ -52,6 +52,8 @@ public static class GamePlayScene
             SequenceID = AdSequence,
         });
         controller.States.AddRange(FailureList(world));
+        // The store items the player brought: counted per level, used by the officer and the car.
+        new SceneObject("ItemEffects").AddComponent<ItemEffects>();
 
         var hudCanvas = Ui.Canvas("HUDCanvas", 0);
         var ui = controller.Game_Elements;
@@ -81,7 +83,8 @@ public static class GamePlayScene
         controller.BloodImage = blood;
         yield return 0.9f;
 
-        DebugPanel.Build(Ui.Canvas("DebugCanvas", 25));
+        // Under the dialogs, so an outcome or the pause panel dims it like the rest of the play screen.
+        DebugPanel.Build(Ui.Canvas("DebugCanvas", 15));
         var dialogCanvas = Ui.Canvas("DialogCanvas", 20);
         GamePlayDialogs.Build(dialogCanvas, Ui.Canvas("LoadingCanvas", 30), controller, shown, title, plans.Count);
         Ui.ClickSounds(hudCanvas);

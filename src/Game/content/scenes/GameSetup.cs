@@ -17,6 +17,8 @@ public static class GameSetup
         MenuIcons.Register(world.Resources);
         // Keys, mouse and gamepad feed the named buttons and axes ("FireBullets", "Horizontal", ...) in every scene.
         VirtualInput.Install(world);
+        // After the input, so look sensitivity lands on it; the sound and window settings apply at once.
+        GameSettings.Install(world);
 
         var scenes = world.Scenes;
         scenes.Add(ConsentSceneName, ConsentScene.Build);
@@ -30,5 +32,8 @@ public static class GameSetup
         scenes.Add(TestCityScene.Name, TestCityScene.Build);
         scenes.Add(CharactersScene.Name, CharactersScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
+        scenes.AddCommonContent(scene => Toast.Add(scene));
+        // A link the system could not open says so on screen, wherever it was asked for.
+        world.Links.OpenFailed += _ => Toast.Show(world, "That link could not be opened on this computer.");
     }
 }

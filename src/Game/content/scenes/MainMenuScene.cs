@@ -57,13 +57,14 @@ public static class MainMenuScene
         CrossPromotionViews.Banner(Ui.Node(canvas, "CrossPromotion").Place(Anchor.BottomRight, new Vector2(-50, -110), CrossPromotionViews.BannerSize));
 
         // Kept clear of the bottom-centre strip where the ad banner shows.
-        var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -106), new Vector2(1020, 170));
+        var bottom = Ui.Node(canvas, "BottomBar").Place(Anchor.BottomLeft, new Vector2(110, -106), new Vector2(1064, 170));
         var help = SmallAction(bottom, "HelpBtn", MenuIcons.Help, "HELP", 0, null);
-        SmallAction(bottom, "RateBtn", Icons.Star, "RATE US", 1, menu.ShowRateUs);
-        var noAds = SmallAction(bottom, "RemoveAdsBtn", MenuIcons.NoAds, "NO ADS", 2, null);
-        var reset = SmallAction(bottom, "ResetBtn", MenuIcons.Reset, "RESET", 3, null);
-        var quit = SmallAction(bottom, "QuitBtn", MenuIcons.Power, "QUIT", 4, null);
-        var adFree = SmallAction(bottom, "AdFreeBtn", Icons.Play, "AD-FREE", 5, null);
+        var settingsBtn = SmallAction(bottom, "SettingsBtn", MenuIcons.Gear, "SETTINGS", 1, null);
+        SmallAction(bottom, "RateBtn", Icons.Star, "RATE US", 2, menu.ShowRateUs);
+        var noAds = SmallAction(bottom, "RemoveAdsBtn", MenuIcons.NoAds, "NO ADS", 3, null);
+        var reset = SmallAction(bottom, "ResetBtn", MenuIcons.Reset, "RESET", 4, null);
+        var quit = SmallAction(bottom, "QuitBtn", MenuIcons.Power, "QUIT", 5, null);
+        var adFree = SmallAction(bottom, "AdFreeBtn", Icons.Play, "AD-FREE", 6, null);
         // On the desktop, Esc (or pad B) asks before leaving, as the phone's back key does.
         quit.Shortcuts = [Key.Escape];
         quit.PadShortcut = GamepadButton.B;
@@ -73,23 +74,30 @@ public static class MainMenuScene
         menu.coinStore = BuildCoinStore(canvas, menu, out firstPack, out var getGems);
         menu.gemStore = BuildGemStore(canvas, out gemTiles);
         var storePanel = BuildStore(canvas, out var storeGemTiles, out var firstItem);
-        menu.HelpScreen = BuildHelp(canvas, out var helpClose);
+        menu.HelpScreen = BuildHelp(canvas, out var helpClose, out var helpControls);
         SceneObject? resetPanel = null;
         resetPanel = Ui.Confirm(canvas, "ResetConfirm", "Reset progress?",
             "All unlocked levels, coins, gems and cars will be lost for good.", "Reset", ButtonStyle.Danger, () =>
             {
                 menu.ResetSaveData();
+                // The items bought with coins go with the coins, and with the launcher its missile button.
+                Inventory.Get(menu.World).Clear();
+                menu.World.Preferences.DeleteKey(Items.RocketPreference);
                 // The reset leaves the texts as they were; the menu shows the new game at once.
                 menu.UpdateCurrency();
                 resetPanel!.SetActive(false);
-                noAds.SceneObject.SetActive(true);
+                noAds.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
             }, "Cancel", out _, out var resetNo);
         menu.ExitDialogue = Ui.Confirm(canvas, "ExitDialogue", "Leave Blue Siren?", "Your progress is saved.", "Quit",
             ButtonStyle.Danger, menu.Exit, "Stay", out _, out var stay);
+        var controls = ControlsPanel.Build(canvas);
+        var settingsPanel = SettingsPanel.Build(canvas, controls, out var firstSetting);
         var checkout = Ui.Checkout(canvas);
         var offer = OfferWallPanel.Build(canvas, RewardedSequenceID);
 
         help.OnClick.AddSceneListener(() => Ui.Show(menu.HelpScreen!, helpClose));
+        settingsBtn.OnClick.AddSceneListener(() => Ui.Show(settingsPanel, firstSetting));
+        helpControls.OnClick.AddSceneListener(() => Ui.Show(controls, controls.GetComponent<ControlsScreen>()!.FirstControl));
         reset.OnClick.AddSceneListener(() => Ui.Show(resetPanel, resetNo));
         quit.OnClick.AddSceneListener(() => Ui.Show(menu.ExitDialogue!, stay));
         adFree.OnClick.AddSceneListener(() => OfferWallPanel.Open(offer));
@@ -98,7 +106,7 @@ public static class MainMenuScene
         noAds.OnClick.AddSceneListener(() => checkout.Ask("Remove Ads", "$2.99", Ui.Pic(MenuIcons.NoAds), () =>
         {
             menu.RemoveAds();
-            noAds.SceneObject.SetActive(false);
+            noAds.SceneObject.Transform.Parent!.SceneObject.SetActive(false);
         }));
         for (int i = 0; i < GemPacks.Length; i++)
         {
@@ -108,7 +116,13 @@ public static class MainMenuScene
             storeGemTiles[i].OnClick.AddSceneListener(Sell);
         }
 
-        canvas.AddComponent(new MainMenuExtras { RemoveAdsButton = noAds.SceneObject, AdFreeButton = adFree.SceneObject, Board = board });
+        // The buttons go with their cells, so their captions never stay behind.
+        canvas.AddComponent(new MainMenuExtras
+        {
+            RemoveAdsButton = noAds.SceneObject.Transform.Parent!.SceneObject,
+            AdFreeButton = adFree.SceneObject.Transform.Parent!.SceneObject,
+            Board = board,
+        });
         canvas.AddComponent(new StartFocus { Targets = [play] });
         Ui.ClickSounds(canvas);
         Ui.FocusRing();
@@ -153,7 +167,7 @@ public static class MainMenuScene
     /// <summary>A round icon button with a caption under it, in the bottom row.</summary>
     private static Button SmallAction(SceneObject row, string name, string iconPath, string caption, int slot, Action? onClick)
     {
-        var cell = Ui.Node(row, name + "Cell").Place(Anchor.TopLeft, new Vector2(slot * 170, 0), new Vector2(150, 170));
+        var cell = Ui.Node(row, name + "Cell").Place(Anchor.TopLeft, new Vector2(slot * 152, 0), new Vector2(150, 170));
         var b = Ui.IconButton(cell, name, Ui.Pic(iconPath), onClick, ButtonStyle.Ghost, 110);
         b.Place(Anchor.Top, Vector2.Zero, new Vector2(110, 110));
         var face = b.SceneObject.GetComponent<Image>()!;
@@ -161,7 +175,7 @@ public static class MainMenuScene
         face.Color = Theme.Panel.WithAlpha((byte)220);
         face.OutlineColor = Theme.Primary.WithAlpha((byte)160);
         face.OutlineWidth = 3;
-        Ui.Label(cell, "Caption", caption, Theme.SmallSize, Theme.TextMuted).Place(Anchor.Bottom, new Vector2(0, 4), new Vector2(170, 44)).Bold = true;
+        Ui.Label(cell, "Caption", caption, Theme.SmallSize * 0.9f, Theme.TextMuted).Place(Anchor.Bottom, new Vector2(0, 4), new Vector2(152, 44)).Bold = true;
         return b;
     }
 
@@ -192,7 +206,13 @@ public static class MainMenuScene
         {
             var (gems, coins) = CoinPacks[i];
             var exchange = exchanges[i];
-            var tile = Ui.Tile(body, $"CoinPack{i + 1}", new Vector2(330, 400), () => exchange(coins));
+            var tile = Ui.Tile(body, $"CoinPack{i + 1}", new Vector2(330, 400), () =>
+            {
+                // The exchange itself stays silent when the gems fall short; the screen says why.
+                if (SaveData.Instance.Gems < gems)
+                    Toast.Show(menu.World, "You need " + (gems - SaveData.Instance.Gems).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " more gems for this pack.");
+                exchange(coins);
+            });
             tile.Place(Anchor.TopLeft, new Vector2(i * 370, 0), new Vector2(330, 400));
             Ui.Icon(tile.SceneObject, "Icon", Ui.Pic(MenuIcons.CoinStack)).Place(Anchor.Top, new Vector2(0, 26), new Vector2(150, 150));
             var amount = Ui.Label(tile.SceneObject, "Amount", $"{coins:N0}", Theme.HeadingSize, Theme.Gold);
@@ -261,18 +281,24 @@ public static class MainMenuScene
         Ui.Label(body, "GearHeading", "GEAR  ·  paid with coins", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(10, 0), new Vector2(900, 44));
         (string Name, string Key, int Price, int Amount, string Icon)[] gear =
         [
-            ("Ammo Crate", "Bullets", 250, 60, MenuIcons.Ammo),
-            ("Med Kit", "MedKit", 400, 1, MenuIcons.MedKit),
-            ("Nitro Boost", "Nitro", 600, 3, MenuIcons.Nitro),
-            ("Body Armour", "Armour", 900, 1, MenuIcons.Armour),
+            ("Ammo Crate", Items.Bullets, 250, 60, MenuIcons.Ammo),
+            ("Med Kit", Items.MedKit, 400, 1, MenuIcons.MedKit),
+            ("Nitro Boost", Items.Nitro, 600, 3, MenuIcons.Nitro),
+            ("Body Armour", Items.Armour, 900, 1, MenuIcons.Armour),
+            ("Rocket Launcher", Items.Rocket, 2500, 1, MenuIcons.Rocket),
         ];
         var items = new VirtualItem[gear.Length];
         for (int i = 0; i < gear.Length; i++)
         {
             var g = gear[i];
-            var button = StoreEntry(body, $"Item{i + 1}", RowSlot(i, gear.Length, 56), Icons.Coin);
+            var button = StoreEntry(body, $"Item{i + 1}", RowSlot(i, gear.Length, 56, GearWidth), Icons.Coin, GearWidth);
+            button.SceneObject.FindChild("Name")!.GetComponent<Text>()!.FontSize = Theme.SmallSize + 2;
             int price = g.Price;
-            button.SceneObject.AddComponent(new AffordLabel { Affordable = () => SaveData.Instance.Coins >= price, Target = button.SceneObject.FindChild("Price")!.GetComponent<Text>() });
+            string key = g.Key;
+            // A kept item the player owns is not for sale again, so its price needs no warning colour.
+            bool Covered() => SaveData.Instance.Coins >= price || (Items.IsKept(key) && Inventory.Get(canvas.World).Owns(key));
+            button.SceneObject.AddComponent(new AffordLabel { Affordable = Covered, Target = button.SceneObject.FindChild("Price")!.GetComponent<Text>() });
+            OwnedBadge(button.SceneObject, g.Key);
             items[i] = new VirtualItem { Name = g.Name, ItemKey = g.Key, Price = g.Price, AmountToGive = g.Amount, Icon = Ui.Pic(g.Icon), ItemButton = button };
         }
 
@@ -282,7 +308,7 @@ public static class MainMenuScene
         for (int i = 0; i < GemPacks.Length; i++)
         {
             var pack = GemPacks[i];
-            var button = StoreEntry(body, $"Pack{i + 1}", RowSlot(i, GemPacks.Length, 440), "");
+            var button = StoreEntry(body, $"Pack{i + 1}", RowSlot(i, GemPacks.Length, 440, EntryWidth), "", EntryWidth);
             if (pack.Badge.Length > 0) Badge(button.SceneObject, pack.Badge);
             packs[i] = new CurrencyItem { Name = $"{pack.Gems:N0} Gems", ItemKey = $"gems.{pack.Gems}", Price = pack.Price, Icon = Ui.Pic(MenuIcons.GemPile), ItemButton = button };
             gemTiles[i] = button;
@@ -293,26 +319,36 @@ public static class MainMenuScene
         return root;
     }
 
-    private const float EntryWidth = 380, EntryHeight = 300, EntryGap = 34;
+    private const float EntryWidth = 380, GearWidth = 304, EntryHeight = 300, EntryGap = 30;
 
     /// <summary>Where entry <paramref name="i"/> of a centred row of <paramref name="count"/> sits (its top-centre, from the body's top-centre).</summary>
-    private static Vector2 RowSlot(int i, int count, float top)
+    private static Vector2 RowSlot(int i, int count, float top, float width)
     {
-        float row = count * EntryWidth + (count - 1) * EntryGap;
-        return new Vector2(-row / 2f + EntryWidth / 2f + i * (EntryWidth + EntryGap), top);
+        float row = count * width + (count - 1) * EntryGap;
+        return new Vector2(-row / 2f + width / 2f + i * (width + EntryGap), top);
+    }
+
+    /// <summary>A green tag on a gear entry saying how many the player owns; hidden while none.</summary>
+    private static void OwnedBadge(SceneObject entry, string key)
+    {
+        var badge = Ui.Panel(entry, "Owned", Theme.Success, 14).Place(Anchor.TopRight, new Vector2(10, -14), new Vector2(190, 46));
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        var t = Ui.Label(badge, "OwnedText", "", Theme.SmallSize * 0.8f, Theme.Text);
+        t.Bold = true;
+        entry.AddComponent(new OwnedCount { Key = key, Badge = badge, Target = t });
     }
 
     /// <summary>One store entry: a button with its "Name", "Price" and "Icon" children, which the store fills.</summary>
-    private static Button StoreEntry(SceneObject body, string name, Vector2 at, string priceIcon)
+    private static Button StoreEntry(SceneObject body, string name, Vector2 at, string priceIcon, float width)
     {
-        var b = Ui.Tile(body, name, new Vector2(EntryWidth, EntryHeight));
-        b.Place(Anchor.Top, at, new Vector2(EntryWidth, EntryHeight));
+        var b = Ui.Tile(body, name, new Vector2(width, EntryHeight));
+        b.Place(Anchor.Top, at, new Vector2(width, EntryHeight));
         var o = b.SceneObject;
         Ui.Icon(o, "Icon", null).Place(Anchor.Top, new Vector2(0, 18), new Vector2(124, 124));
         var n = Ui.Label(o, "Name", "", Theme.BodySize, Theme.Text);
         n.Bold = true;
-        n.Place(Anchor.Top, new Vector2(0, 148), new Vector2(360, 54));
-        var strip = Ui.Panel(o, "PriceStrip", Theme.Backdrop.WithAlpha((byte)200), 16).Place(Anchor.Bottom, new Vector2(0, -16), new Vector2(340, 72));
+        n.Place(Anchor.Top, new Vector2(0, 148), new Vector2(width - 20, 54));
+        var strip = Ui.Panel(o, "PriceStrip", Theme.Backdrop.WithAlpha((byte)200), 16).Place(Anchor.Bottom, new Vector2(0, -16), new Vector2(width - 40, 72));
         strip.GetComponent<Image>()!.RaycastTarget = false;
         var price = Ui.Label(o, "Price", "", Theme.BodySize, Theme.Text, priceIcon.Length > 0 ? TextAlignment.Left : TextAlignment.Center);
         price.Bold = true;
@@ -325,7 +361,7 @@ public static class MainMenuScene
         return b;
     }
 
-    private static SceneObject BuildHelp(SceneObject canvas, out Button close)
+    private static SceneObject BuildHelp(SceneObject canvas, out Button close, out Button controls)
     {
         var root = Ui.Dialog(canvas, "HelpScreen", "How to play", new Vector2(1500, 860), out var body, out close);
         var goal = Ui.Label(body, "Goal",
@@ -334,14 +370,20 @@ public static class MainMenuScene
             Theme.BodySize * 0.9f, Theme.Text, TextAlignment.TopLeft);
         goal.Wrap = true;
         goal.Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(1380, 200));
+        // The keys are named through the bindings, so the help is right after a rebind.
         HelpColumn(body, "OnFoot", "ON FOOT", 20,
-            "Move — W A S D or the arrow keys\nLook — mouse\nFire — left mouse button or J\nShooting mode — right mouse button or L\nJump — Space      Special move — K\nChange attack type — T");
+            "Move — " + MoveKeys + "\nLook — mouse\nFire — {FireBullets.all}\nShooting mode — {ShootingMode.all}\nJump — {Jump.all}      Special move — {Special.all}\nChange attack type — {AttackType.all}");
         HelpColumn(body, "Driving", "AT THE WHEEL", 720,
-            "Drive — W A S D or the arrow keys\nSiren — H      Get out — F\nPause — Esc or P\nRam a criminal's car until it is wrecked,\nthen stop in the marked arrest point");
+            "Drive — " + MoveKeys + "\nSiren — {Siren.all}      Get out — {GetOut.all}\nPause — {Pause.all}\nRam a criminal's car until it is wrecked,\nthen stop in the marked arrest point");
         Ui.Label(body, "Coins", "A gamepad works too. Spend coins on police cars in the garage and on gear in the store; exchange gems for coins with the + beside your coins.",
-            Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.BottomLeft, new Vector2(20, -10), new Vector2(1380, 90)).Wrap = true;
+            Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.BottomLeft, new Vector2(20, -10), new Vector2(960, 90)).Wrap = true;
+        controls = Ui.Button(body, "HelpControlsBtn", "CONTROLS", null, ButtonStyle.Primary, 380, 96);
+        controls.Place(Anchor.BottomRight, new Vector2(-20, -6), new Vector2(380, 96));
         return root;
     }
+
+    /// <summary>The four move keys of each slot, as the help names them ("W A S D or ↑ ← ↓ →").</summary>
+    public const string MoveKeys = "{MoveForward.1} {MoveLeft.1} {MoveBack.1} {MoveRight.1} or {MoveForward.2} {MoveLeft.2} {MoveBack.2} {MoveRight.2}";
 
     private static void HelpColumn(SceneObject body, string name, string heading, float x, string lines)
     {
@@ -349,8 +391,9 @@ public static class MainMenuScene
         var h = Ui.Label(col, "Heading", heading, Theme.BodySize, Theme.Gold, TextAlignment.Left);
         h.Bold = true;
         h.Place(Anchor.TopLeft, new Vector2(30, 20), new Vector2(600, 50));
-        var t = Ui.Label(col, "Lines", lines, Theme.SmallSize, Theme.Text, TextAlignment.TopLeft);
+        var t = Ui.Label(col, "Lines", "", Theme.SmallSize, Theme.Text, TextAlignment.TopLeft);
         t.Wrap = true;
+        BoundText.Bind(t, lines);
         t.Place(Anchor.TopLeft, new Vector2(30, 84), new Vector2(610, 290));
     }
 }

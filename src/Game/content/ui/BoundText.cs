@@ -6,17 +6,22 @@ using BlueSiren.Platform.UI;
 namespace BlueSiren.Game.Content;
 
 /// <summary>
-/// A text that names controls by their bindings: each "{Action}" in <see cref="Template"/> (an
-/// <see cref="InputNames"/> action) reads as the key it is bound to, and the text follows a rebind at once.
+/// A text that names controls by their bindings, so messages, help and tips stay true after a rebind. In
+/// <see cref="Template"/>, "{FireBullets}" (an <see cref="InputNames"/> action) reads as the key a badge would
+/// name, "{MoveForward.1}" as the key in one slot, and "{FireBullets.all}" as everything that does the action
+/// ("left mouse or J").
 /// </summary>
 public sealed class BoundText : Component
 {
     private int shownVersion = int.MinValue;
-    private Text? text;
+    private string shownTemplate = "";
 
     public string Template { get; set; } = "";
 
-    protected override void OnAwake() => text = GetComponent<Text>();
+    /// <summary>The text written; by default the one on the same object.</summary>
+    public Text? Target { get; set; }
+
+    protected override void OnAwake() => Target ??= GetComponent<Text>();
 
     protected override void OnEnable() => Refresh();
 
@@ -26,12 +31,17 @@ public sealed class BoundText : Component
     {
         var bindings = VirtualInput.Of(World)?.Bindings;
         int version = bindings?.Version ?? 0;
-        if (text == null || version == shownVersion) return;
+        if (Target == null || (version == shownVersion && ReferenceEquals(shownTemplate, Template))) return;
         shownVersion = version;
-        text.Value = Fill(Template, bindings);
+        shownTemplate = Template;
+        Target.Value = Fill(Template, bindings);
     }
 
-    /// <summary>The template with every "{Action}" replaced by its bound key; unknown names stay as written.</summary>
+    /// <summary>Makes <paramref name="text"/> follow <paramref name="template"/> through the bindings.</summary>
+    public static BoundText Bind(Text text, string template) =>
+        text.SceneObject.AddComponent(new BoundText { Template = template, Target = text });
+
+    /// <summary>The template with every token replaced; unknown names stay as written.</summary>
     public static string Fill(string template, InputBindings? bindings)
     {
         if (template.IndexOf('{') < 0) return template;
@@ -43,12 +53,39 @@ public sealed class BoundText : Component
             int close = open < 0 ? -1 : template.IndexOf('}', open + 1);
             if (close < 0) { sb.Append(template, i, template.Length - i); break; }
             sb.Append(template, i, open - i);
-            var name = template.Substring(open + 1, close - open - 1);
-            var action = bindings?.Find(name);
-            string key = action != null ? KeyLabels.Of(action.MainKey) : "";
-            sb.Append(key.Length > 0 ? key : template.Substring(open, close - open + 1));
+            string token = template.Substring(open + 1, close - open - 1);
+            sb.Append(Name(token, bindings) ?? template.Substring(open, close - open + 1));
             i = close + 1;
         }
         return sb.ToString();
+    }
+
+    private static string? Name(string token, InputBindings? bindings)
+    {
+        int dot = token.IndexOf('.');
+        var action = bindings?.Find(dot < 0 ? token : token[..dot]);
+        if (action == null) return null;
+        if (dot < 0)
+        {
+            var main = KeyLabels.Of(action.MainKey);
+            return main.Length > 0 ? main : null;
+        }
+        string part = token[(dot + 1)..];
+        if (part == "all") return All(action);
+        if (!int.TryParse(part, out int slot) || slot < 1 || slot > InputAction.SlotCount) return null;
+        var key = action.GetKey(slot - 1);
+        return key == Key.None ? "—" : KeyLabels.Of(key);
+    }
+
+    private static string All(InputAction action)
+    {
+        var names = new List<string>();
+        foreach (var m in action.Mouse) names.Add(KeyLabels.Of(m).ToLowerInvariant());
+        foreach (var k in action.FixedKeys) names.Add(KeyLabels.Of(k));
+        for (int s = 0; s < InputAction.SlotCount; s++)
+            if (action.GetKey(s) != Key.None) names.Add(KeyLabels.Of(action.GetKey(s)));
+        if (names.Count == 0) return "—";
+        if (names.Count == 1) return names[0];
+        return string.Join(", ", names.GetRange(0, names.Count - 1)) + " or " + names[^1];
     }
 }

@@ -21,7 +21,8 @@ public static class DebugPanel
 {
     public static SceneObject Build(SceneObject canvas)
     {
-        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.Left, new Vector2(40, 40), new Vector2(400, 760));
+        // Narrow and high on the left, clear of the tutorial's message at the bottom.
+        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.TopLeft, new Vector2(20, 220), new Vector2(300, 600));
         var image = panel.GetComponent<Image>()!;
         image.OutlineColor = Theme.Gold.WithAlpha(0.6f);
         image.OutlineWidth = 2;
@@ -29,8 +30,8 @@ public static class DebugPanel
 
         var title = Ui.Label(panel, "Title", "TEST CONTROLS", Theme.SmallSize, Theme.Gold);
         title.Bold = true;
-        title.Place(Anchor.Top, new Vector2(0, 24), new Vector2(360, 44));
-        Ui.Label(panel, "Hint", "F1 hides this panel", 22, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 68), new Vector2(360, 30));
+        title.Place(Anchor.Top, new Vector2(0, 18), new Vector2(280, 44));
+        Ui.Label(panel, "Hint", "F1 hides this panel", 22, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 60), new Vector2(280, 30));
 
         (string Name, string Label, Action Click, ButtonStyle Style, Key Key)[] buttons =
         [
@@ -45,10 +46,10 @@ public static class DebugPanel
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, click, style, key) = buttons[i];
-            var b = Ui.Button(panel, name, label, click, style, 340, 84);
-            b.Place(Anchor.Top, new Vector2(0, 120 + i * 102), new Vector2(340, 84));
+            var b = Ui.Button(panel, name, label, click, style, 264, 68);
+            b.Place(Anchor.Top, new Vector2(0, 104 + i * 80), new Vector2(264, 68));
             b.Shortcuts = [key];
-            b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 30;
+            b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 26;
         }
 
         panel.SetActive(false);

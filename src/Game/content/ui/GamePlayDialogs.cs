@@ -28,10 +28,14 @@ public static class GamePlayDialogs
             "All " + levelCount + " levels cleared. Bayview sleeps safe tonight.", resources.LoadPicture(Icons.Star),
             resources.LoadPicture(Icons.Coin), controller, withNext: false);
         BuildFailed(canvas, ui, subtitle, resources.LoadPicture(GamePlayPictures.Failed), controller);
-        ui.PauseMenu = BuildPause(canvas, ui, controller);
-        ui.HelpScreen = BuildHelp(canvas);
+        var controls = ControlsPanel.Build(canvas);
+        var settings = SettingsPanel.Build(canvas, controls, out var firstSetting);
+        ui.PauseMenu = BuildPause(canvas, ui, controller, () => Ui.Show(settings, firstSetting));
+        ui.HelpScreen = BuildHelp(canvas, () => Ui.Show(controls, controls.GetComponent<ControlsScreen>()!.FirstControl));
         ui.GameExit = BuildExit(canvas, controller);
         ui.LoadingScreen = BuildLoading(loadingCanvas);
+        // The pause panel's own layers start closed with it.
+        controller.Game_Elements.PauseMenu!.AddComponent(new ClosesWith { Panels = [settings, controls] });
     }
 
     private static SceneObject WinDialog(SceneObject canvas, string name, string title, string subtitle, Picture? star, Picture? coin,
@@ -107,27 +111,31 @@ public static class GamePlayDialogs
         ui.GameOverText = text;
     }
 
-    private static SceneObject BuildPause(SceneObject canvas, Game_Dialogues ui, Vexlo_GameController controller)
+    private static SceneObject BuildPause(SceneObject canvas, Game_Dialogues ui, Vexlo_GameController controller, Action openSettings)
     {
-        var (root, card) = Dialog(canvas, "PauseMenu", 640, 660, Theme.Primary);
+        var (root, card) = Dialog(canvas, "PauseMenu", 640, 800, Theme.Primary);
         Heading(card, "PAUSED", 56, Theme.Text);
-        float y = 200;
+        float y = 190;
         var resume = Ui.Button(card, "ResumeButton", "RESUME", () => { root.SetActive(false); controller.ResumeGame(); }, ButtonStyle.Success, 440, ButtonHeight);
         resume.Place(Anchor.Top, new Vector2(0, y), new Vector2(440, ButtonHeight));
         Ui.ActionKeyCap(resume, InputNames.Pause, also: [Key.Enter, Key.KeypadEnter]);
+        var settings = Ui.Button(card, "SettingsButton", "SETTINGS", openSettings, ButtonStyle.Primary, 440, ButtonHeight);
+        settings.Place(Anchor.Top, new Vector2(0, y + 136), new Vector2(440, ButtonHeight));
+        settings.Shortcuts = [Key.S];
+        Ui.KeyCap(settings, "S");
         var help = Ui.Button(card, "HelpButton", "HELP", () => ui.HelpScreen?.SetActive(true), ButtonStyle.Primary, 440, ButtonHeight);
-        help.Place(Anchor.Top, new Vector2(0, y + 136), new Vector2(440, ButtonHeight));
+        help.Place(Anchor.Top, new Vector2(0, y + 272), new Vector2(440, ButtonHeight));
         help.Shortcuts = [Key.H];
         Ui.KeyCap(help, "H");
         var menu = Ui.Button(card, "MenuButton", "MENU", () => ui.GameExit?.SetActive(true), ButtonStyle.Ghost, 440, ButtonHeight);
-        menu.Place(Anchor.Top, new Vector2(0, y + 272), new Vector2(440, ButtonHeight));
+        menu.Place(Anchor.Top, new Vector2(0, y + 408), new Vector2(440, ButtonHeight));
         menu.Shortcuts = [Key.M];
         Ui.KeyCap(menu, "M");
         root.AddComponent(new FocusOnShow { Target = resume });
         return root;
     }
 
-    private static SceneObject BuildHelp(SceneObject canvas)
+    private static SceneObject BuildHelp(SceneObject canvas, Action openControls)
     {
         var (root, card) = Dialog(canvas, "HelpScreen", 1300, 900, Theme.Primary);
         Heading(card, "HOW TO PLAY", 48, Theme.Text);
@@ -135,28 +143,34 @@ public static class GamePlayDialogs
             + "On timed missions the clock turns red for the last fifteen seconds - at 00:00 the mission is lost.",
             Theme.SmallSize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 150), new Vector2(1140, 110));
 
+        // Named through the bindings, so the list is right after a rebind.
         (string Keys, string Action)[] controls =
         [
-            ("W A S D / Arrows", "Drive, or run on foot"),
+            (MainMenuScene.MoveKeys, "Drive, or run on foot"),
             ("Mouse", "Look around and aim"),
-            ("Left mouse / J", "Attack or fire"),
-            ("Right mouse / L", "Shooting mode"),
-            ("F", "Get out of the car"),
-            ("H", "Siren on and off"),
-            ("Esc / P", "Pause and resume"),
+            ("{FireBullets.all}", "Attack or fire"),
+            ("{ShootingMode.all}", "Shooting mode"),
+            ("{GetOut.all}", "Get out of the car"),
+            ("{Siren.all}", "Siren on and off"),
+            ("{Pause.all}", "Pause and resume"),
         ];
         for (int i = 0; i < controls.Length; i++)
         {
             float y = 285 + i * 62;
-            var keys = Ui.Label(card, "Keys" + i, controls[i].Keys, Theme.SmallSize, Theme.Gold, TextAlignment.Right);
+            var keys = Ui.Label(card, "Keys" + i, "", Theme.SmallSize, Theme.Gold, TextAlignment.Right);
             keys.Bold = true;
-            keys.SceneObject.Place(Anchor.Top, new Vector2(-230, y), new Vector2(420, 56));
+            keys.SceneObject.Place(Anchor.Top, new Vector2(-200, y), new Vector2(480, 56));
+            BoundText.Bind(keys, controls[i].Keys);
             Ui.Label(card, "Action" + i, controls[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.Left)
                 .SceneObject.Place(Anchor.Top, new Vector2(330, y), new Vector2(620, 56));
         }
 
+        var controlsButton = Ui.Button(card, "ControlsButton", "CONTROLS", openControls, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
+        controlsButton.Place(Anchor.Bottom, new Vector2(-170, -44), new Vector2(ButtonWidth, ButtonHeight));
+        controlsButton.Shortcuts = [Key.C];
+        Ui.KeyCap(controlsButton, "C");
         var back = Ui.Button(card, "BackButton", "BACK", () => root.SetActive(false), ButtonStyle.Primary, ButtonWidth, ButtonHeight);
-        back.Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(ButtonWidth, ButtonHeight));
+        back.Place(Anchor.Bottom, new Vector2(170, -44), new Vector2(ButtonWidth, ButtonHeight));
         back.Shortcuts = [Key.Escape, Key.Enter, Key.KeypadEnter, Key.H];
         Ui.KeyCap(back, "Esc");
         root.AddComponent(new FocusOnShow { Target = back });

@@ -28,6 +28,9 @@ public sealed class KeyCap : Component
     public UIRect? Rect;
     public bool Below;
 
+    /// <summary>Sits left of the button, halfway down, instead of on its corner (small buttons whose face the corner would cover).</summary>
+    public bool Beside;
+
     private int shownVersion = int.MinValue;
     private int shownBadges = -1;
 
@@ -62,7 +65,8 @@ public sealed class KeyCap : Component
         if (Rect != null)
         {
             float w = 26 + Math.Max(1, text.Length) * 17;
-            Rect.Place(Below ? Anchor.BottomRight : Anchor.TopRight, new Vector2(14, Below ? 14 : -14), new Vector2(w, 40));
+            if (Beside) Rect.Place(Anchor.Left, new Vector2(-w - 12, 0), new Vector2(w, 40));
+            else Rect.Place(Below ? Anchor.BottomRight : Anchor.TopRight, new Vector2(14, Below ? 14 : -14), new Vector2(w, 40));
         }
     }
 }

@@ -88,7 +88,8 @@ public static partial class Ui
         close.Place(Anchor.TopRight, new Vector2(-16, 15), new Vector2(80, 80));
         close.Shortcuts = [Key.Escape];
         close.PadShortcut = GamepadButton.B;
-        KeyCap(close, "Esc");
+        // Beside the button: on its corner the cap would hide the cross.
+        KeyCap(close, "Esc", beside: true);
         body = Node(card, "Body").Stretch(40, 130, 40, 36);
         root.SetActive(false);
         return root;
@@ -259,7 +260,8 @@ public static partial class Ui
     }
 
     /// <summary>A small key cap on a button's corner naming the key that also presses it.</summary>
-    public static KeyCap KeyCap(Button button, string key, bool below = false) => AddKeyCap(button, below, new KeyCap { Fixed = key });
+    public static KeyCap KeyCap(Button button, string key, bool below = false, bool beside = false) =>
+        AddKeyCap(button, below, new KeyCap { Fixed = key, Beside = beside });
 
     /// <summary>
     /// A key cap that names the key <paramref name="action"/> (an <c>InputNames</c> action) is bound to, and follows
