@@ -16,7 +16,7 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    /// <summary>Answers the tutorial's messages with Enter while walking, looking about and firing, as a restless player would.</summary>
+    /// <summary>Answers the tutorial's messages with Enter while walking, looking about, firing, getting in and out and changing weapons, as a restless player would.</summary>
     private static ScriptedHands RestlessTutorialPlayer() => new((frame, input) =>
     {
         input.SetKey(Key.Enter, frame >= 30 && frame % 200 == 30);
@@ -25,6 +25,9 @@ public sealed class ReplayTests : IDisposable
         input.SetAxis(InputNames.MouseX, (frame % 90 - 45) * 0.01f);
         input.SetButton(InputNames.FireBullets, frame % 120 < 20);
         input.SetButton(InputNames.Jump, frame % 240 == 100);
+        input.SetButton(InputNames.GetOut, frame % 600 == 300);
+        input.SetButton(InputNames.AttackType, frame % 500 == 250);
+        input.SetButton(InputNames.ShootingMode, frame % 400 < 100);
     });
 
     [Fact]
@@ -44,6 +47,32 @@ public sealed class ReplayTests : IDisposable
         var second = played.RunToEnd(maxGameSeconds: 60);
 
         Assert.Equal((first.Level, first.Outcome, first.Coins, first.Frames, first.GameSeconds), (second.Level, second.Outcome, second.Coins, second.Frames, second.GameSeconds));
+        Assert.Equal(Poses.Of(recorded.World), Poses.Of(played.World));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Twenty_seconds_of_any_level_replay_every_actor_to_the_bit(int level)
+    {
+        var file = Path.Combine(folder, $"level{level}.bsreplay");
+        using var recorded = new HeadlessLevelRun(new LevelRunSetup { Level = level, Driver = RestlessTutorialPlayer(), RecordTo = file });
+        var first = recorded.RunToEnd(maxFrames: 1200);
+
+        var replay = LevelReplay.Load(file, out var problem);
+        Assert.True(replay != null, problem);
+        using var scratch = ScratchProgress.For(replay);
+        using var played = new HeadlessLevelRun(LevelReplay.SetupOf(replay), scratch.Path);
+        var second = played.RunToEnd();
+
+        Assert.Equal((first.Outcome, first.Frames), (second.Outcome, second.Frames));
         Assert.Equal(Poses.Of(recorded.World), Poses.Of(played.World));
     }
 
