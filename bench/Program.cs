@@ -18,6 +18,7 @@ public static class Program
         new CrashInjectionFigure(),
         new FuzzFigure(),
         new ReplayFigure(),
+        new SoakFigure(),
     ];
 
     public static int Main(string[] args)
@@ -26,6 +27,11 @@ public static class Program
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--only" && i + 1 < args.Length) only.Add(args[++i]);
+            else if (args[i] == "--minutes" && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double minutes) && minutes > 0)
+            {
+                SoakFigure.Minutes = minutes;
+                i++;
+            }
             else if (args[i] is "--list")
             {
                 foreach (var f in Figures) Console.WriteLine(f.Name);
@@ -33,14 +39,14 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}) or --list.");
+                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length) or --list.");
                 return 2;
             }
         }
         var report = new Report();
         foreach (var figure in Figures)
         {
-            if (only.Count > 0 && !only.Contains(figure.Name, StringComparer.OrdinalIgnoreCase)) continue;
+            if (only.Count > 0 ? !only.Contains(figure.Name, StringComparer.OrdinalIgnoreCase) : figure.OnlyOnRequest) continue;
             try { figure.Run(report); }
             catch (Exception e) { report.Skip(figure.Name, $"failed: {e.Message}"); }
         }
@@ -53,6 +59,10 @@ public interface IFigure
 {
     /// <summary>Short name for --only.</summary>
     string Name { get; }
+
+    /// <summary>Figures that take long (endurance) run only when named with --only.</summary>
+    bool OnlyOnRequest => false;
+
     void Run(Report report);
 }
 
