@@ -37,8 +37,18 @@ internal sealed class InputPoller
         (PadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger),
         (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
+    private bool captured;
+
     public void Poll(InputState input)
     {
+        // The game asked for the pointer last frame; raylib hides it and keeps it in the window, reporting only motion.
+        if (input.CursorCaptured != captured)
+        {
+            captured = input.CursorCaptured;
+            if (captured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+
         for (int k = 1; k < Keys.Length; k++)
             if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
 

@@ -177,3 +177,96 @@ public class UITests
         Assert.Equal(2, dd.Value);
     }
 }
+
+public class PlayInputTests
+{
+    private static HeadlessHost Screen()
+    {
+        var host = new HeadlessHost();
+        host.World.ScreenWidth = 1920;
+        host.World.ScreenHeight = 1080;
+        return host;
+    }
+
+    private static Button MakeButton(SceneObject canvas, string name, Vector2 center, Action onClick, params Key[] shortcuts)
+    {
+        var o = new SceneObject(name, canvas);
+        o.AddComponent<UIRect>().Place(Anchor.TopLeft, center - new Vector2(100, 40), new Vector2(200, 80));
+        o.AddComponent<Image>();
+        var b = o.AddComponent<Button>();
+        b.OnClick.AddSceneListener(onClick);
+        b.Shortcuts = shortcuts;
+        return b;
+    }
+
+    [Fact]
+    public void In_play_the_arrows_move_no_focus_enter_presses_nothing_and_play_keys_fire_no_shortcut_while_menus_keep_their_keys()
+    {
+        using var host = Screen();
+        var pressed = new List<string>();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        MakeButton(canvas, "Pause", new Vector2(300, 300), () => pressed.Add("Pause"), Key.Escape);
+        MakeButton(canvas, "Answer", new Vector2(900, 300), () => pressed.Add("Answer"), Key.Enter, Key.Space);
+        host.Step();
+        var ui = host.World.UI;
+        ui.InPlay = true;
+        ui.PlayKeys.Add(Key.Space);
+        ui.PlayKeys.Add(Key.Up);
+
+        host.PressKey(Key.Up);
+        host.Step();
+        Assert.Null(ui.Focused);
+        host.PressKey(Key.Space);
+        host.Step();
+        Assert.Empty(pressed);
+        host.PressKey(Key.Enter);
+        host.Step();
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.Equal(["Answer", "Pause"], pressed);
+
+        ui.InPlay = false;
+        host.PressKey(Key.Tab);
+        host.Step();
+        Assert.NotNull(ui.Focused);
+        host.PressKey(Key.Space);
+        host.Step();
+        Assert.Equal(3, pressed.Count);
+    }
+
+    [Fact]
+    public void A_click_on_a_control_does_not_also_fire_and_a_captured_pointer_presses_no_control()
+    {
+        using var host = Screen();
+        BlueSiren.Platform.Packages.VirtualInput.Install(host.World);
+        int clicks = 0;
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        MakeButton(canvas, "Jump", new Vector2(300, 300), () => clicks++);
+        host.Step();
+        bool fired = false;
+
+        host.World.Input.MousePosition = new Vector2(300, 300);
+        host.World.Input.SetMouse(MouseButton.Left, true);
+        for (int i = 0; i < 3; i++) { host.Step(); fired |= host.World.Input.GetButton("FireBullets"); }
+        host.World.Input.SetMouse(MouseButton.Left, false);
+        host.Step();
+        Assert.Equal(1, clicks);
+        Assert.False(fired);
+
+        host.World.Input.MousePosition = new Vector2(1500, 800);
+        host.World.Input.SetMouse(MouseButton.Left, true);
+        host.Step();
+        Assert.True(host.World.Input.GetButton("FireBullets"));
+        host.World.Input.SetMouse(MouseButton.Left, false);
+        host.Step();
+
+        host.World.Input.CursorCaptured = true;
+        host.ClickAt(new Vector2(300, 300));
+        Assert.Equal(1, clicks);
+        host.World.Input.SetMouse(MouseButton.Left, true);
+        host.Step();
+        Assert.True(host.World.Input.GetButton("FireBullets"));
+    }
+}

@@ -41,6 +41,12 @@ public sealed class InputState
     public float ScrollDelta { get; set; }
     public bool GamepadConnected { get; set; }
 
+    /// <summary>
+    /// Set by the game while the mouse looks around: the host hides the pointer and keeps it in the window, and
+    /// only its movement counts; the UI treats it as pointing at nothing.
+    /// </summary>
+    public bool CursorCaptured { get; set; }
+
     public bool IsKeyDown(Key key) => keys[(int)key];
     public bool WasKeyPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
     public bool WasKeyReleased(Key key) => !keys[(int)key] && keysBefore[(int)key];

@@ -97,7 +97,10 @@ public sealed class InputAction
         Array.Copy(defaultPad, pad, SlotCount);
     }
 
-    internal bool IsDown(InputState input)
+    internal bool IsDown(InputState input) => IsDown(input, []);
+
+    /// <summary>Whether any input of this action is held, leaving out the mouse buttons marked in <paramref name="ignoredMouse"/>.</summary>
+    internal bool IsDown(InputState input, ReadOnlySpan<bool> ignoredMouse)
     {
         for (int i = 0; i < SlotCount; i++)
         {
@@ -105,7 +108,11 @@ public sealed class InputAction
             if (pad[i] is { } p && input.IsPadDown(p)) return true;
         }
         for (int i = 0; i < FixedKeys.Count; i++) if (input.IsKeyDown(FixedKeys[i])) return true;
-        for (int i = 0; i < Mouse.Count; i++) if (input.IsMouseDown(Mouse[i])) return true;
+        for (int i = 0; i < Mouse.Count; i++)
+        {
+            int m = (int)Mouse[i];
+            if (input.IsMouseDown(Mouse[i]) && !(m < ignoredMouse.Length && ignoredMouse[m])) return true;
+        }
         return false;
     }
 }

@@ -33,6 +33,7 @@ public sealed class VirtualInput : IWorldSystem
     private readonly World world;
     private readonly List<ButtonMap> buttons = new();
     private readonly List<AxisMap> axes = new();
+    private readonly bool[] pressOnControl = new bool[(int)MouseButton.Count];
 
     private VirtualInput(World world)
     {
@@ -93,10 +94,17 @@ public sealed class VirtualInput : IWorldSystem
     public void BeginFrame()
     {
         var input = world.Input;
+        // A press that lands on an on-screen control is that control's: it does not also fire or aim.
+        for (int m = 0; m < pressOnControl.Length; m++)
+        {
+            var button = (MouseButton)m;
+            if (input.WasMousePressed(button)) pressOnControl[m] = !input.CursorCaptured && world.UI.SelectableAt(input.MousePosition) != null;
+            else if (!input.IsMouseDown(button)) pressOnControl[m] = false;
+        }
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            bool down = b.Action.IsDown(input);
+            bool down = b.Action.IsDown(input, pressOnControl);
             if (down) input.SetButton(b.Action.Target, true);
             else if (b.Driving) input.SetButton(b.Action.Target, false);
             b.Driving = down;

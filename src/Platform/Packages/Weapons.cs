@@ -132,10 +132,10 @@ public sealed class WeaponLauncher : Component
 
     public bool Ready => World.Time.Time >= nextShot;
 
-    /// <summary>Fires when the launcher is ready; false while it reloads.</summary>
+    /// <summary>Fires when the launcher is ready; false while it reloads, and while game time stands still (a pause).</summary>
     public bool Shoot()
     {
-        if (Projectile == null || !Ready) return false;
+        if (Projectile == null || !Ready || World.Time.TimeScale <= 0f || World.Time.IsHeld) return false;
         nextShot = World.Time.Time + 1f / MathF.Max(FireRate, 0.01f);
         ShotsFired++;
         var random = World.Random;

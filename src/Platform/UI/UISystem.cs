@@ -40,6 +40,20 @@ public sealed class UISystem
     /// <summary>True when the pointer is over a UI graphic that takes hits (game code ignores such clicks).</summary>
     public bool PointerOverUI { get; private set; }
 
+    /// <summary>
+    /// Set by the game while the player is at play, with no menu or dialog open: the keyboard and the pad then
+    /// steer the game, not the menus. No control keeps or takes the focus (the arrows, Tab and the d-pad move
+    /// none), Enter and pad A press no focused control, and shortcuts on <see cref="PlayKeys"/> and
+    /// <see cref="PlayPadButtons"/> are left to the game. Shortcuts on other keys (Esc pauses) still work.
+    /// </summary>
+    public bool InPlay { get; set; }
+
+    /// <summary>The keys the game plays with, whose shortcuts do not fire while <see cref="InPlay"/>.</summary>
+    public HashSet<Key> PlayKeys { get; } = new();
+
+    /// <summary>The pad buttons the game plays with, whose shortcuts do not fire while <see cref="InPlay"/>.</summary>
+    public HashSet<GamepadButton> PlayPadButtons { get; } = new();
+
     /// <summary>Lays out all canvases for the current screen size and rebuilds the draw list.</summary>
     public void Layout()
     {
@@ -134,9 +148,11 @@ public sealed class UISystem
         var input = world.Input;
         var mouse = input.MousePosition;
 
-        var hit = HitTest(mouse);
+        // A captured pointer (looking around in play) points at nothing on the screen.
+        bool pointer = !input.CursorCaptured;
+        var hit = pointer ? HitTest(mouse) : null;
         PointerOverUI = hit != null;
-        var over = SelectableAt(mouse);
+        var over = pointer ? SelectableAt(mouse) : null;
         if (hovered != over)
         {
             if (hovered != null) hovered.IsHovered = false;
@@ -192,6 +208,13 @@ public sealed class UISystem
             return;
         }
 
+        if (InPlay)
+        {
+            SetFocus(null);
+            HandleShortcuts(input);
+            return;
+        }
+
         if (input.WasKeyPressed(Key.Tab)) { MoveFocusInOrder(input.ShiftDown ? -1 : 1); return; }
         int dx = 0, dy = 0;
         if (input.WasKeyPressed(Key.Left) || input.WasPadPressed(GamepadButton.DPadLeft)) dx = -1;
@@ -221,8 +244,8 @@ public sealed class UISystem
         {
             if (selectables[i] is not Button b || !b.Interactable) continue;
             bool hit = false;
-            foreach (var k in b.Shortcuts) if (input.WasKeyPressed(k)) { hit = true; break; }
-            if (!hit && b.PadShortcut is { } pad && input.WasPadPressed(pad)) hit = true;
+            foreach (var k in b.Shortcuts) if (input.WasKeyPressed(k) && !(InPlay && PlayKeys.Contains(k))) { hit = true; break; }
+            if (!hit && b.PadShortcut is { } pad && input.WasPadPressed(pad) && !(InPlay && PlayPadButtons.Contains(pad))) hit = true;
             if (!hit || !IsUncovered(b)) continue;
             b.Press();
             return;
