@@ -7,8 +7,8 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// What a replay of a level must know to start as the recording did: the level, the car, the seed, the screen
-/// size, and the saved progress and preferences at the first frame (so that the coins come out the same). A
-/// replay runs on a scratch copy of that state and never touches the player's own.
+/// size, and the progress files at the first frame (save, preferences, store items), so that the coins come out
+/// the same. A replay runs on a scratch copy of that state and never touches the player's own.
 /// </summary>
 public static class LevelReplay
 {
@@ -16,8 +16,10 @@ public static class LevelReplay
     private const string CarKey = "car";
     private const string SeedKey = "seed";
     private const string ScreenKey = "screen";
-    private const string SaveKey = "save";
-    private const string PrefsKey = "prefs";
+    private const string FileKey = "file ";
+
+    /// <summary>The files of the data directory that a level reads as it is played: the save, the preferences and the store's items.</summary>
+    public static readonly string[] ProgressFiles = [Vexlo_SaveLoad.FileName, Preferences.FileName, Inventory.FileName];
 
     /// <summary>The header of a recording that starts now in <paramref name="world"/>, its session initialised.</summary>
     public static ReplayHeader HeaderOf(World world, LevelRunSetup setup)
@@ -27,8 +29,12 @@ public static class LevelReplay
         header.Set(CarKey, Number(setup.Car));
         header.Set(SeedKey, Number(world.Options.Seed));
         header.Set(ScreenKey, Number(world.ScreenWidth) + "x" + Number(world.ScreenHeight));
-        header.Set(SaveKey, Vexlo_SaveLoad.SaveFileText());
-        header.Set(PrefsKey, world.Data.Exists(Preferences.FileName) ? world.Data.ReadAllText(Preferences.FileName) ?? "" : "");
+        // The save as the session holds it, which is what play starts from even when the file could not be read or written.
+        header.Set(FileKey + Vexlo_SaveLoad.FileName, Vexlo_SaveLoad.SaveFileText());
+        foreach (var name in ProgressFiles)
+        {
+            if (name != Vexlo_SaveLoad.FileName && world.Data.Exists(name) && world.Data.ReadAllText(name) is { } text) header.Set(FileKey + name, text);
+        }
         return header;
     }
 
@@ -38,7 +44,7 @@ public static class LevelReplay
         var replay = Replay.Load(path, GameVersion.Current, out problem);
         if (replay == null) return null;
         var h = replay.Header;
-        if (ReadNumber(h.Get(LevelKey)) == null || ReadNumber(h.Get(CarKey)) == null || ReadNumber(h.Get(SeedKey)) == null || h.Get(SaveKey) == null)
+        if (ReadNumber(h.Get(LevelKey)) == null || ReadNumber(h.Get(CarKey)) == null || ReadNumber(h.Get(SeedKey)) == null || h.Get(FileKey + Vexlo_SaveLoad.FileName) == null)
         {
             problem = $"{path} does not say which level it plays or what it starts from, so it cannot be played back.";
             return null;
@@ -62,12 +68,12 @@ public static class LevelReplay
         return parts.Length == 2 && ReadNumber(parts[0]) is int w && ReadNumber(parts[1]) is int h && w > 0 && h > 0 ? (w, h) : null;
     }
 
-    /// <summary>Writes the save file and preferences the recording started from into <paramref name="directory"/>.</summary>
+    /// <summary>Writes the progress files the recording started from into <paramref name="directory"/>.</summary>
     public static void WriteStartingState(Replay replay, string directory)
     {
-        File.WriteAllText(Path.Combine(directory, Vexlo_SaveLoad.FileName), replay.Header.Get(SaveKey) ?? "");
-        var prefs = replay.Header.Get(PrefsKey) ?? "";
-        if (prefs.Length > 0) File.WriteAllText(Path.Combine(directory, Preferences.FileName), prefs);
+        // Only the known files, by their own names: a header cannot send a write anywhere else.
+        foreach (var name in ProgressFiles)
+            if (replay.Header.Get(FileKey + name) is { } text) File.WriteAllText(Path.Combine(directory, name), text);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

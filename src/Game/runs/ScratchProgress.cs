@@ -1,5 +1,4 @@
 using BlueSiren.Platform.Replays;
-using BlueSiren.Platform.Services;
 
 namespace BlueSiren.Game;
 
@@ -17,11 +16,11 @@ public sealed class ScratchProgress : IDisposable
 
     public string Path { get; }
 
-    /// <summary>A copy of the save file and preferences in <paramref name="dataDirectory"/> (those that exist).</summary>
+    /// <summary>A copy of the progress files in <paramref name="dataDirectory"/> (those that exist).</summary>
     public static ScratchProgress CopyOf(string dataDirectory)
     {
         var scratch = new ScratchProgress();
-        foreach (var name in (string[])[Vexlo_SaveLoad.FileName, Preferences.FileName])
+        foreach (var name in LevelReplay.ProgressFiles)
         {
             var from = System.IO.Path.Combine(dataDirectory, name);
             try
@@ -36,7 +35,7 @@ public sealed class ScratchProgress : IDisposable
         return scratch;
     }
 
-    /// <summary>The save file and preferences that <paramref name="replay"/> started from.</summary>
+    /// <summary>The progress files that <paramref name="replay"/> started from.</summary>
     public static ScratchProgress For(Replay replay)
     {
         var scratch = new ScratchProgress();

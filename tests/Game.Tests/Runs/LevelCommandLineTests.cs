@@ -50,6 +50,7 @@ public sealed partial class LevelCommandLineTests : IDisposable
         SaveData.Instance.Level = 3;
         SaveData.Instance.Coins = 700;
         Vexlo_SaveLoad.SaveProgress();
+        File.WriteAllText(Path.Combine(home, Inventory.FileName), "{\"Armour\": 1, \"MedKit\": 2}");
         return home;
     }
 
@@ -61,6 +62,7 @@ public sealed partial class LevelCommandLineTests : IDisposable
     {
         var home = PlayersProgress();
         var saved = File.ReadAllBytes(Path.Combine(home, "SavedGame.json"));
+        var items = File.ReadAllBytes(Path.Combine(home, Inventory.FileName));
         var file = Path.Combine(folder, "bot.bsreplay");
         // A timed level ends even while the bot stands still.
         var level = (Array.FindIndex(Levels.All, p => p.Timed) + 1).ToString();
@@ -75,6 +77,8 @@ public sealed partial class LevelCommandLineTests : IDisposable
         Assert.Equal(lines[0].Contains(" won ") ? 0 : 3, bot);
         Assert.Equal(bot, replayed);
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(home, "SavedGame.json")));
+        // The level put the armour on, in the scratch copy only.
+        Assert.Equal(items, File.ReadAllBytes(Path.Combine(home, Inventory.FileName)));
     }
 
     [Fact]

@@ -34,10 +34,14 @@ public sealed class ReplayTests : IDisposable
     public void A_recorded_level_plays_back_to_the_same_outcome_coins_and_poses_to_the_bit()
     {
         var file = Path.Combine(folder, "level1.bsreplay");
-        using var recorded = new HeadlessLevelRun(new LevelRunSetup { Level = 1, Driver = RestlessTutorialPlayer(), RecordTo = file });
+        // The player starts with body armour from the store, which the level puts on at once.
+        var home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
+        File.WriteAllText(Path.Combine(home, Inventory.FileName), "{\"Armour\": 1}");
+        using var recorded = new HeadlessLevelRun(new LevelRunSetup { Level = 1, Driver = RestlessTutorialPlayer(), RecordTo = file }, home);
         var first = recorded.RunToEnd(maxGameSeconds: 60);
         Assert.Equal(LevelOutcome.Won, first.Outcome);
         Assert.Equal(500, first.Coins);
+        Assert.True(ItemEffects.Of(recorded.World)!.ArmourWorn);
 
         var replay = LevelReplay.Load(file, out var problem);
         Assert.True(replay != null, problem);
@@ -47,6 +51,7 @@ public sealed class ReplayTests : IDisposable
         var second = played.RunToEnd(maxGameSeconds: 60);
 
         Assert.Equal((first.Level, first.Outcome, first.Coins, first.Frames, first.GameSeconds), (second.Level, second.Outcome, second.Coins, second.Frames, second.GameSeconds));
+        Assert.True(ItemEffects.Of(played.World)!.ArmourWorn);
         Assert.Equal(Poses.Of(recorded.World), Poses.Of(played.World));
     }
 
