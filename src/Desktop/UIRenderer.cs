@@ -11,7 +11,6 @@ namespace BlueSiren.Desktop;
 /// <summary>Draws the UI's draw list back to front over the 3D view, then the keyboard focus outline.</summary>
 internal sealed class UIRenderer : IDisposable
 {
-    private static readonly RColor FocusColor = new(255, 214, 64, 255);
     private readonly PictureCache pictures = new();
     private readonly TextDrawer text;
     private readonly ShapeDrawer shapes;
@@ -32,8 +31,6 @@ internal sealed class UIRenderer : IDisposable
         var items = world.UI.DrawList;
         if (cacheLayer) DrawLayered(items, world.ScreenWidth, world.ScreenHeight);
         else DrawRange(items);
-        // A focus ring under a dialog or an ad card would float above it, so it shows only while uncovered.
-        if (world.UI.Focused is { } focused && world.UI.IsUncovered(focused)) DrawFocus(focused);
         pictures.EndFrame();
     }
 
@@ -91,13 +88,18 @@ internal sealed class UIRenderer : IDisposable
         // A text's runs carry its colour already (tags override it), so only the state and fade tint them.
         tint = g is Text ? g.StateTint : g.Color.Multiply(g.StateTint);
         tint = tint.WithAlpha((byte)(tint.A * Math.Clamp(g.Alpha, 0f, 1f)));
-        return tint.A != 0;
+        // An image with a clear face may still have an outline to draw (a ring).
+        return tint.A != 0 || (g is PImage { OutlineWidth: > 0 } i && i.OutlineColor.A > 0 && g.Alpha > 0f);
     }
 
     private void DrawImage(PImage image, RectF rect, float scale, PColor tint)
     {
         var picture = image.ActivePicture;
-        if (picture != null)
+        if (tint.A == 0)
+        {
+            // Nothing to fill: only the outline below.
+        }
+        else if (picture != null)
         {
             var dest = image.PreserveAspect ? Fit(rect, picture.Width, picture.Height) : rect;
             var (rx, ry) = PictureMask.Radii(image.Shape, picture.Width, picture.Height, dest.Width, dest.Height, image.CornerRadius * scale);
@@ -113,19 +115,6 @@ internal sealed class UIRenderer : IDisposable
             oc = oc.WithAlpha((byte)(oc.A * Math.Clamp(image.Alpha, 0f, 1f)));
             shapes.Outline(rect, image, scale, oc);
         }
-    }
-
-    private void DrawFocus(Selectable? focused)
-    {
-        if (focused == null || !focused.IsActiveAndEnabled) return;
-        var ui = focused.Rect;
-        if (ui == null) return;
-        var r = ui.ScreenRect;
-        const float pad = 5;
-        var rect = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
-        float radius = 16;
-        float roundness = Math.Min(1f, radius * 2 / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 0, 3, FocusColor);
     }
 
     /// <summary>The largest rectangle with the picture's proportions centred inside <paramref name="rect"/>.</summary>

@@ -97,24 +97,18 @@ public sealed class FramerateCounterTests
     }
 
     [Fact]
-    public void While_game_time_stands_still_the_rate_grows_to_the_largest_int_and_stays()
+    public void While_game_time_stands_still_the_overlay_still_shows_the_real_rate()
     {
         var (host, counter) = Overlay(false, false);
         using var _ = host;
         host.Step(120);
         host.World.Time.TimeScale = 0;
+        host.World.Time.AddHold(this);
+        host.Step(600);
 
-        int last = 60;
-        for (int i = 0; i < 2000; i++)
-        {
-            host.Step();
-            int rate = EasyFramerateCounter.FrameRate(counter.deltaTime);
-            Assert.True(rate >= last);
-            last = rate;
-        }
-
-        Assert.Equal(int.MaxValue, last);
-        Assert.Equal("FPS: <color=#37e801>2147483647</color>", counter.FramerateCounterText!.Value);
+        // Frame time is measured in real time: a stopped game still draws 60 frames a second.
+        Assert.Equal(60, EasyFramerateCounter.FrameRate(counter.deltaTime));
+        Assert.Equal("FPS: <color=#37e801>60</color>", counter.FramerateCounterText!.Value);
     }
 
     [Theory]

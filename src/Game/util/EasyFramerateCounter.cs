@@ -75,7 +75,8 @@ public sealed class EasyFramerateCounter : Component
 
     public void Build()
     {
-        deltaTime += (World.Time.DeltaTime - deltaTime) * 0.1f;
+        // Real time, not game time: a paused game still draws, and a stopped clock read as 2147483647 FPS.
+        deltaTime += (World.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         Display(GetSettings(), FrameRate(deltaTime));
     }
 

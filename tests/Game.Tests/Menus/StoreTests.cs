@@ -1,4 +1,5 @@
 using BlueSiren.Game;
+using BlueSiren.Game.Content;
 using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.UI;
 
@@ -63,5 +64,57 @@ public class StoreTests
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(host.World.Audio.Paused);
         Assert.Null(host.World.Find("StorePanel"));
+    }
+
+    private static string OwnedTag(HeadlessHost host, string entry) =>
+        host.Object(entry).FindChild("Owned") is { } tag ? tag.FindChild("OwnedText")!.GetComponent<Text>()!.Value : "";
+
+    [Fact]
+    public void Items_go_into_their_own_file_the_store_shows_what_is_owned_and_the_save_keeps_its_layout()
+    {
+        using var host = OpenStore(2000);
+        var savedBefore = Members(Path.Combine(host.DataDirectory, "SavedGame.json"));
+        Assert.Equal("", OwnedTag(host, "Item2"));
+        host.Click("Item2");
+        host.Click("Item2");
+        host.Click("Item1");
+
+        Assert.Equal("OWNED: 2", OwnedTag(host, "Item2"));
+        Assert.Equal("60 ROUNDS", OwnedTag(host, "Item1"));
+        Assert.Equal(2000 - 400 - 400 - 250, SaveData.Instance.Coins);
+        var file = File.ReadAllText(Path.Combine(host.DataDirectory, Inventory.FileName));
+        Assert.Equal("{\n  \"Bullets\": 60,\n  \"MedKit\": 2\n}", file);
+        Assert.Equal(savedBefore, Members(Path.Combine(host.DataDirectory, "SavedGame.json")));
+    }
+
+    [Fact]
+    public void The_rocket_launcher_is_bought_once_and_switches_the_missile_button_on()
+    {
+        using var host = OpenStore(6000);
+        Assert.Equal(0, host.World.Preferences.GetInt(Items.RocketPreference));
+        host.Click("Item5");
+        Assert.Equal(1, host.World.Preferences.GetInt(Items.RocketPreference));
+        Assert.Equal("OWNED", OwnedTag(host, "Item5"));
+        Assert.Equal(3500, SaveData.Instance.Coins);
+
+        // A second purchase is refused without charge, and says why.
+        host.Click("Item5");
+        Assert.Equal(3500, SaveData.Instance.Coins);
+        Assert.Equal(1, Inventory.Get(host.World).Count(Items.Rocket));
+        Assert.Equal("You already own the Rocket Launcher.", Toast.Of(host.World)!.Shown);
+
+        // Resetting all progress takes the items and the launcher's button with it.
+        host.Click("CloseBtn");
+        host.Click("ResetBtn");
+        host.Click("YesBtn");
+        Assert.Equal(0, Inventory.Get(host.World).Count(Items.Rocket));
+        Assert.False(host.World.Preferences.HasKey(Items.RocketPreference));
+        Assert.False(File.Exists(Path.Combine(host.DataDirectory, Inventory.FileName)));
+    }
+
+    private static string Members(string path)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return string.Join(",", doc.RootElement.EnumerateObject().Select(p => p.Name));
     }
 }

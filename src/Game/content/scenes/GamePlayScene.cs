@@ -89,7 +89,6 @@ public static class GamePlayScene
         GamePlayDialogs.Build(dialogCanvas, Ui.Canvas("LoadingCanvas", 30), controller, shown, title, plans.Count);
         Ui.ClickSounds(hudCanvas);
         Ui.ClickSounds(dialogCanvas);
-        Ui.FocusRing();
     }
 
     // In the order of the indexes in FailureReasons, which the parts of the play that lose a level pass.

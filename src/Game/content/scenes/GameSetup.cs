@@ -33,6 +33,7 @@ public static class GameSetup
         scenes.Add(CharactersScene.Name, CharactersScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
         scenes.AddCommonContent(scene => Toast.Add(scene));
+        scenes.AddCommonContent(_ => Ui.FocusRing());
         // A link the system could not open says so on screen, wherever it was asked for.
         world.Links.OpenFailed += _ => Toast.Show(world, "That link could not be opened on this computer.");
     }

@@ -66,7 +66,6 @@ public static class LevelSelectionScene
 
         canvas.AddComponent(new StartFocus { Targets = [first] });
         Ui.ClickSounds(canvas, except: panel);
-        Ui.FocusRing();
     }
 
     /// <summary>A level button, named by its number; a padlock covers it while the level is closed.</summary>
@@ -88,6 +87,14 @@ public static class LevelSelectionScene
             var title = Ui.Label(o, "LevelTitle", Levels.All[number - 1].Title, Theme.SmallSize * 0.8f, Theme.Gold);
             title.Place(Anchor.Bottom, new Vector2(0, -20), new Vector2(TileSize - 16, 36));
         }
+        // A closed level cannot be pressed; a click on it says how to open it.
+        b.OnRefused.AddSceneListener(() =>
+        {
+            int open = Math.Max(1, SaveData.Instance.Level);
+            Toast.Show(panel.World, open + 1 == number
+                ? "Level " + name + " is locked: win level " + open + " to open it."
+                : "Level " + name + " is locked: win level " + open + " to open level " + (open + 1) + ", and so on.");
+        });
         var padlock = Ui.Node(o, "Padlock");
         padlock.AddComponent(new Image { Color = Theme.Backdrop.WithAlpha((byte)120), Shape = ImageShape.Rounded, CornerRadius = Theme.CornerRadius + 4, RaycastTarget = false });
         Ui.Icon(padlock, "Icon", Ui.Pic(Icons.Lock)).Place(Anchor.Center, new Vector2(0, 10), new Vector2(110, 110));

@@ -125,7 +125,6 @@ public static class MainMenuScene
         });
         canvas.AddComponent(new StartFocus { Targets = [play] });
         Ui.ClickSounds(canvas);
-        Ui.FocusRing();
 
         var catalogue = new SceneObject("InAppController");
         catalogue.AddComponent(new Vexlo_InAppController

@@ -95,6 +95,7 @@ public static class PlayerSelectionScene
         ui.PlayBtn = play;
         var nextLevel = Ui.Label(canvas, "PlayLevelCaption", "", Theme.SmallSize, Theme.TextMuted, TextAlignment.Center);
         nextLevel.Place(Anchor.BottomRight, new Vector2(-60, -192), new Vector2(460, 44));
+        nextLevel.SceneObject.AddComponent<NextUpLevel>();
         nextLevel.SceneObject.AddComponent(new LevelCaption { Target = nextLevel, Prefix = "NEXT UP: LEVEL ", WithTitle = false });
         var buy = Ui.Button(canvas, "BuyBtn", "", selection.BuyCar, ButtonStyle.Gold, 460, 130);
         buy.Place(Anchor.BottomRight, new Vector2(-560, -56), new Vector2(460, 130));
@@ -107,6 +108,17 @@ public static class PlayerSelectionScene
         buyCaption.Bold = true;
         buyCaption.Place(Anchor.Left, new Vector2(30, 0), new Vector2(90, 60));
         selection.BuyBtn = buy.SceneObject;
+        // The buttons are closed when they cannot be used; a click on one still says why.
+        buy.OnRefused.AddSceneListener(() =>
+        {
+            var car = ShownCar(selection);
+            if (car != null) Toast.Show(canvas.World, "You need " + (car.Price - SaveData.Instance.Coins).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " more coins for the " + car.Name + ".");
+        });
+        play.OnRefused.AddSceneListener(() =>
+        {
+            var car = ShownCar(selection);
+            if (car != null) Toast.Show(canvas.World, "The " + car.Name + " is not in your garage yet: buy it, or pick a car you own.");
+        });
 
         var loading = Ui.LoadingScreen(canvas, out var bar);
         var slider = bar.SceneObject.Transform.Parent!.SceneObject.AddComponent(new Slider { Fill = bar, Interactable = false });
@@ -119,7 +131,13 @@ public static class PlayerSelectionScene
         canvas.AddComponent(caption);
         canvas.AddComponent(new StartFocus { Targets = [play, buy, next] });
         Ui.ClickSounds(canvas);
-        Ui.FocusRing();
+    }
+
+    /// <summary>The car on the stand now: the one whose model is shown.</summary>
+    private static PlayerAttributes? ShownCar(Vexlo_PlayerSelection selection)
+    {
+        foreach (var car in selection.Players) if (car.PlayerObject is { ActiveSelf: true }) return car;
+        return null;
     }
 
     private static void RoundFace(Button b)

@@ -11,13 +11,17 @@ public sealed class FocusRing : Component
     public Image? RingImage;
     public float Margin = 8f;
 
+    /// <summary>Room kept between a key cap and the ring, in canvas units, enough for the ring's rounded corner.</summary>
+    public float CapClearance = 6f;
+
     protected override void OnLateUpdate()
     {
         if (Ring == null || RingImage == null) return;
         var focused = World.UI.Focused;
         var rect = focused?.Rect;
         var canvas = SceneObject.GetComponent<Canvas>();
-        if (rect == null || canvas == null || canvas.ScaleFactor <= 0f)
+        // A ring round a control under a dialog or an ad card would float above the cover.
+        if (rect == null || canvas == null || canvas.ScaleFactor <= 0f || !World.UI.IsUncovered(focused!))
         {
             RingImage.Enabled = false;
             return;
@@ -25,6 +29,15 @@ public sealed class FocusRing : Component
         // Screen pixels back to this canvas's units, so the ring fits whichever canvas the control is on.
         var r = rect.ScreenRect;
         float s = canvas.ScaleFactor;
+        // A key cap on the control's corner goes inside the ring, with room for the ring's rounded corner, so the
+        // ring never runs through it.
+        if (focused!.SceneObject.FindChild("KeyCap") is { ActiveSelf: true } capObject
+            && capObject.GetComponent<KeyCap>() is { Shown: true } cap && cap.Rect != null)
+        {
+            var c = cap.Rect.ScreenRect;
+            float pad = CapClearance * s;
+            r = Union(r, new RectF(c.X - pad, c.Y - pad, c.Width + 2 * pad, c.Height + 2 * pad));
+        }
         Ring.AnchorMin = Vector2.Zero;
         Ring.AnchorMax = Vector2.Zero;
         Ring.Pivot = Vector2.Zero;
@@ -33,5 +46,11 @@ public sealed class FocusRing : Component
         float pulse = 0.65f + 0.35f * MathF.Sin(World.Time.RealTime * 6f);
         RingImage.OutlineColor = Theme.Gold.WithAlpha(pulse);
         RingImage.Enabled = true;
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
+        return new RectF(x, y, Math.Max(a.Right, b.Right) - x, Math.Max(a.Bottom, b.Bottom) - y);
     }
 }

@@ -25,7 +25,8 @@ public static class GamePlayDialogs
         ui.LevelComplete = WinDialog(canvas, "LevelComplete", "MISSION COMPLETE", subtitle, resources.LoadPicture(Icons.Star),
             resources.LoadPicture(Icons.Coin), controller, withNext: true);
         ui.FinalComplete = WinDialog(canvas, "FinalComplete", "CITY SECURED",
-            "All " + levelCount + " levels cleared. Bayview sleeps safe tonight.", resources.LoadPicture(Icons.Star),
+            // Said of this level alone: with every level unlocked at once, the others may never have been played.
+            "The last of the " + levelCount + " cases is closed. Bayview sleeps safe tonight.", resources.LoadPicture(Icons.Star),
             resources.LoadPicture(Icons.Coin), controller, withNext: false);
         BuildFailed(canvas, ui, subtitle, resources.LoadPicture(GamePlayPictures.Failed), controller);
         var controls = ControlsPanel.Build(canvas);

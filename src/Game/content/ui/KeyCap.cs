@@ -34,6 +34,9 @@ public sealed class KeyCap : Component
     private int shownVersion = int.MinValue;
     private int shownBadges = -1;
 
+    /// <summary>True while the cap is drawn (badges on and a key to name).</summary>
+    public bool Shown { get; private set; }
+
     protected override void OnEnable() => Refresh();
 
     protected override void OnLateUpdate() => Refresh();
@@ -60,6 +63,7 @@ public sealed class KeyCap : Component
             }
         }
         bool show = badges == 1 && text.Length > 0;
+        Shown = show;
         if (Label != null) { Label.Value = text; Label.Enabled = show; }
         if (Face != null) Face.Enabled = show;
         if (Rect != null)

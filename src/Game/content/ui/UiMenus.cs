@@ -193,7 +193,7 @@ public static partial class Ui
         canvas.AddComponent(new ButtonSounds { Source = source, Click = Sounds.Get(canvas.World).Click, Except = except });
     }
 
-    /// <summary>Adds the ring that shows which control the keys and the pad are on, above every canvas.</summary>
+    /// <summary>Adds the ring that shows which control the keys and the pad are on, above every canvas; every scene carries one.</summary>
     public static void FocusRing()
     {
         var canvas = Canvas("FocusCanvas", 900);
