@@ -26,6 +26,7 @@ public sealed class CommandLine
           --record FILE      write the level's run (every frame's time step and input) to FILE
           --replay FILE      play a recorded run back, on a scratch copy of the progress it
                              started from
+          --write-icon FILE  write the game's icon to FILE (PNG, 256x256) and quit
           --help             show this help
 
         With --autoplay and --replay the exit code tells the outcome: 0 won, 3 lost,
@@ -48,6 +49,9 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Where <c>--write-icon</c> writes the icon; the game then quits without a window.</summary>
+    public string? WriteIcon { get; private set; }
 
     /// <summary>The level to start at once; null starts at the first scene (or --scene).</summary>
     public int? Level { get; private set; }
@@ -86,6 +90,7 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDirectory = Value(); break;
                 case "--scene": c.Scene = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;
+                case "--write-icon": c.WriteIcon = Value(); break;
                 case "--size": c.ReadSize(Value()); break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--headless": c.Headless = true; break;

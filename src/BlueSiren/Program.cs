@@ -2,6 +2,7 @@ using BlueSiren.Desktop;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren;
 
@@ -15,6 +16,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Done;
         }
+        if (line.WriteIcon != null) return WriteIcon(line.WriteIcon);
         if (line.PlaysLevel || line.Replay != null) return LevelLaunch.Run(line);
         if (line.Headless) return LevelLaunch.RunSceneHeadless(line);
 
@@ -60,11 +62,31 @@ public static class Program
     {
         var world = host.World;
         GameSetup.Register(world);
-        host.Icon = () => world.Resources.LoadPicture(Logo.Emblem);
+        host.Icon = () => Logo.AppIcon(128);
         if (line == null) return;
         var settings = GameSettings.Get(world);
         if (line.Mute) settings.MuteForThisRun();
         if (line.Fullscreen || line.SizeGiven) settings.UseWindowForThisRun(line.Fullscreen, line.SizeGiven ? line.Width : null, line.SizeGiven ? line.Height : null);
+    }
+
+    /// <summary>
+    /// Writes the icon the game draws for itself as a PNG file: the publish step puts it beside the desktop entry,
+    /// since the game ships no picture files.
+    /// </summary>
+    public static int WriteIcon(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            File.WriteAllBytes(full, PngWriter.Encode(Logo.AppIcon()));
+            Console.WriteLine($"Icon written to {full}");
+            return ExitCodes.Done;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The icon could not be written to {path}: {e.Message}");
+            return ExitCodes.Failed;
+        }
     }
 
     /// <summary>The scene asked for, or the first of the build when there is no such scene (with an error line).</summary>

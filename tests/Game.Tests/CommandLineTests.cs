@@ -38,4 +38,21 @@ public class CommandLineTests
         Assert.True(c.Mute);
         Assert.Contains("--scene needs a value; it is ignored.", c.Problems);
     }
+
+    [Fact]
+    public void The_icon_option_writes_the_games_icon_as_a_square_png_with_the_emblem_on_a_clear_ground()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "bluesiren-icon-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Assert.Equal("x.png", CommandLine.Parse(["--write-icon", "x.png"]).WriteIcon);
+            Assert.Equal(ExitCodes.Done, Program.WriteIcon(path));
+            var (w, h, pixels) = PngReader.Read(path);
+            Assert.Equal((256, 256), (w, h));
+            // The reader gives colour without alpha: the clear corner reads black, the badge does not.
+            Assert.Equal(0u, pixels[0]);
+            Assert.True(pixels.Count(p => p != 0) > 256 * 256 / 4);
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -24,6 +24,40 @@ public static class Logo
         store.RegisterPicture(Glow, DrawGlow);
     }
 
+    /// <summary>
+    /// The game's icon: the emblem centred on a clear square of <paramref name="size"/> pixels, for the window, the
+    /// desktop entry and the file written at publish.
+    /// </summary>
+    public static Picture AppIcon(int size = 256)
+    {
+        var emblem = EmblemPicture.Value;
+        var icon = new Picture(size, size, "icon");
+        float scale = Math.Max(emblem.Width, emblem.Height) / (float)size;
+        float offX = (size - emblem.Width / scale) / 2f, offY = (size - emblem.Height / scale) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Averaged over the emblem pixels under each icon pixel, so the edges stay smooth.
+                float sx0 = (x - offX) * scale, sy0 = (y - offY) * scale;
+                float r = 0, g = 0, b = 0, a = 0;
+                int n = 0;
+                for (float sy = sy0; sy < sy0 + scale; sy += 1f)
+                    for (float sx = sx0; sx < sx0 + scale; sx += 1f)
+                    {
+                        n++;
+                        int ix = (int)sx, iy = (int)sy;
+                        if (ix < 0 || iy < 0 || ix >= emblem.Width || iy >= emblem.Height) continue;
+                        var c = emblem.GetPixel(ix, iy);
+                        float ca = c.A / 255f;
+                        r += c.R * ca; g += c.G * ca; b += c.B * ca; a += ca;
+                    }
+                if (a <= 0f || n == 0) continue;
+                icon.SetPixel(x, y, new Color((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / n * 255f)));
+            }
+        icon.MarkChanged();
+        return icon;
+    }
+
     private static Picture DrawGlow()
     {
         var p = new Picture(256, 256, "glow");
