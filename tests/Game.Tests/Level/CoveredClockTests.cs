@@ -64,4 +64,22 @@ public class CoveredClockTests
         host.Step();
         Assert.Equal("01:59", host.TextOf("Timer_txt"));
     }
+
+    [Fact]
+    public void Pausing_resuming_and_retrying_twice_in_the_first_minute_brings_no_ad()
+    {
+        using var host = PlayScene.Start(level: 2, withAds: true);
+        var service = AdMediationService.Find(host.World)!;
+        for (int round = 0; round < 2; round++)
+        {
+            host.StepSeconds(5f);
+            host.Click("PauseButton");
+            Assert.False(service.InterstitialShown);
+            host.Click("ResumeButton");
+            host.Controller().RetryLevel();
+            host.Step(3);
+            Assert.False(service.InterstitialShown);
+        }
+        Assert.Contains(host.Log.Entries, e => e.Text.StartsWith("Interstitial for placement 3 declined: none in the first 60 s", StringComparison.Ordinal));
+    }
 }

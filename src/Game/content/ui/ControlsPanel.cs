@@ -10,7 +10,7 @@ namespace BlueSiren.Game.Content;
 public static class ControlsPanel
 {
     public const string ObjectName = "ControlsPanel";
-    private const float RowHeight = 52, RowTop = 52;
+    private const float RowHeight = 46, RowTop = 48;
     private static readonly float[] ColumnX = [10, 500, 750, 1000, 1250, 1490];
     private const float CellWidth = 226;
 
@@ -33,7 +33,8 @@ public static class ControlsPanel
 
     public static SceneObject Build(SceneObject canvas)
     {
-        var root = Ui.Dialog(canvas, ObjectName, "Controls", new Vector2(1800, 1040), out var body, out _);
+        // Short enough to stay clear of the ad banner's strip at the bottom of the screen.
+        var root = Ui.Dialog(canvas, ObjectName, "Controls", new Vector2(1800, 900), out var body, out _);
         var screen = root.AddComponent<ControlsScreen>();
         string[] headings = ["ACTION", "KEY", "SECOND KEY", "MOUSE", "GAMEPAD", "SECOND PAD"];
         for (int c = 0; c < headings.Length; c++)
@@ -62,13 +63,15 @@ public static class ControlsPanel
             row++;
         }
 
-        float bottom = RowTop + row * RowHeight + 14;
-        screen.Hint = Ui.Label(body, "Hint", ControlsScreen.DefaultHint, Theme.SmallSize * 0.85f, Theme.TextMuted);
-        screen.Hint.Place(Anchor.Top, new Vector2(0, bottom), new Vector2(1680, 44));
-        var reset = Ui.Button(body, "ResetControlsBtn", "RESET TO DEFAULTS", screen.ResetAll, ButtonStyle.Ghost, 520, 96);
-        reset.Place(Anchor.Bottom, new Vector2(-290, 0), new Vector2(520, 96));
-        var done = Ui.Button(body, "ControlsDoneBtn", "DONE", () => root.SetActive(false), ButtonStyle.Success, 420, 96);
-        done.Place(Anchor.Bottom, new Vector2(260, 0), new Vector2(420, 96));
+        // The hint on the left of the last line, the page's buttons on its right.
+        screen.Hint = Ui.Label(body, "Hint", ControlsScreen.DefaultHint, Theme.SmallSize * 0.8f, Theme.TextMuted, TextAlignment.Left);
+        screen.Hint.Wrap = true;
+        screen.Hint.Place(Anchor.BottomLeft, new Vector2(10, 0), new Vector2(1040, 80));
+        var reset = Ui.Button(body, "ResetControlsBtn", "RESET TO DEFAULTS", screen.ResetAll, ButtonStyle.Ghost, 400, 80);
+        reset.Place(Anchor.BottomRight, new Vector2(-290, 0), new Vector2(400, 80));
+        reset.SceneObject.FindChild("Label")!.GetComponent<Text>()!.FontSize = Theme.SmallSize;
+        var done = Ui.Button(body, "ControlsDoneBtn", "DONE", () => root.SetActive(false), ButtonStyle.Success, 260, 80);
+        done.Place(Anchor.BottomRight, new Vector2(-10, 0), new Vector2(260, 80));
         root.AddComponent(new FocusOnShow { Target = screen.FirstControl });
         return root;
     }
@@ -96,7 +99,7 @@ public static class ControlsPanel
         var cell = new ControlsScreen.Cell { Action = action, Slot = slot, Pad = pad };
         var b = Ui.Button(body, (pad ? "Pad_" : "Key_") + action + "_" + slot, "", () => screen.Begin(cell), ButtonStyle.Ghost, CellWidth, RowHeight - 8);
         b.Place(Anchor.TopLeft, new Vector2(x, y + 4), new Vector2(CellWidth, RowHeight - 8));
-        var label = Ui.Label(b.SceneObject, "Label", "", Theme.SmallSize, Theme.Text);
+        var label = Ui.Label(b.SceneObject, "Label", "", Theme.SmallSize * 0.9f, Theme.Text);
         label.Bold = true;
         cell.Button = b;
         cell.Label = label;

@@ -16,7 +16,8 @@ public static class SettingsPanel
     {
         var world = canvas.World;
         var settings = GameSettings.Get(world);
-        var root = Ui.Dialog(canvas, ObjectName, "Settings", new Vector2(1560, 960), out var body, out _);
+        // Short enough to stay clear of the ad banner's strip at the bottom of the screen.
+        var root = Ui.Dialog(canvas, ObjectName, "Settings", new Vector2(1560, 860), out var body, out _);
         var screen = root.AddComponent<SettingsScreen>();
         var inv = CultureInfo.InvariantCulture;
         static string Percent(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "%";
