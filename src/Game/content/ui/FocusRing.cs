@@ -43,8 +43,8 @@ public sealed class FocusRing : Component
         Ring.Pivot = Vector2.Zero;
         Ring.Position = new Vector2(r.X / s - Margin, r.Y / s - Margin);
         Ring.Size = new Vector2(r.Width / s + Margin * 2, r.Height / s + Margin * 2);
-        float pulse = 0.65f + 0.35f * MathF.Sin(World.Time.RealTime * 6f);
-        RingImage.OutlineColor = Theme.Gold.WithAlpha(pulse);
+        // A steady ring: one that pulsed would change the drawn UI every frame and keep it from being cached.
+        RingImage.OutlineColor = Theme.Gold;
         RingImage.Enabled = true;
     }
 
