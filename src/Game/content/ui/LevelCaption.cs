@@ -1,5 +1,6 @@
 using System.Globalization;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
@@ -26,6 +27,8 @@ public sealed class LevelCaption : Component
             if (WithTitle && level >= 1 && level <= Levels.All.Length) text += "  ·  " + Levels.All[level - 1].Title;
             Target.Value = text;
         }
-        if (Tip != null && Tips.Length > 0) Tip.Value = Tips[(level % Tips.Length + Tips.Length) % Tips.Length];
+        // Keys in a tip are named as they are bound now.
+        if (Tip != null && Tips.Length > 0)
+            Tip.Value = BoundText.Fill(Tips[(level % Tips.Length + Tips.Length) % Tips.Length], VirtualInput.Of(World)?.Bindings);
     }
 }

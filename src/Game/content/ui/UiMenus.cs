@@ -129,11 +129,11 @@ public static partial class Ui
     private static readonly string[] LoadingTips =
     [
         "Tip: every win pays 500 coins and opens the next level.",
-        "Tip: press H at the wheel to switch the siren on and off.",
-        "Tip: press F to get out of the car and go after a suspect on foot.",
+        "Tip: press {Siren} at the wheel to switch the siren on and off.",
+        "Tip: press {GetOut} to get out of the car and go after a suspect on foot.",
         "Tip: trade gems for coins with the + beside your coins in the main menu.",
         "Tip: buy faster police cars in the garage.",
-        "Tip: right mouse button or L switches to shooting mode.",
+        "Tip: {ShootingMode.all} switches to shooting mode.",
     ];
 
     /// <summary>A full-screen loading screen naming the chosen level, with a hint and a progress bar; it starts hidden.</summary>
