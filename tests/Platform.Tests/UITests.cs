@@ -217,6 +217,10 @@ public class PlayInputTests
         host.PressKey(Key.Up);
         host.Step();
         Assert.Null(ui.Focused);
+        ui.SetFocus(host.FindButton("Pause"));
+        host.PressKey(Key.Down);
+        host.Step();
+        Assert.Same(host.FindButton("Pause"), ui.Focused);
         host.PressKey(Key.Space);
         host.Step();
         Assert.Empty(pressed);

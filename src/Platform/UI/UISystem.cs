@@ -42,8 +42,8 @@ public sealed class UISystem
 
     /// <summary>
     /// Set by the game while the player is at play, with no menu or dialog open: the keyboard and the pad then
-    /// steer the game, not the menus. No control keeps or takes the focus (the arrows, Tab and the d-pad move
-    /// none), Enter and pad A press no focused control, and shortcuts on <see cref="PlayKeys"/> and
+    /// steer the game, not the menus. The arrows, Tab and the d-pad move no focus, Enter and pad A press no
+    /// focused control (a focus left from a menu waits, unseen, for the next menu), and shortcuts on <see cref="PlayKeys"/> and
     /// <see cref="PlayPadButtons"/> are left to the game. Shortcuts on other keys (Esc pauses) still work.
     /// </summary>
     public bool InPlay { get; set; }
@@ -210,7 +210,7 @@ public sealed class UISystem
 
         if (InPlay)
         {
-            SetFocus(null);
+            // The focus is kept for the menus to come back to (a dialog that opens takes it over), but play keys neither move nor press it.
             HandleShortcuts(input);
             return;
         }

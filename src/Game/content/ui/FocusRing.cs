@@ -17,7 +17,8 @@ public sealed class FocusRing : Component
     protected override void OnLateUpdate()
     {
         if (Ring == null || RingImage == null) return;
-        var focused = World.UI.Focused;
+        // At play the keys steer the officer, not the menus: a focus kept from a menu is not shown then.
+        var focused = World.UI.InPlay ? null : World.UI.Focused;
         var rect = focused?.Rect;
         var canvas = SceneObject.GetComponent<Canvas>();
         // A ring round a control under a dialog or an ad card would float above the cover.
