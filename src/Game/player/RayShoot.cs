@@ -18,6 +18,8 @@ public sealed partial class RayShoot : RayProjectile
     private const int PendingHides = 8;
     private readonly double[] hideAt = new double[PendingHides];
     private int pending;
+    private ItemEffects? items;
+    private bool itemsLookedUp;
 
     /// <summary>Played where the ray strikes a person (the impact effect plays where it strikes anything else).</summary>
     public ParticleEffect? FleshEffect { get; set; }
@@ -55,7 +57,8 @@ public sealed partial class RayShoot : RayProjectile
     {
         var health = player.GetComponent<HealthManager>();
         if (health == null) return false;
-        health.playerHealth -= Damage;
+        // Body armour from the store takes its share of a shot at the officer.
+        health.playerHealth -= health.robot && Items() is { } items ? items.TakeHit(Damage) : Damage;
         // Until the level controller has handed the overlay over, hits simply show none.
         var blood = GameManager.Instance.Blood;
         if (blood != null && !blood.IsDestroying)
@@ -72,6 +75,16 @@ public sealed partial class RayShoot : RayProjectile
         if (enemy == null || enemy.dead) return false;
         enemy.TakeDamage(Damage);
         return true;
+    }
+
+    private ItemEffects? Items()
+    {
+        if (!itemsLookedUp)
+        {
+            items = ItemEffects.Of(World);
+            itemsLookedUp = true;
+        }
+        return items;
     }
 
     // Each hit hides the overlay on its own timer, as if it had started a sequence of its own; the first to run out hides it.

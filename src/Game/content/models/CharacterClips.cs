@@ -15,7 +15,7 @@ namespace BlueSiren.Game.Content;
 /// of the player's walk and run; "ShowTrail" (with the time scale to use) and "HideTrail" around each attack's
 /// swing, and "Hit" at the moment a blow lands.
 /// </remarks>
-public sealed class CharacterClips
+public sealed partial class CharacterClips
 {
     public static CharacterClips Get(World world) => world.GetShared<CharacterClips>();
 
@@ -42,15 +42,7 @@ public sealed class CharacterClips
     public AnimationClip Hit { get; } = MakeHit();
     public AnimationClip Dead { get; } = MakeDead();
 
-    /// <summary>The three special attacks, numbered from 1.</summary>
-    public AnimationClip Special(int number) => (((number - 1) % 3 + 3) % 3) switch
-    {
-        0 => FlyingKick,
-        1 => SpinKick,
-        _ => Uppercut,
-    };
-
-    private static Vector3 Hip(float dy) => new(0, HipsHeight + dy, 0);
+    private static Vector3 Hip(float dy, float dz = 0f) => new(0, HipsHeight + dy, dz);
 
     /// <summary>Keys a bone at evenly spaced times across the clip, the last key equal to the first for loops.</summary>
     private static void Cycle(AnimationClip clip, string bone, params Vector3[] eulers)

@@ -1,0 +1,135 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Animation;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// How an enemy fighter shows what happens to him: his gun points at whoever he is after and flashes and bangs
+/// with every shot; a hit makes him flinch and grunt, a blow also staggers him back and keeps him from firing
+/// for a moment; his bar drops with a pale chunk that drains after it; when he falls his body stops blocking
+/// and his bar goes.
+/// </summary>
+public sealed class FighterReaction : Component
+{
+    public AILook? Fighter;
+    public AnimationStateMachine? Machine;
+    public WeaponLauncher? Gun;
+    public ParticleEffect? Flash;
+    public AudioSource? Audio;
+    public AudioClip? Shot, Hurt, Fall;
+
+    /// <summary>The point his gun looks at: kept on the chest of his target.</summary>
+    public Transform? AimPoint;
+
+    /// <summary>The pale bar behind the health bar that drains after a hit.</summary>
+    public HealthBar? Lag;
+
+    /// <summary>The bar that shows his health, hidden a while after he falls.</summary>
+    public HealthBar? Bar;
+
+    public Collider? Body;
+
+    /// <summary>Distance from the camera, in metres, beyond which his shots are not heard.</summary>
+    public float Hearing = 70f;
+
+    /// <summary>Game seconds a blow keeps him from firing.</summary>
+    public float Stagger = 0.7f;
+
+    private float lastHealth, lagDelay, staggerLeft, knockLeft, fallen;
+    private int shots;
+    private Vector3 knockStep;
+    private bool down;
+
+    protected override void OnStart()
+    {
+        lastHealth = Fighter?.Health ?? 0f;
+        shots = Gun?.ShotsFired ?? 0;
+    }
+
+    /// <summary>A blow from <paramref name="direction"/> (flat, unit length) pushes him <paramref name="distance"/> metres back.</summary>
+    public void Knock(Vector3 direction, float distance)
+    {
+        if (Fighter == null || Fighter.dead) return;
+        staggerLeft = Stagger;
+        if (Gun != null) Gun.Enabled = false;
+        // He slides no further than the scenery behind him allows.
+        var from = Transform.Position + new Vector3(0, 0.9f, 0);
+        if (World.Physics.Raycast(from, direction, distance + 0.4f, Layers.SightBlockers, out var hit)) distance = MathF.Max(0f, hit.Distance - 0.4f);
+        const float time = 0.15f;
+        knockStep = direction * (distance / time);
+        knockLeft = time;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Fighter == null) return;
+        float dt = World.Time.DeltaTime;
+        if (Fighter.Target is { } target && AimPoint != null)
+            AimPoint.Position = target.Transform.Position + new Vector3(0, target.CompareTag("Player") && target.GetComponent<HealthManager>() is { car: true } ? 0.8f : 1.15f, 0);
+        if (Gun != null && Gun.ShotsFired != shots)
+        {
+            shots = Gun.ShotsFired;
+            Flash?.Play();
+            Audio?.PlayOneShot(Shot, Loudness());
+        }
+        if (Fighter.Health < lastHealth)
+        {
+            if (!Fighter.dead && Fighter.Health > 0f) Machine?.SetTrigger("Hit");
+            Audio?.PlayOneShot(Hurt, 0.7f);
+            lagDelay = 0.35f;
+        }
+        lastHealth = Fighter.Health;
+        DrainLag(dt);
+        if (staggerLeft > 0f)
+        {
+            staggerLeft -= dt;
+            if (staggerLeft <= 0f && Gun != null) Gun.Enabled = true;
+        }
+        if (Fighter.dead) Fallen(dt);
+    }
+
+    private void DrainLag(float dt)
+    {
+        if (Lag == null || Bar == null) return;
+        if (lagDelay > 0f) { lagDelay -= dt; return; }
+        float shown = Bar.Fill;
+        if (Lag.Fill > shown) Lag.Fill = MathF.Max(shown, Lag.Fill - dt * 0.8f);
+    }
+
+    private void Fallen(float dt)
+    {
+        if (!down)
+        {
+            down = true;
+            Audio?.PlayOneShot(Fall, 0.9f);
+            if (Body != null) Body.Enabled = false;
+            if (Gun != null) Gun.Enabled = false;
+        }
+        fallen += dt;
+        if (fallen > 1.5f)
+        {
+            if (Bar != null && Bar.Enabled) Bar.Enabled = false;
+            if (Lag != null && Lag.Enabled) Lag.Enabled = false;
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (knockLeft <= 0f) return;
+        knockLeft -= Clock.FixedDeltaTime;
+        Transform.Position += knockStep * Clock.FixedDeltaTime;
+    }
+
+    private float Loudness()
+    {
+        var cam = Camera.Main(World);
+        if (cam == null) return 0.8f;
+        float d = Vector3.Distance(cam.Transform.Position, Transform.Position);
+        return Math.Clamp(1f - d / Hearing, 0.15f, 1f) * 0.8f;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Tests.Level;
+
+namespace BlueSiren.Tests.Play;
+
+/// <summary>A whole fight on foot, played only through the virtual buttons and axes, as a player's hands would.</summary>
+public class OnFootFightTests
+{
+    // A street of the city runs along x = 0; the officer starts on it facing +z and the fighters wait up the road.
+    private static FighterPlan At(float z, float health = 60f, float sight = 12f) =>
+        new(new Placement(new Vector3(0, 0, z), 180)) { Health = health, SightRange = sight };
+
+    private static readonly LevelPlan Street = new()
+    {
+        Title = "Street fight",
+        Objectives =
+        [
+            new("Fists") { Target = At(-88) },
+            new("Sword") { Target = At(-74) },
+            new("Gun") { Target = At(-58, sight: 20f) },
+            new("Special") { Target = At(-48, health: 35f) },
+            new("Left alone") { Target = At(-36, health: 100f, sight: 30f) },
+        ],
+        OfficerStart = new(new Vector3(0, 0, -100), 0),
+    };
+
+    /// <summary>The player's hands: everything they do goes through the virtual input.</summary>
+    private sealed class Hands(HeadlessHost host)
+    {
+        private readonly SceneObject officer = host.World.FindWithTag("Player")!;
+
+        public Vector3 Position => officer.Transform.Position;
+        public PlayerController Controller => officer.GetComponent<PlayerController>()!;
+
+        public void Let(string button, bool down) => host.SetButton(button, down);
+
+        public void Tap(string button)
+        {
+            host.SetButton(button, true);
+            host.Step(2);
+            host.SetButton(button, false);
+            host.Step(2);
+        }
+
+        /// <summary>Turns the view toward <paramref name="point"/> with the mouse, as far as one frame's move allows.</summary>
+        public void LookAt(Vector3 point)
+        {
+            var to = point - Position;
+            float bearing = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+            float off = MathUtil.Wrap180(bearing - officer.GetComponent<OfficerLook>()!.Yaw);
+            host.SetAxis(InputNames.MouseX, Math.Clamp(off / 3f, -8f, 8f));
+        }
+
+        /// <summary>Aims the camera of shooting mode at a point by moving the mouse a little each frame.</summary>
+        public void AimAt(Vector3 point)
+        {
+            var cam = Controller.mainCam!;
+            var orbit = cam.SceneObject.GetComponent<OrbitLookCamera>()!;
+            var to = point - cam.Position;
+            float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+            host.SetAxis(InputNames.MouseX, MathUtil.Wrap180(yaw - orbit.Yaw) * 0.1f);
+            host.SetAxis(InputNames.MouseY, -(pitch - orbit.Pitch) * 0.1f);
+        }
+
+        public bool WalkUpTo(SceneObject target, float stop)
+        {
+            bool reached = host.StepUntil(() =>
+            {
+                LookAt(target.Transform.Position);
+                bool far = Vector3.Distance(Position, target.Transform.Position) > stop;
+                host.SetAxis(InputNames.Vertical, far ? 1f : 0f);
+                return !far;
+            }, 900);
+            host.SetAxis(InputNames.Vertical, 0f);
+            host.SetAxis(InputNames.MouseX, 0f);
+            return reached;
+        }
+
+        /// <summary>Holds a button while facing the target until it falls; false when it stood for <paramref name="maxSeconds"/>.</summary>
+        public bool HoldUntilDown(AILook fighter, string button, float maxSeconds)
+        {
+            host.SetButton(button, true);
+            bool down = host.StepUntil(() =>
+            {
+                LookAt(fighter.Transform.Position);
+                return fighter.dead;
+            }, (int)(maxSeconds * 60));
+            host.SetButton(button, false);
+            host.SetAxis(InputNames.MouseX, 0f);
+            host.Step(2);
+            return down;
+        }
+    }
+
+    private static AILook Current(HeadlessHost host)
+    {
+        AILook? found = null;
+        host.StepUntil(() =>
+        {
+            var list = new List<AILook>();
+            host.World.FindComponents(list);
+            found = list.FirstOrDefault(f => !f.dead);
+            return found != null;
+        }, 30);
+        return found!;
+    }
+
+    [Fact]
+    public void The_officer_defeats_fighters_with_fists_the_sword_the_gun_and_a_special_and_one_left_alone_takes_him_down()
+    {
+        using var host = PlayScene.Start([Street], 1);
+        var hands = new Hands(host);
+        var health = hands.Controller.GetComponent<HealthManager>()!;
+        Assert.Equal(5, GameManager.Instance.Objectives);
+
+        var first = Current(host);
+        Assert.True(hands.WalkUpTo(first.SceneObject, 1.3f));
+        Assert.True(hands.HoldUntilDown(first, InputNames.FireBullets, 12f), "the fists did not bring him down");
+        Assert.Equal(4, GameManager.Instance.Objectives);
+
+        hands.Tap(InputNames.AttackType);
+        Assert.Equal(PlayerController.AttackType.Sword, hands.Controller.Attack);
+        var second = Current(host);
+        Assert.True(hands.WalkUpTo(second.SceneObject, 1.5f));
+        Assert.True(hands.HoldUntilDown(second, InputNames.FireBullets, 12f), "the sword did not bring him down");
+        Assert.Equal(3, GameManager.Instance.Objectives);
+
+        hands.Tap(InputNames.AttackType);
+        Assert.Equal(PlayerController.AttackType.Shoot, hands.Controller.Attack);
+        var third = Current(host);
+        hands.Tap(InputNames.ShootingMode);
+        Assert.True(hands.Controller.shootingMode);
+        var chest = third.Transform.Position + new Vector3(0, 1.2f, 0);
+        host.StepUntil(() => { hands.AimAt(chest); return false; }, 90);
+        host.SetButton(InputNames.FireBullets, true);
+        Assert.True(host.StepUntil(() => { hands.AimAt(chest); return third.dead; }, 600), "the gun did not bring him down");
+        host.SetButton(InputNames.FireBullets, false);
+        host.SetAxis(InputNames.MouseX, 0f);
+        host.SetAxis(InputNames.MouseY, 0f);
+        Assert.Equal(2, GameManager.Instance.Objectives);
+
+        hands.Tap(InputNames.AttackType);
+        Assert.Equal(PlayerController.AttackType.Melee, hands.Controller.Attack);
+        Assert.False(hands.Controller.shootingMode);
+        var fourth = Current(host);
+        Assert.True(hands.WalkUpTo(fourth.SceneObject, 1.6f));
+        for (int i = 0; i < 3 && !fourth.dead; i++)
+        {
+            hands.Tap(InputNames.Special);
+            host.StepUntil(() => { hands.LookAt(fourth.Transform.Position); return fourth.dead; }, 330);
+        }
+        Assert.True(fourth.dead, "no special brought him down");
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.True(health.playerHealth > 0f, $"the officer fell early ({health.playerHealth})");
+
+        // The last one is left to shoot at him.
+        var last = Current(host);
+        var machine = hands.Controller.Machine!;
+        Assert.True(host.StepUntil(() => health.PlayerDead, 60 * 90), "he never brought the officer down");
+        Assert.Equal("Loose", GameManager.Instance.GameStatus);
+        Assert.False(last.dead);
+        Assert.True(host.StepUntil(() => machine.CurrentStateName == "Dead", 30));
+        Assert.False(host.IsShown("LevelFailed"));
+        host.StepSeconds(2.2f);
+        Assert.True(host.IsShown("LevelFailed"));
+        Assert.Equal(host.Controller().States[FailureReasons.OfficerDown].Reason, host.TextOf("GameOverText"));
+    }
+}
