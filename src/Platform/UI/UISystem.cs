@@ -42,7 +42,7 @@ public sealed class UISystem
 
     /// <summary>
     /// Set by the game while the player is at play, with no menu or dialog open: the keyboard and the pad then
-    /// steer the game, not the menus. The arrows, Tab and the d-pad move no focus, Enter and pad A press no
+    /// steer the game, not the menus. The arrows and the d-pad move no focus, Enter and pad A press no
     /// focused control (a focus left from a menu waits, unseen, for the next menu), and shortcuts on <see cref="PlayKeys"/> and
     /// <see cref="PlayPadButtons"/> are left to the game. Shortcuts on other keys (Esc pauses) still work.
     /// </summary>
@@ -210,7 +210,9 @@ public sealed class UISystem
 
         if (InPlay)
         {
-            // The focus is kept for the menus to come back to (a dialog that opens takes it over), but play keys neither move nor press it.
+            // The focus is kept for the menus to come back to (a dialog that opens takes it over); play keys neither
+            // move nor press it. Tab, which plays nothing, still moves it, so a player on the keys can say so.
+            if (input.WasKeyPressed(Key.Tab)) { MoveFocusInOrder(input.ShiftDown ? -1 : 1); return; }
             HandleShortcuts(input);
             return;
         }
