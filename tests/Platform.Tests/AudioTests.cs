@@ -39,6 +39,33 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void A_pitched_source_steps_through_its_clip_faster_and_blends_neighbouring_samples()
+    {
+        using var host = new HeadlessHost();
+        host.World.Audio.HasDevice = true;
+        var ramp = new AudioClip("ramp", [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f]);
+        var source = new SceneObject("Engine").AddComponent(new AudioSource { Clip = ramp, Pitch = 1.5f });
+        host.Step();
+        source.Play();
+
+        var mixed = Mix(host.World, 4);
+        Assert.Equal(0f, mixed[0], 4);
+        Assert.Equal(0.15f, mixed[2], 4);
+        Assert.Equal(0.3f, mixed[4], 4);
+        Assert.Equal(0.45f, mixed[6], 4);
+
+        // Without a device playback runs on with the frame, at the source's speed.
+        host.World.Audio.HasDevice = false;
+        var idle = new SceneObject("Idle").AddComponent(new AudioSource { Clip = Level("idle", 0.2f, 44100), Pitch = 2f });
+        host.Step();
+        idle.Play();
+        host.StepSeconds(0.25f);
+        Assert.Equal(0.5f, idle.PlaybackTime, 1);
+        idle.Pitch = float.NaN;
+        Assert.Equal(1f, idle.Pitch);
+    }
+
+    [Fact]
     public void Pause_all_silences_and_holds_every_voice_until_resumed()
     {
         using var host = new HeadlessHost();

@@ -137,6 +137,13 @@ public class PackageTests
         Assert.True(player.ActiveSelf);
         Assert.Same(player.Transform, rig.Target);
         Assert.InRange(Vector3.Distance(player.Transform.Position, car.Transform.Position), 1f, 40f);
+
+        // With nobody to play on foot the driver stays at the wheel.
+        door.Player = null;
+        door.GetIn();
+        door.GetOut();
+        Assert.True(door.IsDriving);
+        Assert.True(controller.ControlEnabled);
     }
 
     [Fact]

@@ -17,6 +17,11 @@ public sealed class AudioSource : Component
 {
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+
+    /// <summary>Playback speed of every clip on this source: 2 plays an octave up and twice as fast; held to 0.05..4.</summary>
+    public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f; }
+    private float pitch = 1f;
+
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
@@ -195,7 +200,9 @@ public sealed class AudioMixer
         {
             var v = voices[i];
             if (v.Finished || (held && !v.Source.PlaysThroughHold)) continue;
-            v.Position += (long)(seconds * v.Clip.SampleRate);
+            double moved = seconds * v.Clip.SampleRate * v.Source.Pitch + v.Fraction;
+            v.Position += (long)moved;
+            v.Fraction = moved - Math.Floor(moved);
             Wrap(v);
         }
         RemoveFinished();
@@ -218,8 +225,8 @@ public sealed class AudioMixer
             float gain = src.Mute || src.destroyed ? 0f : src.Volume * v.Volume * master * ChannelVolume(src.Channel);
             var samples = v.Clip.Samples;
             if (samples.Length == 0) { v.Finished = true; continue; }
-            // Clips at other rates are stepped through at the right speed, nearest sample.
-            double step = v.Clip.SampleRate / (double)SampleRate;
+            // Clips at other rates, and pitched sources, are stepped through at their own speed, between neighbouring samples.
+            double step = v.Clip.SampleRate / (double)SampleRate * src.Pitch;
             double pos = v.Position + v.Fraction;
             for (int f = 0; f < frames; f++)
             {
@@ -230,7 +237,9 @@ public sealed class AudioMixer
                     pos -= samples.Length;
                     idx = (long)pos;
                 }
-                float s = samples[idx] * gain;
+                long next = idx + 1 < samples.Length ? idx + 1 : v.Loop ? 0 : idx;
+                float between = (float)(pos - idx);
+                float s = (samples[idx] + (samples[next] - samples[idx]) * between) * gain;
                 stereo[f * 2] += s;
                 stereo[f * 2 + 1] += s;
                 pos += step;

@@ -43,14 +43,13 @@ public sealed class CarEnterExit : Component
         if (Player != null) GotIn.Invoke(Player);
     }
 
-    /// <summary>The driver leaves the car and on-foot play resumes beside it.</summary>
+    /// <summary>The driver leaves the car and on-foot play resumes beside it; without a character to play on foot he stays in.</summary>
     public void GetOut()
     {
-        if (!IsDriving) return;
+        if (!IsDriving || Player == null) return;
         IsDriving = false;
         var car = GetComponent<CarController>();
-        if (car != null) { car.ControlEnabled = false; car.Throttle = 0; car.Steer = 0; }
-        if (Player == null) return;
+        if (car != null) { car.ControlEnabled = false; car.PlayerInput = false; car.Throttle = 0; car.Steer = 0; }
         var yaw = Transform.EulerAngles.Y;
         var spot = Transform.TransformPoint(ExitOffset);
         // A wall or another car at the driver's door: out by the other side.

@@ -24,6 +24,26 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(120, 170, 220);
     public int Depth { get; set; }
 
+    /// <summary>
+    /// Where a world point shows on a screen of <paramref name="width"/> × <paramref name="height"/> pixels, from its
+    /// top-left corner; false (and nothing useful) for a point behind the camera.
+    /// </summary>
+    public bool WorldToScreen(Vector3 point, float width, float height, out Vector2 screen)
+    {
+        var t = Transform;
+        var local = Vector3.Transform(point - t.Position, Quaternion.Inverse(t.Rotation));
+        if (local.Z <= MathF.Max(NearPlane, 1e-3f) || width <= 0f || height <= 0f)
+        {
+            screen = default;
+            return false;
+        }
+        float f = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float x = local.X / local.Z * f * height / width;
+        float y = local.Y / local.Z * f;
+        screen = new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
+        return true;
+    }
+
     /// <summary>The enabled camera with the highest depth in the world.</summary>
     public static Camera? Main(World world)
     {
