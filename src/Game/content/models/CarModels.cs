@@ -5,13 +5,14 @@ using BlueSiren.Platform.Rendering;
 namespace BlueSiren.Game.Content;
 
 /// <summary>
-/// Cars built from primitives: four police cars, the criminals' car and its wreck. Every model is a tree of
-/// mesh renderers under one root, +Z forward, wheels resting on y = 0; the same arguments always give the same model.
+/// Cars built from primitives: four police cars, the criminals' cars in five shapes with their wrecks, the burnt
+/// shells wrecks leave behind and the prison van. Every model is a tree of mesh renderers under one root, +Z forward,
+/// wheels resting on y = 0; the same arguments always give the same model.
 /// </summary>
 /// <remarks>
 /// Layout of a model root: child 0 "Body", child 1 "Wreck" (inactive; criminal cars only, so that the car object's
 /// child 0 carries its wreck at index 1), then "Wheels" (FL, FR, RL, RR pivots at the hubs, which the car controller
-/// steers and spins) and, on police cars, "LightBar" with "LampRed" and "LampBlue".
+/// steers and spins, then any further rear wheels) and, on police cars, "LightBar" with "LampRed" and "LampBlue".
 /// </remarks>
 public static class CarModels
 {
@@ -35,39 +36,72 @@ public static class CarModels
         new(176, 32, 36), new(222, 150, 30), new(60, 130, 70), new(120, 60, 150), new(70, 74, 80),
     ];
 
-    /// <summary>Proportions and paint of one car.</summary>
+    /// <summary>
+    /// Proportions and paint of one car. A boxy cabin is painted like the body with glass only at the front (vans);
+    /// a cargo box stands behind the cab (trucks); extra axles add rear wheels.
+    /// </summary>
     private readonly record struct Shape(
         float Length, float Width, float ChassisHeight, float RideHeight,
         float CabinLength, float CabinHeight, float CabinOffset,
-        float WheelRadius, Color Paint, Color Accent, Color Roof, bool DoorPanels, bool Stripe, bool Spoiler);
+        float WheelRadius, Color Paint, Color Accent, Color Roof, bool DoorPanels, bool Stripe, bool Spoiler,
+        bool Boxy = false, float CargoLength = 0f, float CargoHeight = 0f, int ExtraAxles = 0, float Mass = 1100f);
 
     private static Shape PoliceShape(int variant) => Math.Clamp(variant, 0, PoliceVariantCount - 1) switch
     {
         // Patrol sedan: black body with white doors and roof.
-        0 => new(4.4f, 1.9f, 0.6f, 0.28f, 2.2f, 0.55f, -0.2f, 0.38f, new(24, 26, 32), new(238, 240, 244), new(238, 240, 244), true, false, false),
+        0 => new(4.4f, 1.9f, 0.6f, 0.28f, 2.2f, 0.55f, -0.2f, 0.38f, new(24, 26, 32), new(238, 240, 244), new(238, 240, 244), true, false, false, Mass: 1450f),
         // Interceptor: long, low, navy with a pale stripe.
-        1 => new(4.7f, 1.95f, 0.52f, 0.24f, 2.0f, 0.48f, -0.35f, 0.37f, new(22, 38, 86), new(150, 200, 255), new(22, 38, 86), false, true, true),
+        1 => new(4.7f, 1.95f, 0.52f, 0.24f, 2.0f, 0.48f, -0.35f, 0.37f, new(22, 38, 86), new(150, 200, 255), new(22, 38, 86), false, true, true, Mass: 1500f),
         // Highway unit: white with a blue stripe.
-        2 => new(4.5f, 1.9f, 0.6f, 0.28f, 2.3f, 0.55f, -0.15f, 0.38f, new(240, 242, 246), new(32, 80, 190), new(240, 242, 246), false, true, false),
+        2 => new(4.5f, 1.9f, 0.6f, 0.28f, 2.3f, 0.55f, -0.15f, 0.38f, new(240, 242, 246), new(32, 80, 190), new(240, 242, 246), false, true, false, Mass: 1500f),
         // Ranger: tall utility vehicle, black and white.
-        _ => new(4.6f, 2.0f, 0.8f, 0.4f, 2.9f, 0.7f, -0.4f, 0.46f, new(238, 240, 244), new(24, 26, 32), new(24, 26, 32), true, false, false),
+        _ => new(4.6f, 2.0f, 0.8f, 0.4f, 2.9f, 0.7f, -0.4f, 0.46f, new(238, 240, 244), new(24, 26, 32), new(24, 26, 32), true, false, false, Mass: 1900f),
     };
 
-    private static Shape CriminalShape(int variant)
+    private static Color CriminalPaint(int variant) => CriminalPaints[(variant % CriminalPaints.Length + CriminalPaints.Length) % CriminalPaints.Length];
+
+    private static Shape CriminalShape(CarShape shape, int variant)
     {
-        var paint = CriminalPaints[(variant % CriminalPaints.Length + CriminalPaints.Length) % CriminalPaints.Length];
-        return new(4.3f, 1.88f, 0.58f, 0.28f, 2.1f, 0.52f, -0.25f, 0.38f, paint, Trim, paint, false, false, true);
+        var paint = CriminalPaint(variant);
+        return shape switch
+        {
+            // Short, with the cabin running to a steep tail.
+            CarShape.Hatchback => new(3.9f, 1.8f, 0.58f, 0.27f, 2.2f, 0.56f, -0.5f, 0.36f, paint, Trim, paint, false, false, false, Mass: 950f),
+            // Tall and square, windows only at the front.
+            CarShape.Van => new(5.0f, 2.05f, 0.85f, 0.34f, 3.7f, 1.05f, -0.55f, 0.42f, paint, Trim, paint, false, true, false, Boxy: true, Mass: 1900f),
+            // A cab up front and a cargo box behind it, on three axles.
+            CarShape.Truck => new(6.6f, 2.3f, 0.9f, 0.45f, 1.6f, 1.0f, 2.2f, 0.5f, paint, Trim, paint, false, false, false,
+                Boxy: true, CargoLength: 4.4f, CargoHeight: 2.0f, ExtraAxles: 1, Mass: 3200f),
+            // Long, low and black (unless a paint is asked for), with a stretched cabin.
+            CarShape.Limousine => new(6.4f, 1.98f, 0.56f, 0.26f, 3.9f, 0.5f, -0.35f, 0.38f, variant == 0 ? new(18, 18, 22) : paint, new(200, 200, 206), variant == 0 ? new(18, 18, 22) : paint, false, true, false, Mass: 2300f),
+            _ => new(4.3f, 1.88f, 0.58f, 0.28f, 2.1f, 0.52f, -0.25f, 0.38f, paint, Trim, paint, false, false, true, Mass: 1100f),
+        };
     }
 
     /// <summary>Centre and size of a box that encloses the police car <paramref name="variant"/>, for its collider.</summary>
     public static (Vector3 Center, Vector3 Size) PoliceBounds(int variant) => Bounds(PoliceShape(variant));
 
-    /// <summary>Centre and size of a box that encloses the criminals' car, for its collider.</summary>
-    public static (Vector3 Center, Vector3 Size) CriminalBounds => Bounds(CriminalShape(0));
+    /// <summary>Centre and size of a box that encloses the criminals' sedan, for its collider.</summary>
+    public static (Vector3 Center, Vector3 Size) CriminalBounds => Bounds(CriminalShape(CarShape.Sedan, 0));
+
+    /// <summary>Centre and size of a box that encloses a criminals' car of <paramref name="shape"/>, for its collider.</summary>
+    public static (Vector3 Center, Vector3 Size) CriminalBoundsOf(CarShape shape) => Bounds(CriminalShape(shape, 0));
+
+    /// <summary>Radius of the wheels of police car <paramref name="variant"/>, for spinning them.</summary>
+    public static float PoliceWheelRadius(int variant) => PoliceShape(variant).WheelRadius;
+
+    /// <summary>Mass in kilograms of police car <paramref name="variant"/>.</summary>
+    public static float PoliceMass(int variant) => PoliceShape(variant).Mass;
+
+    /// <summary>Mass in kilograms of a criminals' car of <paramref name="shape"/>: vans and trucks shove back.</summary>
+    public static float CriminalMass(CarShape shape) => CriminalShape(shape, 0).Mass;
+
+    /// <summary>Radius of the wheels of a criminals' car of <paramref name="shape"/>, for spinning them.</summary>
+    public static float CriminalWheelRadius(CarShape shape) => CriminalShape(shape, 0).WheelRadius;
 
     private static (Vector3, Vector3) Bounds(Shape s)
     {
-        float height = s.RideHeight + s.ChassisHeight + s.CabinHeight;
+        float height = s.RideHeight + s.ChassisHeight + MathF.Max(s.CabinHeight, s.CargoHeight);
         return (new Vector3(0, height / 2f, 0), new Vector3(s.Width, height, s.Length));
     }
 
@@ -83,26 +117,36 @@ public static class CarModels
     }
 
     /// <summary>
-    /// Builds a criminals' car under <paramref name="parent"/>: its body, an inactive wreck at child index 1
+    /// Builds a criminals' sedan under <paramref name="parent"/>: its body, an inactive wreck at child index 1
     /// that covers the body when shown, and its wheels. <paramref name="variant"/> picks the paint.
     /// </summary>
-    public static SceneObject Criminal(int variant = 0, SceneObject? parent = null, string name = "CriminalCarModel")
+    public static SceneObject Criminal(int variant = 0, SceneObject? parent = null, string name = "CriminalCarModel") =>
+        Criminal(CarShape.Sedan, variant, parent, name);
+
+    /// <summary>Builds a criminals' car of <paramref name="shape"/>, laid out as the sedan: body, inactive wreck at index 1, wheels.</summary>
+    public static SceneObject Criminal(CarShape shape, int variant, SceneObject? parent = null, string name = "CriminalCarModel")
     {
-        var s = CriminalShape(variant);
+        var s = CriminalShape(shape, variant);
         var root = new SceneObject(name, parent);
         BuildBody(root, s);
-        var wreck = BuildWreck(root, s, 1.04f);
+        var wreck = BuildWreck(root, s, 1.04f, smoke: true);
         wreck.SetActive(false);
         BuildWheels(root, s);
         return root;
     }
 
-    /// <summary>A burnt-out car on its own: darkened, crushed and tilted parts, three wheels and smoke.</summary>
-    public static SceneObject Wreck(SceneObject? parent = null, string name = "WreckModel")
+    /// <summary>A burnt-out sedan on its own: darkened, crushed and tilted parts, three wheels and smoke.</summary>
+    public static SceneObject Wreck(SceneObject? parent = null, string name = "WreckModel") => Shell(CarShape.Sedan, parent, name);
+
+    /// <summary>
+    /// The burnt shell a wrecked car of <paramref name="shape"/> leaves in the street: the wreck's charred and buckled
+    /// parts with three wheels left on, one sagging. Smoke is the caller's to add.
+    /// </summary>
+    public static SceneObject Shell(CarShape shape, SceneObject? parent = null, string name = "ShellModel")
     {
-        var s = CriminalShape(4);
+        var s = CriminalShape(shape, 4);
         var root = new SceneObject(name, parent);
-        BuildWreck(root, s, 1f);
+        BuildWreck(root, s, 1f, smoke: false);
         var wheels = new SceneObject("Wheels", root);
         float x = s.Width / 2f - 0.1f, z = s.Length / 2f - 0.75f, r = s.WheelRadius;
         Tire(wheels, "WheelFL", new Vector3(-x, r, z), r, 0f);
@@ -110,6 +154,36 @@ public static class CarModels
         Tire(wheels, "WheelRR", new Vector3(x, r * 0.8f, -z), r, 18f);
         return root;
     }
+
+    /// <summary>
+    /// The police's prison van: white with a blue stripe and a light bar, its rear doors swung open on a cage whose
+    /// floor, <see cref="PrisonVanFloor"/> above the ground, a prisoner can stand on; the back is at −Z.
+    /// </summary>
+    public static SceneObject PrisonVan(SceneObject? parent = null, string name = "PrisonVanModel")
+    {
+        var s = new Shape(5.4f, 2.1f, 0.55f, 0.36f, 1.5f, 1.0f, 1.7f, 0.42f, new(240, 242, 246), new(32, 80, 190), new(240, 242, 246), false, true, false, Boxy: true);
+        var root = new SceneObject(name, parent);
+        BuildBody(root, s);
+        var cage = new SceneObject("Cage", root);
+        float floor = PrisonVanFloor, top = s.RideHeight + s.ChassisHeight + 1.5f, back = -s.Length / 2f, front = s.CabinOffset - s.CabinLength / 2f;
+        float length = front - back, middle = (front + back) / 2f, w = s.Width;
+        Part(cage, "Roof", Mesh.Box, new(0, top, middle), new(w, 0.08f, length), s.Paint);
+        Part(cage, "SideL", Mesh.Box, new(-w / 2f + 0.04f, (floor + top) / 2f, middle), new(0.08f, top - floor, length), s.Paint);
+        Part(cage, "SideR", Mesh.Box, new(w / 2f - 0.04f, (floor + top) / 2f, middle), new(0.08f, top - floor, length), s.Paint);
+        Part(cage, "StripeL", Mesh.Box, new(-w / 2f, floor + 0.6f, middle), new(0.04f, 0.16f, length), s.Accent);
+        Part(cage, "StripeR", Mesh.Box, new(w / 2f, floor + 0.6f, middle), new(0.04f, 0.16f, length), s.Accent);
+        Part(cage, "Bulkhead", Mesh.Box, new(0, (floor + top) / 2f, front - 0.04f), new(w, top - floor, 0.08f), Trim);
+        Part(cage, "Bench", Mesh.Box, new(-w / 2f + 0.35f, floor + 0.25f, middle), new(0.45f, 0.5f, length - 0.6f), Trim);
+        // The doors stand open at the back, hinged at the corners.
+        Part(cage, "DoorL", Mesh.Box, new(-w / 2f - 0.45f, (floor + top) / 2f, back - 0.05f), new(0.9f, top - floor - 0.1f, 0.06f), s.Paint, yaw: 80f);
+        Part(cage, "DoorR", Mesh.Box, new(w / 2f + 0.45f, (floor + top) / 2f, back - 0.05f), new(0.9f, top - floor - 0.1f, 0.06f), s.Paint, yaw: -80f);
+        BuildWheels(root, s);
+        BuildLightBar(root, s);
+        return root;
+    }
+
+    /// <summary>Height of the prison van's cage floor above the ground.</summary>
+    public const float PrisonVanFloor = 0.91f;
 
     /// <summary>The four wheel pivots of a model built here (front left, front right, rear left, rear right).</summary>
     public static Transform[] Wheels(SceneObject model)
@@ -132,9 +206,26 @@ public static class CarModels
         // Hood and boot sit a little lower than the belt line, so the silhouette reads as a car from afar.
         Part(body, "Hood", Mesh.Box, new(0, top + 0.03f, halfL - 0.65f), new(s.Width - 0.1f, 0.06f, 1.2f), s.Paint);
         float cabinY = top + s.CabinHeight / 2f;
-        Part(body, "Cabin", Mesh.Box, new(0, cabinY, s.CabinOffset), new(s.Width - 0.2f, s.CabinHeight, s.CabinLength), Glass);
-        Part(body, "Roof", Mesh.Box, new(0, top + s.CabinHeight, s.CabinOffset), new(s.Width - 0.16f, 0.08f, s.CabinLength - 0.2f), s.Roof);
-        Part(body, "PillarFront", Mesh.Box, new(0, cabinY, s.CabinOffset + s.CabinLength / 2f - 0.05f), new(s.Width - 0.16f, s.CabinHeight, 0.08f), s.Roof, pitch: -18f);
+        if (s.Boxy)
+        {
+            // Painted sides with a windscreen and side windows at the front only.
+            Part(body, "Cabin", Mesh.Box, new(0, cabinY, s.CabinOffset), new(s.Width - 0.1f, s.CabinHeight, s.CabinLength), s.Paint);
+            Part(body, "Windscreen", Mesh.Box, new(0, cabinY + 0.08f, s.CabinOffset + s.CabinLength / 2f + 0.01f), new(s.Width - 0.3f, s.CabinHeight * 0.55f, 0.04f), Glass);
+            Part(body, "SideWindows", Mesh.Box, new(0, cabinY + 0.08f, s.CabinOffset + s.CabinLength / 2f - 0.55f), new(s.Width - 0.06f, s.CabinHeight * 0.5f, 0.9f), Glass);
+            Part(body, "Roof", Mesh.Box, new(0, top + s.CabinHeight, s.CabinOffset), new(s.Width - 0.06f, 0.08f, s.CabinLength), s.Roof);
+        }
+        else
+        {
+            Part(body, "Cabin", Mesh.Box, new(0, cabinY, s.CabinOffset), new(s.Width - 0.2f, s.CabinHeight, s.CabinLength), Glass);
+            Part(body, "Roof", Mesh.Box, new(0, top + s.CabinHeight, s.CabinOffset), new(s.Width - 0.16f, 0.08f, s.CabinLength - 0.2f), s.Roof);
+            Part(body, "PillarFront", Mesh.Box, new(0, cabinY, s.CabinOffset + s.CabinLength / 2f - 0.05f), new(s.Width - 0.16f, s.CabinHeight, 0.08f), s.Roof, pitch: -18f);
+        }
+        if (s.CargoLength > 0f)
+        {
+            float cargoZ = s.CabinOffset - s.CabinLength / 2f - 0.12f - s.CargoLength / 2f;
+            Part(body, "Cargo", Mesh.Box, new(0, top + s.CargoHeight / 2f, cargoZ), new(s.Width + 0.04f, s.CargoHeight, s.CargoLength), new(226, 226, 220));
+            Part(body, "CargoBand", Mesh.Box, new(0, top + s.CargoHeight * 0.7f, cargoZ), new(s.Width + 0.08f, 0.3f, s.CargoLength - 0.2f), s.Paint);
+        }
         Part(body, "BumperFront", Mesh.Box, new(0, s.RideHeight + 0.1f, halfL + 0.04f), new(s.Width + 0.04f, 0.2f, 0.16f), Trim);
         Part(body, "BumperRear", Mesh.Box, new(0, s.RideHeight + 0.1f, -halfL - 0.04f), new(s.Width + 0.04f, 0.2f, 0.16f), Trim);
         Part(body, "Grille", Mesh.Box, new(0, chassisY, halfL + 0.01f), new(0.8f, 0.18f, 0.04f), Trim);
@@ -165,6 +256,12 @@ public static class CarModels
         Tire(wheels, "WheelFR", new Vector3(x, r, z), r, 0f);
         Tire(wheels, "WheelRL", new Vector3(-x, r, -z), r, 0f);
         Tire(wheels, "WheelRR", new Vector3(x, r, -z), r, 0f);
+        for (int axle = 1; axle <= s.ExtraAxles; axle++)
+        {
+            float back = -z + axle * (r * 2f + 0.15f);
+            Tire(wheels, "WheelRL" + (axle + 1), new Vector3(-x, r, back), r, 0f);
+            Tire(wheels, "WheelRR" + (axle + 1), new Vector3(x, r, back), r, 0f);
+        }
     }
 
     private static void Tire(SceneObject parent, string name, Vector3 hub, float radius, float tilt)
@@ -191,7 +288,7 @@ public static class CarModels
     }
 
     /// <summary>The burnt shell; <paramref name="grow"/> above 1 lets it enclose an intact body it is shown over.</summary>
-    private static SceneObject BuildWreck(SceneObject root, Shape s, float grow)
+    private static SceneObject BuildWreck(SceneObject root, Shape s, float grow, bool smoke)
     {
         var wreck = new SceneObject("Wreck", root);
         float chassisY = s.RideHeight * 0.7f + s.ChassisHeight / 2f;
@@ -204,6 +301,14 @@ public static class CarModels
         Part(wreck, "LooseBumper", Mesh.Box, new(0.25f, s.RideHeight * 0.5f, halfL + 0.12f), new(s.Width * 0.9f, 0.18f, 0.14f), Trim, yaw: 12f, roll: -14f);
         Part(wreck, "ScorchL", Mesh.Box, new(-s.Width / 2f * grow - 0.01f, chassisY, 0.4f), new(0.02f, s.ChassisHeight * 0.7f, 1.6f), Rust);
         Part(wreck, "ScorchR", Mesh.Box, new(s.Width / 2f * grow + 0.01f, chassisY, -0.5f), new(0.02f, s.ChassisHeight * 0.6f, 1.4f), Rust);
+        if (s.CargoLength > 0f)
+        {
+            float cargoZ = s.CabinOffset - s.CabinLength / 2f - 0.12f - s.CargoLength / 2f;
+            Part(wreck, "BurntCargo", Mesh.Box, new(0, top + s.CargoHeight * 0.45f, cargoZ), new Vector3(s.Width + 0.04f, s.CargoHeight * 0.9f, s.CargoLength) * g, new(38, 34, 32), roll: -4f);
+        }
+        else if (s.Boxy)
+            Part(wreck, "BurntBox", Mesh.Box, new(0, top + s.CabinHeight * 0.45f, s.CabinOffset), new Vector3(s.Width - 0.1f, s.CabinHeight * 0.9f, s.CabinLength) * g, new(38, 34, 32), roll: -3f);
+        if (!smoke) return wreck;
         Part(wreck, "SmokeLow", Mesh.Sphere, new(0.1f, top + 0.9f, halfL - 0.7f), new(0.9f, 0.7f, 0.9f), Smoke, lit: false);
         Part(wreck, "SmokeMid", Mesh.Sphere, new(-0.2f, top + 1.6f, halfL - 1.0f), new(1.2f, 0.9f, 1.2f), Smoke.WithAlpha((byte)160), lit: false);
         Part(wreck, "SmokeHigh", Mesh.Sphere, new(-0.5f, top + 2.4f, halfL - 1.4f), new(1.5f, 1.1f, 1.5f), Smoke.WithAlpha((byte)110), lit: false);

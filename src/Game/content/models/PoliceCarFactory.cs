@@ -1,13 +1,159 @@
+using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>Builds the four police cars of the car selection, all inactive until the chosen one is switched on.</summary>
+/// <summary>
+/// Builds the four police cars of the car selection at the level's car start, all inactive until the chosen one is
+/// switched on, with what they share: the owner of the car and the siren, the chase camera rig, the driver's HUD
+/// and the hand-over between driving and walking.
+/// </summary>
 public static class PoliceCarFactory
 {
-    /// <summary>Adds the police cars to <see cref="PlayActors.PoliceCars"/>; none while the play scene has no cars yet.</summary>
+    /// <summary>Sky colour behind the chase camera's view, as the overview camera's.</summary>
+    private static readonly Color Sky = Color.Hex("#7fa8d6");
+
+    /// <summary>Fills <see cref="PlayActors.PoliceCars"/> and <see cref="PlayActors.DrivingControls"/>.</summary>
     public static void Build(PlayActors scene)
     {
-        _ = scene;
+        var sounds = Sounds.Get(World.Active);
+        var owner = new SceneObject("GamePlayWork");
+        var siren = new SceneObject("SirenSound", owner);
+        siren.AddComponent(new AudioSource { Clip = sounds.Siren, Loop = true, Volume = 0.38f, Priority = 20 });
+        var work = owner.AddComponent(new GamePlayWork { sirenSound = siren });
+
+        var rig = BuildCameraRig(out var shake);
+        for (int i = 0; i < CarModels.PoliceVariantCount; i++)
+        {
+            var car = BuildCar(i, scene.Plan, work, shake, sounds);
+            work.PlayerCars.Add(car);
+            scene.PoliceCars.Add(car);
+        }
+
+        var hud = scene.Hud.HealthBarSlot.Transform.Parent!.SceneObject;
+        var driving = DrivingControlsFactory.Build(hud, work);
+        scene.DrivingControls.Add(driving.ExitButton.SceneObject);
+        scene.DrivingControls.Add(driving.SirenButton.SceneObject);
+        scene.DrivingControls.Add(driving.Speedometer);
+        // The officer's side builds the minimap; a scene without it still shows the chase on one.
+        scene.Minimap ??= Minimap.Create(scene.Hud.MinimapSlot);
+
+        // Added after the owner, so it starts once the chosen car is on.
+        owner.AddComponent(new DrivingSwitch
+        {
+            Work = work,
+            Officer = scene.Officer,
+            OfficerCamera = scene.OfficerCamera,
+            CarCamera = rig,
+            Minimap = scene.Minimap,
+            OnFootControls = scene.OnFootControls,
+            DrivingControls = scene.DrivingControls,
+            GetInPrompt = driving.GetInPrompt,
+            StartInCar = scene.Plan.StartInCar,
+        });
+    }
+
+    /// <summary>The exit-car button of the driver's HUD, for the arrest points to show.</summary>
+    public static SceneObject? ExitButton(PlayActors scene)
+    {
+        foreach (var control in scene.DrivingControls)
+            if (control.Name == "ExitCarButton") return control;
+        return null;
+    }
+
+    // Low and a little way back, so the road ahead shows and speed reads; buildings between pull it in.
+    private static SceneObject BuildCameraRig(out ImpactShake shake)
+    {
+        var rig = new SceneObject("CarCameraRig");
+        rig.AddComponent(new FollowCamera { distance = 7.2f, height = 1.55f, Angle = 13f, smooth = 0.22f, lineOfSightMask = Layers.SightBlockers });
+        var view = new SceneObject("CarCamera", rig);
+        view.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 600f, Background = Sky });
+        shake = view.AddComponent<ImpactShake>();
+        rig.SetActive(false);
+        return rig;
+    }
+
+    private static SceneObject BuildCar(int variant, LevelPlan plan, GamePlayWork work, ImpactShake shake, Sounds sounds)
+    {
+        var car = new SceneObject("PoliceCar " + (variant + 1)) { Tag = "Player", Layer = Layers.Vehicle };
+        car.Transform.Position = GamePlayCity.OnGround(plan.CarStart.Position) + new Vector3(0, 0.02f, 0);
+        car.Transform.Rotation = MathUtil.FromEuler(0, plan.CarStart.Yaw, 0);
+        var model = CarModels.Police(variant, car);
+        var (center, size) = CarModels.PoliceBounds(variant);
+        car.AddComponent(new BoxCollider { Center = center, Size = size });
+        car.AddComponent(new Rigidbody { Mass = CarModels.PoliceMass(variant), Friction = 0.1f });
+        car.AddComponent<StepVelocity>();
+        var controller = car.AddComponent(new CarController
+        {
+            Wheels = CarModels.Wheels(model),
+            WheelRadius = CarModels.PoliceWheelRadius(variant),
+            SelfRightAfter = 1.5f,
+        });
+        var ratings = PlayerSelectionScene.Cars[variant];
+        controller.SetRatings(ratings.Speed / 100f, ratings.Handling / 100f, ratings.Acceleration / 100f);
+        car.AddComponent<CarEnterExit>();
+
+        var lamps = model.Transform.FindChild("LightBar");
+        car.AddComponent(new LightBar
+        {
+            Work = work,
+            Red = lamps?.FindChild("LampRed")?.SceneObject.GetComponent<MeshRenderer>(),
+            Blue = lamps?.FindChild("LampBlue")?.SceneObject.GetComponent<MeshRenderer>(),
+            RedHalo = Halo(lamps, "HaloRed", -0.33f, new Color(255, 60, 60, 90)),
+            BlueHalo = Halo(lamps, "HaloBlue", 0.33f, new Color(60, 130, 255, 90)),
+        });
+
+        var engine = new SceneObject("Engine", car).AddComponent(new AudioSource { Clip = sounds.Engine, Loop = true, Volume = 0.3f, Priority = 30 });
+        var tyres = new SceneObject("Tyres", car).AddComponent(new AudioSource { Clip = sounds.Tyres, Loop = true, Volume = 0f, Priority = 60 });
+        car.AddComponent(new CarAudio { Engine = engine, Tyres = tyres });
+        car.AddComponent(new CrashEffects
+        {
+            Source = new SceneObject("Crashes", car).AddComponent(new AudioSource { Priority = 40 }),
+            Crunch = sounds.Crash,
+            Sparks = Sparks(car),
+            Shake = shake,
+        });
+        car.SetActive(false);
+        return car;
+    }
+
+    /// <summary>A soft glow round one lamp of the light bar, shown while that lamp is lit.</summary>
+    private static SceneObject? Halo(Transform? bar, string name, float x, Color color)
+    {
+        if (bar == null) return null;
+        var halo = new SceneObject(name, bar.SceneObject);
+        halo.Transform.LocalPosition = new Vector3(x, 0.16f, 0);
+        halo.Transform.LocalScale = new Vector3(1.1f, 0.5f, 0.8f);
+        halo.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Color = color, Lit = false });
+        halo.SetActive(false);
+        return halo;
+    }
+
+    /// <summary>Sparks thrown where a car scrapes or hits something; emitted by the crash, never on their own.</summary>
+    public static ParticleEffect Sparks(SceneObject car)
+    {
+        var o = new SceneObject("Sparks", car);
+        var fx = o.AddComponent(new ParticleEffect
+        {
+            PlayOnStart = false,
+            Looping = false,
+            Glow = true,
+            Lifetime = 0.45f,
+            StartSpeed = 7f,
+            SpeedVariation = 0.5f,
+            SpreadAngle = 65f,
+            Gravity = 1.2f,
+            StartSize = 0.11f,
+            EndSize = 0.03f,
+            StartColor = new Color(255, 236, 150, 255),
+            EndColor = new Color(255, 110, 20, 0),
+            MaxParticles = 80,
+        });
+        fx.Emission.RateOverTime = 0f;
+        return fx;
     }
 }

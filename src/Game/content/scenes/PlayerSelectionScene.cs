@@ -8,8 +8,11 @@ namespace BlueSiren.Game.Content;
 /// <summary>Builds the "PlayerSelection" scene: the garage, with the shown police car turning on a stand behind the UI.</summary>
 public static class PlayerSelectionScene
 {
-    /// <summary>The cars on offer, in display order (the index is the car model's variant); car 0 is owned on a new save.</summary>
-    private static readonly (string Name, string Info, int Speed, int Handling, int Acceleration, int Price)[] Cars =
+    /// <summary>
+    /// The cars on offer, in display order (the index is the car model's variant); car 0 is owned on a new save. The
+    /// play scene's police cars drive by these same ratings.
+    /// </summary>
+    public static readonly (string Name, string Info, int Speed, int Handling, int Acceleration, int Price)[] Cars =
     [
         ("Patrol Sedan", "The precinct's trusty sedan: easy to handle and tough enough for a first shift.", 55, 70, 50, 0),
         ("Interceptor", "Long and low, with a tuned engine for chases on open roads.", 80, 62, 74, 2500),

@@ -1,0 +1,35 @@
+using BlueSiren.Platform.Audio;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>The sounds of driving that are not the engine's: tyres losing their grip.</summary>
+public sealed partial class Sounds
+{
+    private AudioClip? tyres;
+
+    /// <summary>Tyres squealing: a wavering high whine over hiss, one second that loops without a seam.</summary>
+    public AudioClip Tyres => tyres ??= Synth.Clip("Tyres", MakeTyres());
+
+    private static float[] MakeTyres()
+    {
+        // Whole cycles of every tone and of the waver in one second, so the loop joins cleanly.
+        var s = Synth.Silence(1f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            double waver = Math.Sin(2 * Math.PI * 6 * t);
+            double whine = Math.Sin(2 * Math.PI * 1240 * t + 3 * Math.Sin(2 * Math.PI * 11 * t)) + 0.5 * Math.Sin(2 * Math.PI * 1860 * t + waver);
+            s[i] = (float)(whine * (0.75 + 0.25 * waver));
+        }
+        // The hiss runs on past the second and that overhang is faded into its start, so its end flows into its beginning.
+        int fade = Synth.Rate / 20;
+        var hiss = Synth.LowPass(Synth.Noise(1.1f, 0.5f, 53), 0.5f);
+        for (int i = 0; i < fade; i++)
+        {
+            float w = i / (float)fade;
+            hiss[i] = hiss[i] * w + hiss[s.Length + i] * (1 - w);
+        }
+        for (int i = 0; i < s.Length; i++) s[i] = s[i] * 0.6f + hiss[i] * 0.4f;
+        return Synth.Normalize(s, 0.5f);
+    }
+}

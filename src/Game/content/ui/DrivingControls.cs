@@ -1,0 +1,94 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>The HUD of the driver: what <see cref="DrivingControlsFactory"/> builds.</summary>
+public sealed record DrivingHud(Button ExitButton, Button SirenButton, SceneObject Speedometer, SceneObject GetInPrompt);
+
+/// <summary>
+/// Builds the driver's controls in the play HUD: the get-out and siren buttons with the keys they answer to, a
+/// speedometer, and the "get in" prompt that floats over the car while the officer stands by it.
+/// </summary>
+public static class DrivingControlsFactory
+{
+    public static DrivingHud Build(SceneObject hud, GamePlayWork work)
+    {
+        var siren = Ui.IconButton(hud, "SirenButton", Ui.Pic(MenuIcons.Siren), work.Siren, ButtonStyle.Ghost, 150);
+        siren.Place(Anchor.BottomRight, new Vector2(-60, -60), new Vector2(150, 150));
+        // The game reads "Siren" and "GetOut" itself, so the caps only name the keys.
+        Ui.ActionKeyCap(siren, InputNames.Siren, shortcuts: false);
+
+        var exit = Ui.Button(hud, "ExitCarButton", "GET OUT", work.ExitCar, ButtonStyle.Primary, 300, 110);
+        exit.Place(Anchor.BottomRight, new Vector2(-250, -80), new Vector2(300, 110));
+        Ui.ActionKeyCap(exit, InputNames.GetOut, shortcuts: false);
+
+        var dial = Ui.Panel(hud, "Speedometer", Theme.Panel.WithAlpha(0.8f), 22).Place(Anchor.Bottom, new Vector2(0, -40), new Vector2(250, 130));
+        dial.GetComponent<Image>()!.RaycastTarget = false;
+        var value = Ui.Label(dial, "Speed", "0", Theme.HeadingSize + 8, Theme.Text);
+        value.Bold = true;
+        value.SceneObject.Stretch(0, 6, 0, 40);
+        Ui.Label(dial, "Unit", "km/h", 24, Theme.TextMuted).SceneObject.Stretch(0, 84, 0, 8);
+
+        var prompt = Ui.Button(hud, "GetInPrompt", "GET IN", null, ButtonStyle.Success, 250, 84);
+        var rect = prompt.SceneObject.GetComponent<UIRect>()!;
+        rect.Place(Anchor.TopLeft, Vector2.Zero, new Vector2(250, 84));
+        // The prompt hangs above the point over the car that it is placed at.
+        rect.Pivot = new Vector2(0.5f, 1f);
+        Ui.ActionKeyCap(prompt, InputNames.GetOut, shortcuts: false);
+        prompt.SceneObject.SetActive(false);
+
+        hud.AddComponent(new DrivingDashboard { Work = work, SirenFace = siren.SceneObject.GetComponent<Image>(), SpeedText = value, ExitButton = exit.SceneObject });
+        return new DrivingHud(exit, siren, dial, prompt.SceneObject);
+    }
+}
+
+/// <summary>
+/// Keeps the driver's HUD current: the speed in km/h, the siren button lit while the siren sounds, and no get-out
+/// button while there is nobody to get out.
+/// </summary>
+public sealed class DrivingDashboard : Component
+{
+    private const int MaxShown = 400;
+    private static readonly string[] numbers = MakeNumbers();
+    private int shown = -1;
+    private bool lit;
+    private CarController? car;
+    private CarEnterExit? door;
+
+    public GamePlayWork? Work { get; set; }
+    public Image? SirenFace { get; set; }
+    public Text? SpeedText { get; set; }
+    public SceneObject? ExitButton { get; set; }
+
+    private static string[] MakeNumbers()
+    {
+        var texts = new string[MaxShown + 1];
+        for (int i = 0; i <= MaxShown; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Work == null) return;
+        if (car == null || car.SceneObject != Work.ChosenCar)
+        {
+            car = Work.ChosenCar?.GetComponent<CarController>();
+            door = car?.GetComponent<CarEnterExit>();
+        }
+        if (ExitButton != null && ExitButton.ActiveSelf && door is { Player: null }) ExitButton.SetActive(false);
+        int kmh = car == null ? 0 : Math.Clamp((int)MathF.Round(MathF.Abs(car.ForwardSpeed) * 3.6f), 0, MaxShown);
+        if (kmh != shown && SpeedText != null)
+        {
+            shown = kmh;
+            SpeedText.Value = numbers[kmh];
+        }
+        if (Work.soundOn != lit && SirenFace != null)
+        {
+            lit = Work.soundOn;
+            SirenFace.Color = lit ? Theme.Siren : Ui.Colors(ButtonStyle.Ghost).Face;
+        }
+    }
+}

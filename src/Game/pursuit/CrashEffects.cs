@@ -1,0 +1,65 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// What a hard knock of a car looks and sounds like: a crunch as loud as the knock was hard, a spray of sparks where
+/// the two met and, on the player's car, a jolt of the chase camera. Rolling over a kerb or resting against
+/// something is no knock.
+/// </summary>
+public sealed class CrashEffects : Component
+{
+    private float lastCrash = float.NegativeInfinity;
+
+    /// <summary>Closing speed, metres per second, from which a contact is a crash.</summary>
+    public float HardSpeed { get; set; } = 4f;
+
+    /// <summary>Closing speed at which the crash is as loud, bright and rough as it gets.</summary>
+    public float FullSpeed { get; set; } = 18f;
+
+    /// <summary>Plays the crunch.</summary>
+    public AudioSource? Source { get; set; }
+    public AudioClip? Crunch { get; set; }
+
+    /// <summary>Thrown from the contact point along its normal.</summary>
+    public ParticleEffect? Sparks { get; set; }
+
+    /// <summary>Jolted by every crash; none on cars the player does not drive.</summary>
+    public ImpactShake? Shake { get; set; }
+
+    /// <summary>Leaves knocks with the player's car to that car's own effects, so one knock is heard once.</summary>
+    public bool IgnorePlayer { get; set; }
+
+    /// <summary>Crunches heard so far, and the closing speed of the last one.</summary>
+    public int Crashes { get; private set; }
+    public float LastClosingSpeed { get; private set; }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (IgnorePlayer && contact.OtherObject.CompareTag("Player")) return;
+        float closing = StepVelocity.ClosingSpeed(contact);
+        // Wheels meeting the ground or a kerb from above: only a real drop counts.
+        float needed = contact.Normal.Y > 0.6f ? HardSpeed * 2f : HardSpeed;
+        if (closing < needed) return;
+        float now = World.Time.Time;
+        if (now - lastCrash < 0.12f) return;
+        lastCrash = now;
+        Crashes++;
+        LastClosingSpeed = closing;
+        float strength = Math.Clamp((closing - HardSpeed) / (FullSpeed - HardSpeed), 0f, 1f);
+
+        Source?.PlayOneShot(Crunch, 0.35f + 0.65f * strength);
+        if (Sparks != null)
+        {
+            var at = contact.Point == Vector3.Zero ? Transform.Position + new Vector3(0, 0.6f, 0) : contact.Point;
+            Sparks.Transform.Position = at;
+            Sparks.Transform.Rotation = MathUtil.LookRotation(contact.Normal + new Vector3(0, 0.35f, 0));
+            Sparks.Emit(10 + (int)(30f * strength));
+        }
+        Shake?.Kick(0.25f + 0.6f * strength);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// Hands play over between the officer on foot and the police car he drives. "GetOut" gets him out at the wheel
+/// and back in when he stands by the car (a prompt near the car says so); "Siren" switches the siren while he
+/// drives. Whatever the player controls has its camera, the minimap's middle and its own controls; the other's
+/// are put away. The two cameras each follow their own rig, so the hand-over switches cameras, never targets.
+/// </summary>
+public sealed class DrivingSwitch : Component
+{
+    private CarEnterExit? door;
+    private Camera? carCamera, officerCamera;
+    private Canvas? promptCanvas;
+    private UIRect? promptRect;
+
+    /// <summary>The police car's owner: which car plays, the get-out and the siren.</summary>
+    public GamePlayWork? Work { get; set; }
+
+    /// <summary>The officer on foot; none while the game has no officer, and then he never gets out.</summary>
+    public SceneObject? Officer { get; set; }
+
+    /// <summary>The rig that follows the officer on foot.</summary>
+    public SceneObject? OfficerCamera { get; set; }
+
+    /// <summary>The chase rig of the car: its chase camera is pointed at the chosen car before it starts.</summary>
+    public SceneObject? CarCamera { get; set; }
+
+    public Minimap? Minimap { get; set; }
+    /// <summary>Controls shown while on foot and while driving; each set is hidden while the other shows.</summary>
+    public List<SceneObject> OnFootControls { get; set; } = new();
+    public List<SceneObject> DrivingControls { get; set; } = new();
+
+    /// <summary>The "get in" prompt, placed over the car on screen while the officer can get in.</summary>
+    public SceneObject? GetInPrompt { get; set; }
+
+    /// <summary>The level begins with the officer at the wheel; otherwise on foot beside the car.</summary>
+    public bool StartInCar { get; set; }
+
+    /// <summary>Height above the car's base at which the prompt floats, metres.</summary>
+    public float PromptHeight { get; set; } = 2.4f;
+
+    /// <summary>True while the player drives the car; false on foot.</summary>
+    public bool Driving => door is { IsDriving: true };
+
+    /// <summary>The enter/exit component of the car that plays.</summary>
+    public CarEnterExit? Door => door;
+
+    protected override void OnStart()
+    {
+        var car = Work?.ChosenCar;
+        door = car?.GetComponent<CarEnterExit>();
+        if (car == null || door == null) return;
+        door.Player = Officer;
+        door.GotIn.AddListener(_ => ShowDriving());
+        door.GotOut.AddListener(_ => OnGotOut());
+
+        carCamera = CameraOn(CarCamera);
+        officerCamera = CameraOn(OfficerCamera);
+        if (CarCamera != null)
+        {
+            var chase = CarCamera.GetComponent<FollowCamera>();
+            if (chase != null) chase.Target = car;
+            // Behind the car from the first frame, rather than swinging round from wherever the rig was built.
+            CarCamera.Transform.Rotation = MathUtil.FromEuler(chase?.Angle ?? 0f, car.Transform.EulerAngles.Y, 0f);
+            CarCamera.SetActive(true);
+        }
+        promptCanvas = GetInPrompt?.GetComponentInParent<Canvas>();
+        promptRect = GetInPrompt?.GetComponent<UIRect>();
+
+        if (StartInCar || Officer == null)
+        {
+            door.StartDriving();
+            ShowDriving();
+        }
+        else ShowOnFoot();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (door == null) return;
+        // Nothing changes hands while the game stands still (paused, or over).
+        if (World.Time.TimeScale > 0f)
+        {
+            var input = World.Input;
+            if (input.GetButtonDown(InputNames.GetOut))
+            {
+                if (door.IsDriving) Work?.ExitCar();
+                else GetIn();
+            }
+            if (door.IsDriving && input.GetButtonDown(InputNames.Siren)) Work?.Siren();
+        }
+        PlacePrompt();
+    }
+
+    /// <summary>The officer gets in when he stands by the car; nothing happens farther off.</summary>
+    public void GetIn()
+    {
+        if (door == null || !door.CanEnter) return;
+        // Out of shooting mode first, so its view hands back to the officer's own camera before he goes.
+        OfficerShootingMode.Leave(Officer);
+        door.GetIn();
+    }
+
+    private void OnGotOut()
+    {
+        if (Work is { soundOn: true }) Work.Siren();
+        ShowOnFoot();
+    }
+
+    private void ShowDriving()
+    {
+        // The new view comes on before the old one goes, so there is always a camera.
+        if (carCamera != null) carCamera.Enabled = true;
+        if (officerCamera != null) officerCamera.Enabled = false;
+        if (Minimap != null && Work?.ChosenCar != null) Minimap.Center = Work.ChosenCar.Transform;
+        Swap(DrivingControls, OnFootControls);
+    }
+
+    private void ShowOnFoot()
+    {
+        if (officerCamera != null) officerCamera.Enabled = true;
+        if (carCamera != null) carCamera.Enabled = officerCamera == null;
+        if (Minimap != null && Officer != null) Minimap.Center = Officer.Transform;
+        Swap(OnFootControls, DrivingControls);
+    }
+
+    private static void Swap(List<SceneObject> shown, List<SceneObject> hidden)
+    {
+        for (int i = 0; i < hidden.Count; i++) hidden[i].SetActive(false);
+        for (int i = 0; i < shown.Count; i++) shown[i].SetActive(true);
+    }
+
+    private void PlacePrompt()
+    {
+        if (GetInPrompt == null) return;
+        bool show = door != null && !door.IsDriving && door.CanEnter && World.Time.TimeScale > 0f;
+        var view = officerCamera != null && officerCamera.IsActiveAndEnabled ? officerCamera : carCamera;
+        var screen = Vector2.Zero;
+        show &= view != null && promptRect != null && view.WorldToScreen(door!.Transform.Position + new Vector3(0, PromptHeight, 0), World.ScreenWidth, World.ScreenHeight, out screen);
+        if (GetInPrompt.ActiveSelf != show) GetInPrompt.SetActive(show);
+        if (!show) return;
+        float scale = promptCanvas != null && promptCanvas.ScaleFactor > 0f ? promptCanvas.ScaleFactor : 1f;
+        promptRect!.Position = screen / scale;
+    }
+
+    private static Camera? CameraOn(SceneObject? rig) =>
+        rig == null ? null : rig.GetComponent<Camera>() ?? rig.GetComponentInChildren<Camera>(includeInactive: true);
+}
+
+/// <summary>
+/// Shooting mode of the officer, as far as getting into the car needs it: it has to end before he gets in, so that
+/// its view gives the screen back. Shooting mode comes with the officer's own controller; until then there is none.
+/// </summary>
+public static class OfficerShootingMode
+{
+    /// <summary>Ends shooting mode when the officer is in it.</summary>
+    public static void Leave(SceneObject? officer) => _ = officer;
+}

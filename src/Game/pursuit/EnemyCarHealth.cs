@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// The health of a criminal's car. Every ram of the player's car costs it 30 and shrinks its bar, gunfire lowers
+/// the same health; once the health is used up the car is wrecked at its next contact: it stops, stands level,
+/// leaves the minimap, its shooter is marked dead, the wreck shows, one objective is reported, and half a second of
+/// real time later the car is removed, leaving its burnt shell in the street.
+/// </summary>
+public sealed class EnemyCarHealth : Component
+{
+    /// <summary>Damage of one ram.</summary>
+    public const float RamDamage = 30f;
+
+    /// <summary>Current health; the bar treats 100 as full. Never raised, and may go below 0.</summary>
+    public float Health;
+
+    /// <summary>True once the car is wrecked; guards the wreck so that it runs once.</summary>
+    public bool dead;
+
+    /// <summary>The car's health bar; its fill is <see cref="Health"/> / 100 after every ram and every shot.</summary>
+    public Image? HB;
+
+    /// <summary>
+    /// Closing speed, in metres per second, from which a touch of the player's car counts as a ram. Below it the two
+    /// merely lean on each other (a car resting against it, a nudge while parking), which costs nothing.
+    /// </summary>
+    public float RamSpeed = 3f;
+
+    /// <summary>The burnt shell left standing where the car was removed; inactive until then, none to leave nothing.</summary>
+    public SceneObject? Shell;
+
+    /// <summary>Number of rams that cost health so far.</summary>
+    public int Rams { get; private set; }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.OtherObject.CompareTag("Player") && IsRam(contact))
+        {
+            Rams++;
+            Health -= RamDamage;
+            ShowHealth();
+        }
+        // Whatever it touched: a car whose health ran out (rammed or shot) is wrecked now.
+        if (Health <= 0f && !dead) Wreck();
+    }
+
+    /// <summary>The player's gunfire: the health drops by <paramref name="damage"/> and the bar shows it at once.</summary>
+    public void ShotHit(float damage)
+    {
+        Health -= damage;
+        ShowHealth();
+    }
+
+    // Only the player's car rams, and only when it comes in with some speed: the officer walking into the car, or
+    // two cars left standing against each other, cost no health.
+    private bool IsRam(in Contact contact)
+    {
+        var body = contact.Other.AttachedRigidbody;
+        if (body == null || body.GetComponent<CarController>() == null) return false;
+        return StepVelocity.ClosingSpeed(contact) >= RamSpeed;
+    }
+
+    private void ShowHealth()
+    {
+        if (HB != null) HB.FillAmount = Health / 100f;
+    }
+
+    private void Wreck()
+    {
+        dead = true;
+        var controller = GetComponent<CarController>();
+        if (controller != null)
+        {
+            controller.ControlEnabled = false;
+            controller.Throttle = 0f;
+            controller.Steer = 0f;
+        }
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+        StandUpright();
+        GetComponent<MinimapItem>()?.DestroyItem(true);
+        CriminalShooter.MarkDead(SceneObject);
+        var wreck = WreckObject();
+        if (wreck != null) wreck.SetActive(true);
+        else World.Logger.Error($"The criminal's car \"{SceneObject.Name}\" has no wreck object (child 1 of its child 0); it is wrecked without one.");
+        StartSequence(DestroyCar());
+        GameManager.Instance.TaskComplete();
+    }
+
+    /// <summary>Waits half a second of real time (it runs out while the game is paused too), then removes the car.</summary>
+    public IEnumerator DestroyCar()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        LeaveShell();
+        SceneObject.Destroy();
+    }
+
+    private SceneObject? WreckObject()
+    {
+        var t = Transform;
+        if (t.ChildCount < 1) return null;
+        var model = t.GetChild(0);
+        return model.ChildCount >= 2 ? model.GetChild(1).SceneObject : null;
+    }
+
+    // Pitch and roll go, the heading stays; a car on its side or roof comes down onto the ground beneath it.
+    private void StandUpright()
+    {
+        var forward = Transform.Forward;
+        var flat = new Vector2(forward.X, forward.Z);
+        float heading;
+        if (flat.LengthSquared() > 0.01f) heading = MathF.Atan2(flat.X, flat.Y) * MathUtil.Rad2Deg;
+        else
+        {
+            // Standing on its nose or tail: the sideways axis still knows the heading.
+            var right = Transform.Right;
+            heading = MathF.Atan2(right.X, right.Z) * MathUtil.Rad2Deg - 90f;
+        }
+        var p = Transform.Position;
+        if (Transform.Up.Y < 0.9f && World.Physics.Raycast(p + new Vector3(0, 3f, 0), -Vector3.UnitY, 8f, Layers.Mask(Layers.Scenery), out var ground))
+            p.Y = ground.Point.Y;
+        Transform.Position = p;
+        Transform.Rotation = MathUtil.FromEuler(0f, MathUtil.Wrap360(heading), 0f);
+    }
+
+    private void LeaveShell()
+    {
+        if (Shell == null || Shell.IsDestroying) return;
+        Shell.Transform.Position = Transform.Position;
+        Shell.Transform.Rotation = Transform.Rotation;
+        Shell.SetActive(true);
+    }
+}

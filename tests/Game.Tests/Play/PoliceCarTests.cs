@@ -1,0 +1,184 @@
+using System.Numerics;
+using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.Services;
+
+namespace BlueSiren.Tests.Play;
+
+public class PoliceCarTests
+{
+    [Theory]
+    // chosen in the garage, owned cars → the car that plays, and whether the log explains a change
+    [InlineData(2, new[] { true, false, true, false }, 2, false)]
+    [InlineData(1, new[] { true, false, false, false }, 0, true)]
+    [InlineData(1, new[] { false, false, true, true }, 2, true)]
+    [InlineData(7, new[] { true, true, true, true }, 0, true)]
+    [InlineData(-1, new[] { true, true, false, false }, 0, true)]
+    public void The_garages_car_plays_or_else_the_first_owned_one_with_a_line_in_the_log(int chosen, bool[] owned, int plays, bool explained)
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true), car: chosen, owned: owned);
+        var work = host.Work();
+        Assert.Equal(plays, work.Chosen);
+        for (int i = 0; i < work.PlayerCars.Count; i++) Assert.Equal(i == plays, work.PlayerCars[i].ActiveSelf);
+        Assert.Equal(explained, host.Log.OfLevel(LogLevel.Info).Any(e => e.Text.Contains("first owned car", StringComparison.Ordinal)));
+
+        // Getting out acts on the car that plays.
+        work.ExitCar();
+        Assert.False(work.PlayerCars[plays].GetComponent<CarEnterExit>()!.IsDriving);
+    }
+
+    [Fact]
+    public void Each_police_car_drives_by_its_ratings_from_the_car_selection()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true));
+        var cars = host.Work().PlayerCars;
+        Assert.Equal(CarModels.PoliceVariantCount, cars.Count);
+        var speeds = cars.Select(c => c.GetComponent<CarController>()!.TopSpeed).ToArray();
+        var accelerations = cars.Select(c => c.GetComponent<CarController>()!.Acceleration).ToArray();
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var r = PlayerSelectionScene.Cars[i];
+            var probe = new CarController();
+            probe.SetRatings(r.Speed / 100f, r.Handling / 100f, r.Acceleration / 100f);
+            Assert.Equal(probe.TopSpeed, speeds[i]);
+            Assert.Equal(probe.Handling, cars[i].GetComponent<CarController>()!.Handling);
+            Assert.Equal(probe.Acceleration, accelerations[i]);
+        }
+        // The pricier cars are faster.
+        Assert.True(speeds[2] > speeds[0] && speeds[1] > speeds[0]);
+    }
+
+    [Fact]
+    public void The_siren_toggles_its_two_flags_the_sound_and_the_light_bar()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true));
+        var work = host.Work();
+        var bar = work.ChosenCar!.GetComponent<LightBar>()!;
+        var siren = work.sirenSound!.GetComponent<AudioSource>()!;
+        Assert.True(work.soundOff && !work.soundOn);
+        Assert.False(bar.RedLit || bar.BlueLit);
+
+        host.Press(InputNames.Siren);
+        Assert.True(work.soundOn && !work.soundOff);
+        Assert.True(siren.IsPlaying);
+        bool red = false, blue = false;
+        for (int i = 0; i < 60; i++) { host.Step(); red |= bar.RedLit; blue |= bar.BlueLit; Assert.False(bar.RedLit && bar.BlueLit); }
+        Assert.True(red && blue, "the lamps take turns");
+
+        work.Siren();
+        Assert.True(work.soundOff && !work.soundOn);
+        Assert.False(siren.IsPlaying);
+        host.Step();
+        Assert.False(bar.RedLit || bar.BlueLit);
+    }
+
+    [Fact]
+    public void The_engine_climbs_with_speed_and_a_hard_knock_crunches_throws_sparks_and_shakes_the_view()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true));
+        var car = host.Work().ChosenCar!;
+        var engine = car.Transform.FindChild("Engine")!.SceneObject.GetComponent<AudioSource>()!;
+        host.Step(5);
+        Assert.True(engine.IsPlaying);
+        float idle = engine.Pitch;
+        host.SetAxis("Vertical", 1f);
+        host.StepSeconds(1.5f);
+        Assert.True(engine.Pitch > idle + 0.2f, $"pitch {engine.Pitch} against {idle} at rest");
+
+        // Flat out into the wall of the block east of the street.
+        host.SetAxis("Horizontal", 1f);
+        var crashes = car.GetComponent<CrashEffects>()!;
+        var sparks = car.Transform.FindChild("Sparks")!.SceneObject.GetComponent<ParticleEffect>()!;
+        var shake = host.World.Find("CarCamera")!.GetComponent<ImpactShake>()!;
+        Assert.True(host.StepUntil(() => crashes.Crashes > 0, 300), "never hit anything");
+        Assert.True(sparks.ParticleCount > 0);
+        Assert.True(shake.Amount > 0f);
+    }
+
+    [Fact]
+    public void On_foot_the_officer_gets_in_by_the_car_and_out_again_and_the_view_the_map_and_the_controls_follow()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: false));
+        var handover = host.Handover();
+        var work = host.Work();
+        var car = work.ChosenCar!;
+        var officer = handover.Officer!;
+        var officerView = handover.OfficerCamera!.GetComponentInChildren<Camera>()!;
+        var carView = handover.CarCamera!.GetComponentInChildren<Camera>()!;
+        var map = host.World.FindShared<Minimap>()!;
+        var prompt = handover.GetInPrompt!;
+        var exit = host.World.Find("ExitCarButton");
+        void OneView(Camera expected)
+        {
+            Assert.Same(expected, Camera.Main(host.World));
+            Assert.False(officerView.Enabled && carView.Enabled);
+        }
+
+        Assert.False(handover.Driving);
+        OneView(officerView);
+        Assert.Same(officer.Transform, map.Center);
+        Assert.True(handover.OnFootControls[0].ActiveSelf);
+        Assert.Null(exit);
+
+        // Too far from the car: no prompt, and "GetOut" does nothing.
+        officer.Transform.Position = car.Transform.Position + new Vector3(-8f, 0.05f, 0);
+        host.Step();
+        Assert.False(prompt.ActiveSelf);
+        host.Press(InputNames.GetOut);
+        Assert.False(handover.Driving);
+
+        // By the driver's door the prompt shows over the car, and the same button gets him in.
+        officer.Transform.Position = car.Transform.Position + new Vector3(-2.2f, 0.05f, 0.3f);
+        host.Step();
+        Assert.True(prompt.ActiveSelf);
+        host.Press(InputNames.GetOut);
+        Assert.True(handover.Driving);
+        Assert.False(officer.ActiveSelf);
+        Assert.False(prompt.ActiveSelf);
+        OneView(carView);
+        Assert.Same(car.Transform, map.Center);
+        Assert.False(handover.OnFootControls[0].ActiveSelf);
+        Assert.True(host.World.Find("ExitCarButton")!.ActiveSelf);
+
+        // The siren sounds while he drives and stops when he gets out.
+        host.Press(InputNames.Siren);
+        Assert.True(work.soundOn);
+        host.Press(InputNames.GetOut);
+        Assert.False(handover.Driving);
+        Assert.True(work.soundOff);
+        Assert.False(work.sirenSound!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(officer.ActiveSelf);
+        Assert.InRange(Vector3.Distance(officer.Transform.Position, car.Transform.Position), 1.5f, 3.5f);
+        OneView(officerView);
+        Assert.Same(officer.Transform, map.Center);
+        Assert.True(handover.OnFootControls[0].ActiveSelf);
+        Assert.Null(host.World.Find("ExitCarButton"));
+    }
+
+    [Fact]
+    public void Without_an_officer_a_level_that_starts_at_the_wheel_keeps_the_player_there()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true), withOfficer: false);
+        var handover = host.Handover();
+        Assert.True(handover.Driving);
+        host.Press(InputNames.GetOut);
+        host.Work().ExitCar();
+        Assert.True(handover.Driving);
+        Assert.Null(host.World.Find("ExitCarButton"));
+        Assert.Same(handover.CarCamera!.GetComponentInChildren<Camera>(), Camera.Main(host.World));
+    }
+
+    [Fact]
+    public void The_chase_camera_follows_the_chosen_car_and_is_pulled_in_by_buildings_only()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true));
+        var rig = host.Handover().CarCamera!.GetComponent<FollowCamera>()!;
+        Assert.Same(host.Work().ChosenCar!.Transform, rig.FollowedTransform);
+        Assert.Equal(Layers.SightBlockers, rig.lineOfSightMask);
+    }
+}
