@@ -381,7 +381,14 @@ public sealed class AnimationStateMachine : Component
     private void Pose()
     {
         if (!ApplyPose || currentClip == null) return;
-        rig ??= new BoneRig(root ?? SceneObject);
+        if (rig == null)
+        {
+            rig = new BoneRig(root ?? SceneObject);
+            // Every state's clip is bound to the bones now, so that a state first reached in play (a walker who
+            // runs from a car) allocates nothing then.
+            for (int s = 0; s < graph!.States.Count; s++)
+                if (ClipOf(s) is { } clip) BindingOf(clip);
+        }
         var mapB = BindingOf(currentClip);
         int[]? mapA = previous >= 0 && previousClip != null ? BindingOf(previousClip) : null;
         EnsurePoseCapacity();

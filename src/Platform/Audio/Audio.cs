@@ -74,9 +74,17 @@ public sealed class AudioMixer
 {
     public const int SampleRate = 44100;
     public const int MaxVoices = 32;
-    private readonly List<Voice> voices = new();
-    private readonly Stack<Voice> spare = new();
+    private readonly List<Voice> voices = new(MaxVoices);
+    private readonly Stack<Voice> spare = MakeVoices();
     private readonly List<object> holds = new();
+
+    // Every voice the mixer can play at once is made up front, so that no sound of the game allocates while it runs.
+    private static Stack<Voice> MakeVoices()
+    {
+        var voices = new Stack<Voice>(MaxVoices + 1);
+        for (int i = 0; i <= MaxVoices; i++) voices.Push(new Voice());
+        return voices;
+    }
 
     /// <summary>True when the host has a sound device that pulls samples; otherwise playback time advances with the frame.</summary>
     public bool HasDevice { get; set; }
