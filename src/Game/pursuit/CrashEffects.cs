@@ -29,7 +29,7 @@ public sealed class CrashEffects : Component
     public ParticleEffect? Sparks { get; set; }
 
     /// <summary>Jolted by every crash; none on cars the player does not drive.</summary>
-    public ImpactShake? Shake { get; set; }
+    public ShakeObject? Shake { get; set; }
 
     /// <summary>Leaves knocks with the player's car to that car's own effects, so one knock is heard once.</summary>
     public bool IgnorePlayer { get; set; }
@@ -37,6 +37,9 @@ public sealed class CrashEffects : Component
     /// <summary>Crunches heard so far, and the closing speed of the last one.</summary>
     public int Crashes { get; private set; }
     public float LastClosingSpeed { get; private set; }
+
+    // The sparks make room for their particles now rather than at the first crash.
+    protected override void OnStart() => Sparks?.Emit(0);
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -60,6 +63,6 @@ public sealed class CrashEffects : Component
             Sparks.Transform.Rotation = MathUtil.LookRotation(contact.Normal + new Vector3(0, 0.35f, 0));
             Sparks.Emit(10 + (int)(30f * strength));
         }
-        Shake?.Kick(0.25f + 0.6f * strength);
+        Shake?.ShakeCamera(0.06f + 0.22f * strength, 0.15f + 0.25f * strength);
     }
 }

@@ -102,8 +102,8 @@ public sealed class DrivingSwitch : Component
     public void GetIn()
     {
         if (door == null || !door.CanEnter) return;
-        // Out of shooting mode first, so its view hands back to the officer's own camera before he goes.
-        OfficerShootingMode.Leave(Officer);
+        // Out of shooting mode first: its view hangs on the officer, and would go with him into the car.
+        if (Officer?.GetComponent<PlayerController>() is { shootingMode: true } officer) officer.GroundShootingMode();
         door.GetIn();
     }
 
@@ -151,14 +151,4 @@ public sealed class DrivingSwitch : Component
 
     private static Camera? CameraOn(SceneObject? rig) =>
         rig == null ? null : rig.GetComponent<Camera>() ?? rig.GetComponentInChildren<Camera>(includeInactive: true);
-}
-
-/// <summary>
-/// Shooting mode of the officer, as far as getting into the car needs it: it has to end before he gets in, so that
-/// its view gives the screen back. Shooting mode comes with the officer's own controller; until then there is none.
-/// </summary>
-public static class OfficerShootingMode
-{
-    /// <summary>Ends shooting mode when the officer is in it.</summary>
-    public static void Leave(SceneObject? officer) => _ = officer;
 }

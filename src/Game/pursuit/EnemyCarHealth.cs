@@ -36,8 +36,9 @@ public sealed class EnemyCarHealth : Component
     /// <summary>The burnt shell left standing where the car was removed; inactive until then, none to leave nothing.</summary>
     public SceneObject? Shell;
 
-    /// <summary>Number of rams that cost health so far.</summary>
+    /// <summary>Number of rams that cost health so far, and of shots that struck it.</summary>
     public int Rams { get; private set; }
+    public int Shots { get; private set; }
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -54,6 +55,7 @@ public sealed class EnemyCarHealth : Component
     /// <summary>The player's gunfire: the health drops by <paramref name="damage"/> and the bar shows it at once.</summary>
     public void ShotHit(float damage)
     {
+        Shots++;
         Health -= damage;
         ShowHealth();
     }

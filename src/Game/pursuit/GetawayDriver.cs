@@ -18,7 +18,7 @@ public enum GetawayState
 
 /// <summary>
 /// Drives a criminal's car along the streets of the city: it keeps to a lane between junctions, cruises until the
-/// police car comes within <see cref="FleeRange"/> (or rams it), then flees at <see cref="TopSpeed"/>, choosing at
+/// police car comes within <see cref="FleeRange"/> (or rams or shoots it), then flees at <see cref="TopSpeed"/>, choosing at
 /// each junction the street that leads away from the police. It brakes for corners, swerves round what stands in
 /// its lane, and when it is stuck it backs out, turns and finds its street again. It never leaves the streets'
 /// graph, so it never drives off the city or through a building.
@@ -108,7 +108,7 @@ public sealed class GetawayDriver : Component
         if (p.Y < -2f || !GamePlayCity.IsInside(p)) { Rescue(p); return; }
 
         var pursuer = FindPursuer(dt);
-        if (State == GetawayState.Cruising && (health is { Rams: > 0 } || (pursuer != null && FlatDistance(pursuer.Position, p) < FleeRange)))
+        if (State == GetawayState.Cruising && (health is { Rams: > 0 } or { Shots: > 0 } || (pursuer != null && FlatDistance(pursuer.Position, p) < FleeRange)))
             State = GetawayState.Fleeing;
         // Each ram puts its foot down for a moment.
         if (health != null && health.Rams != ramsSeen) { ramsSeen = health.Rams; panicFor = PanicTime; }

@@ -19,14 +19,14 @@ public class CriminalCarTests
         public readonly SceneObject Car, Police;
         public readonly EnemyCarHealth Health;
 
-        public Street(float health = 100f)
+        public Street(float health = 100f, Weapon? shooter = null)
         {
             var plan = new LevelPlan
             {
                 Title = "Rams",
                 Objectives =
                 [
-                    new("Wreck it") { Target = new CriminalCarPlan(new(new Vector3(3, 0, 20), 0)) { Health = health } },
+                    new("Wreck it") { Target = new CriminalCarPlan(new(new Vector3(3, 0, 20), 0)) { Health = health, Shooter = shooter } },
                     new("Then arrest") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 80), 0)) },
                 ],
                 StartInCar = true,
@@ -176,6 +176,42 @@ public class CriminalCarTests
         crate.AddComponent(new Rigidbody { Mass = 20f });
         Assert.True(s.Host.StepUntil(() => s.Health.dead, 120));
         Assert.Equal(-5f, s.Health.Health);
+    }
+
+    [Fact]
+    public void The_officers_shot_costs_the_car_its_damage_moves_its_bar_and_sends_it_fleeing()
+    {
+        using var s = new Street();
+        s.Car.GetComponent<GetawayDriver>()!.Enabled = true;
+        var gun = new SceneObject(s.Host.World, "Gun");
+        var shot = gun.AddComponent(new RayShoot { Damage = 25, Range = 40 });
+        gun.Transform.Position = s.Car.Transform.Position + new Vector3(0, 0.7f, -12f);
+        s.Host.Step();
+        shot.Fire();
+        Assert.Equal(75f, s.Health.Health);
+        Assert.Equal(0.75f, s.Health.HB!.FillAmount, 3);
+        s.Host.Step();
+        Assert.Equal(GetawayState.Fleeing, s.Car.GetComponent<GetawayDriver>()!.State);
+    }
+
+    [Fact]
+    public void The_criminal_in_the_car_shoots_the_police_car_until_the_wreck_marks_him_dead()
+    {
+        using var s = new Street(shooter: Weapon.Pistol);
+        var carHealth = s.Police.GetComponent<HealthManager>()!;
+        float full = carHealth.playerHealth;
+        var shooter = s.Car.GetComponentInChildren<AILook>()!;
+        Assert.True(shooter.EnemyCar);
+        s.Host.StepSeconds(4f);
+        Assert.Same(s.Police, shooter.Target);
+        Assert.True(carHealth.playerHealth < full, "no shot struck the police car");
+
+        for (int i = 0; i < 4; i++) s.Ram(s.Police, 10f);
+        Assert.True(s.Health.dead);
+        Assert.True(shooter.dead);
+        float after = carHealth.playerHealth;
+        s.Host.StepSeconds(2f);
+        Assert.Equal(after, carHealth.playerHealth);
     }
 
     [Fact]

@@ -94,10 +94,10 @@ public class PoliceCarTests
         host.SetAxis("Horizontal", 1f);
         var crashes = car.GetComponent<CrashEffects>()!;
         var sparks = car.Transform.FindChild("Sparks")!.SceneObject.GetComponent<ParticleEffect>()!;
-        var shake = host.World.Find("CarCamera")!.GetComponent<ImpactShake>()!;
+        var shake = host.World.Find("CarCameraRig")!.GetComponent<ShakeObject>()!;
         Assert.True(host.StepUntil(() => crashes.Crashes > 0, 300), "never hit anything");
         Assert.True(sparks.ParticleCount > 0);
-        Assert.True(shake.Amount > 0f);
+        Assert.True(shake.shakeTimer > 0f);
     }
 
     [Fact]

@@ -93,6 +93,13 @@ public static class CarModels
     /// <summary>Mass in kilograms of police car <paramref name="variant"/>.</summary>
     public static float PoliceMass(int variant) => PoliceShape(variant).Mass;
 
+    /// <summary>Where the middle of the roof of a criminals' car of <paramref name="shape"/> is: its height and how far forward.</summary>
+    public static (float Height, float Forward) CriminalRoof(CarShape shape)
+    {
+        var s = CriminalShape(shape, 0);
+        return (s.RideHeight + s.ChassisHeight + s.CabinHeight, s.CabinOffset);
+    }
+
     /// <summary>Mass in kilograms of a criminals' car of <paramref name="shape"/>: vans and trucks shove back.</summary>
     public static float CriminalMass(CarShape shape) => CriminalShape(shape, 0).Mass;
 

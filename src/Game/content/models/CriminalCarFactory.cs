@@ -65,8 +65,11 @@ public static class CriminalCarFactory
             Crunch = sounds.Crash,
             Sparks = PoliceCarFactory.Sparks(car),
         });
-        // The shooter who fires from the car arrives with the enemy fighters' own component.
-        _ = plan.Shooter;
+        if (plan.Shooter is { } gun)
+        {
+            var (roof, forward) = CarModels.CriminalRoof(plan.Shape);
+            CriminalShooter.Add(car, gun, roof, forward, plan.Paint);
+        }
         return car;
     }
 

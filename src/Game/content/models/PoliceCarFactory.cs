@@ -14,6 +14,9 @@ namespace BlueSiren.Game.Content;
 /// </summary>
 public static class PoliceCarFactory
 {
+    /// <summary>Health of each police car: the heavy Ranger takes the most.</summary>
+    private static readonly float[] Toughness = [100f, 100f, 110f, 140f];
+
     /// <summary>Sky colour behind the chase camera's view, as the overview camera's.</summary>
     private static readonly Color Sky = Color.Hex("#7fa8d6");
 
@@ -26,19 +29,21 @@ public static class PoliceCarFactory
         siren.AddComponent(new AudioSource { Clip = sounds.Siren, Loop = true, Volume = 0.38f, Priority = 20 });
         var work = owner.AddComponent(new GamePlayWork { sirenSound = siren });
 
-        var rig = BuildCameraRig(out var shake);
-        for (int i = 0; i < CarModels.PoliceVariantCount; i++)
-        {
-            var car = BuildCar(i, scene.Plan, work, shake, sounds);
-            work.PlayerCars.Add(car);
-            scene.PoliceCars.Add(car);
-        }
-
         var hud = scene.Hud.HealthBarSlot.Transform.Parent!.SceneObject;
         var driving = DrivingControlsFactory.Build(hud, work);
         scene.DrivingControls.Add(driving.ExitButton.SceneObject);
         scene.DrivingControls.Add(driving.SirenButton.SceneObject);
         scene.DrivingControls.Add(driving.Speedometer);
+        scene.DrivingControls.Add(driving.CarHealth);
+
+        var rig = BuildCameraRig(out var shake);
+        for (int i = 0; i < CarModels.PoliceVariantCount; i++)
+        {
+            var car = BuildCar(i, scene.Plan, work, shake, sounds);
+            car.AddComponent(new HealthManager { car = true, playerHealth = Toughness[i], playerHealthSlider = driving.CarHealthFill, disableControlles = [.. scene.DrivingControls] });
+            work.PlayerCars.Add(car);
+            scene.PoliceCars.Add(car);
+        }
         // The officer's side builds the minimap; a scene without it still shows the chase on one.
         scene.Minimap ??= Minimap.Create(scene.Hud.MinimapSlot);
 
@@ -66,18 +71,18 @@ public static class PoliceCarFactory
     }
 
     // Low and a little way back, so the road ahead shows and speed reads; buildings between pull it in.
-    private static SceneObject BuildCameraRig(out ImpactShake shake)
+    private static SceneObject BuildCameraRig(out ShakeObject shake)
     {
         var rig = new SceneObject("CarCameraRig");
         rig.AddComponent(new FollowCamera { distance = 7.2f, height = 1.55f, Angle = 13f, smooth = 0.22f, lineOfSightMask = Layers.SightBlockers });
-        var view = new SceneObject("CarCamera", rig);
-        view.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 600f, Background = Sky });
-        shake = view.AddComponent<ImpactShake>();
+        rig.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 600f, Background = Sky });
+        // After the chase camera, so that a knock's jolt shows.
+        shake = rig.AddComponent<ShakeObject>();
         rig.SetActive(false);
         return rig;
     }
 
-    private static SceneObject BuildCar(int variant, LevelPlan plan, GamePlayWork work, ImpactShake shake, Sounds sounds)
+    private static SceneObject BuildCar(int variant, LevelPlan plan, GamePlayWork work, ShakeObject shake, Sounds sounds)
     {
         var car = new SceneObject("PoliceCar " + (variant + 1)) { Tag = "Player", Layer = Layers.Vehicle };
         car.Transform.Position = GamePlayCity.OnGround(plan.CarStart.Position) + new Vector3(0, 0.02f, 0);

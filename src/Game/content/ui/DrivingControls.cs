@@ -6,16 +6,26 @@ using BlueSiren.Platform.UI;
 namespace BlueSiren.Game.Content;
 
 /// <summary>The HUD of the driver: what <see cref="DrivingControlsFactory"/> builds.</summary>
-public sealed record DrivingHud(Button ExitButton, Button SirenButton, SceneObject Speedometer, SceneObject GetInPrompt);
+public sealed record DrivingHud(Button ExitButton, Button SirenButton, SceneObject Speedometer, SceneObject GetInPrompt, SceneObject CarHealth, Image CarHealthFill);
 
 /// <summary>
 /// Builds the driver's controls in the play HUD: the get-out and siren buttons with the keys they answer to, a
-/// speedometer, and the "get in" prompt that floats over the car while the officer stands by it.
+/// speedometer, the car's health under the officer's, and the "get in" prompt that floats over the car while the
+/// officer stands by it.
 /// </summary>
 public static class DrivingControlsFactory
 {
     public static DrivingHud Build(SceneObject hud, GamePlayWork work)
     {
+        var health = Ui.Panel(hud, "CarHealth", Theme.Panel.WithAlpha(0.8f), 14).Place(Anchor.TopLeft, new Vector2(40, 216), new Vector2(460, 44));
+        health.GetComponent<Image>()!.RaycastTarget = false;
+        var caption = Ui.Label(health, "Caption", "CAR", 24, Theme.TextMuted, TextAlignment.Left);
+        caption.Bold = true;
+        caption.SceneObject.Stretch(16, 0, 380, 0);
+        var fill = Ui.Bar(health, "Bar", Theme.Gem);
+        fill.SceneObject.Transform.Parent!.SceneObject.Stretch(90, 12, 16, 12);
+        fill.FillAmount = 1f;
+
         var siren = Ui.IconButton(hud, "SirenButton", Ui.Pic(MenuIcons.Siren), work.Siren, ButtonStyle.Ghost, 150);
         siren.Place(Anchor.BottomRight, new Vector2(-60, -60), new Vector2(150, 150));
         // The game reads "Siren" and "GetOut" itself, so the caps only name the keys.
@@ -41,7 +51,7 @@ public static class DrivingControlsFactory
         prompt.SceneObject.SetActive(false);
 
         hud.AddComponent(new DrivingDashboard { Work = work, SirenFace = siren.SceneObject.GetComponent<Image>(), SpeedText = value, ExitButton = exit.SceneObject });
-        return new DrivingHud(exit, siren, dial, prompt.SceneObject);
+        return new DrivingHud(exit, siren, dial, prompt.SceneObject, health, fill);
     }
 }
 
