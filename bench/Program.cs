@@ -13,6 +13,7 @@ public static class Program
         new FrameRateFigure(),
         new GamePlayFigure(),
         new SandboxFigure(),
+        new ChaseFigure(),
         new PhysicsFigure(),
         new DrawOverheadFigure(),
         new CrashInjectionFigure(),

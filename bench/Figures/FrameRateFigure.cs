@@ -7,7 +7,7 @@ namespace BlueSiren.Bench;
 public sealed partial class FrameRateFigure : IFigure
 {
     private const int Frames = 900;
-    private static readonly string[] Scenes = ["GamePlay", "Sandbox", "TestCity"];
+    private static readonly string[] Scenes = ["GamePlay", "Chase", "Sandbox", "TestCity"];
 
     public string Name => "fps";
 

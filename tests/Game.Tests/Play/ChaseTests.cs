@@ -1,5 +1,6 @@
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
+using BlueSiren.Platform;
 using BlueSiren.Tests.Level;
 
 namespace BlueSiren.Tests.Play;
@@ -14,21 +15,20 @@ public class ChaseTests
         var target = host.World.Find("CriminalCar")!;
         var health = target.GetComponent<EnemyCarHealth>()!;
         var getaway = target.GetComponent<GetawayDriver>()!;
-        var driver = new ChaseDriver(host, police);
+        // The controls go to a driver who sees what the player sees and answers through the axes alone.
+        var driver = new SceneObject(host.World, "Driver").AddComponent(new ChaseAutopilot { Car = police, Goal = target.Transform });
         int reports = 0, rams = 0;
         var plan = Levels.All[1];
 
         // Level 2 gives two minutes; the chase has to be won well inside them.
         for (int frame = 0; frame < 60 * 80 && !health.dead; frame++)
         {
-            driver.Toward(target.Transform);
             int before = GameManager.Instance.Objectives;
             host.Step();
             reports += before - GameManager.Instance.Objectives;
             if (health.Rams == rams) continue;
             rams = health.Rams;
             Assert.Equal(GetawayState.Fleeing, getaway.State);
-            driver.Hit();
         }
         Assert.True(health.dead, $"not wrecked: {health.Rams} rams, health {health.Health}");
         Assert.Equal(4, health.Rams);
@@ -40,13 +40,9 @@ public class ChaseTests
         Assert.NotNull(host.World.Find("BurntShell"));
 
         var arrest = host.World.Find("ArrestPoint")!.GetComponent<CollisionWork>()!;
-        for (int frame = 0; frame < 60 * 30 && !arrest.Reported; frame++)
-        {
-            driver.Toward(arrest.Transform, lead: 0f);
-            host.Step();
-        }
-        driver.Stop();
-        Assert.True(arrest.Reported, "never reached the arrest point");
+        driver.Goal = arrest.Transform;
+        Assert.True(host.StepUntil(() => arrest.Reported, 60 * 30), "never reached the arrest point");
+        driver.Enabled = false;
         Assert.Equal(0, GameManager.Instance.Objectives);
         host.StepSeconds(3f);
         Assert.True(host.IsShown("LevelComplete"));

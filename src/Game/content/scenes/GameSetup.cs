@@ -29,6 +29,7 @@ public static class GameSetup
         scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.BuildInSteps);
         scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Add(SandboxScene.Name, SandboxScene.Build);
+        scenes.Add(ChaseScene.Name, ChaseScene.Build);
         scenes.Add(TestCityScene.Name, TestCityScene.Build);
         scenes.Add(CharactersScene.Name, CharactersScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
