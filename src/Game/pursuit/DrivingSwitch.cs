@@ -15,6 +15,8 @@ namespace BlueSiren.Game;
 public sealed class DrivingSwitch : Component
 {
     private CarEnterExit? door;
+    private CarController? controller;
+    private bool leaving;
     private Camera? carCamera, officerCamera;
     private Canvas? promptCanvas;
     private UIRect? promptRect;
@@ -55,6 +57,7 @@ public sealed class DrivingSwitch : Component
     {
         var car = Work?.ChosenCar;
         door = car?.GetComponent<CarEnterExit>();
+        controller = car?.GetComponent<CarController>();
         if (car == null || door == null) return;
         door.Player = Officer;
         door.GotIn.AddListener(_ => ShowDriving());
@@ -90,12 +93,39 @@ public sealed class DrivingSwitch : Component
             var input = World.Input;
             if (input.GetButtonDown(InputNames.GetOut))
             {
-                if (door.IsDriving) Work?.ExitCar();
+                if (door.IsDriving) GetOut();
                 else GetIn();
             }
             if (door.IsDriving && input.GetButtonDown(InputNames.Siren)) Work?.Siren();
         }
+        if (leaving) BrakeToLeave();
         PlacePrompt();
+    }
+
+    /// <summary>Speed in metres per second under which the driver steps straight out; faster, the car brakes first.</summary>
+    public float StepOutSpeed { get; set; } = 2.5f;
+
+    /// <summary>The driver gets out: at once when the car is all but still, else once he has braked it to a stop.</summary>
+    public void GetOut()
+    {
+        if (door == null || !door.IsDriving || door.Player == null || leaving) return;
+        leaving = true;
+        BrakeToLeave();
+    }
+
+    private void BrakeToLeave()
+    {
+        float speed = controller?.ForwardSpeed ?? 0f;
+        if (controller == null || MathF.Abs(speed) < StepOutSpeed || !door!.IsDriving)
+        {
+            leaving = false;
+            if (door!.IsDriving) Work?.ExitCar();
+            return;
+        }
+        // The controls are his no more: a full stop, wheels straight.
+        controller.PlayerInput = false;
+        controller.Throttle = -MathF.Sign(speed);
+        controller.Steer = 0f;
     }
 
     /// <summary>The officer gets in when he stands by the car; nothing happens farther off.</summary>

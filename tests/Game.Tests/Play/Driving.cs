@@ -3,15 +3,10 @@ using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;
-using BlueSiren.Platform.Physics;
-using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren.Tests.Play;
 
-/// <summary>
-/// Starts the play scene with a stand-in officer (a body that walks nowhere, with a camera rig of his own) handed to
-/// the police car, as the officer's side of the game will hand him over.
-/// </summary>
+/// <summary>Starts the play scene of one level plan, with the car chosen in the garage and the cars owned.</summary>
 internal static class Driving
 {
     public static HeadlessHost Start(LevelPlan plan, bool withOfficer = true, int car = 0, params bool[] owned)
@@ -20,19 +15,13 @@ internal static class Driving
         host.World.Scenes.Add("GamePlay", scene =>
         {
             GamePlayScene.Build(scene, [plan]);
-            if (!withOfficer) return;
-            var officer = new SceneObject("Officer") { Tag = "Player", Layer = Layers.Player };
-            officer.Transform.Position = GamePlayCity.OnGround(plan.OfficerStart.Position) + new Vector3(0, 0.05f, 0);
-            officer.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-            officer.AddComponent(new Rigidbody { Mass = 80f, FreezeRotation = true });
-            var rig = new SceneObject("OfficerCameraRig");
-            rig.AddComponent(new FollowCamera { Target = officer, distance = 4f });
-            new SceneObject("OfficerCamera", rig).AddComponent(new Camera());
-            var onFoot = new SceneObject("OnFootButton");
+            if (withOfficer) return;
+            // A play scene without its officer, as the game was before he came: nobody to get out.
             var handover = World.Active.FindComponent<DrivingSwitch>()!;
-            handover.Officer = officer;
-            handover.OfficerCamera = rig;
-            handover.OnFootControls.Add(onFoot);
+            handover.Officer?.SetActive(false);
+            handover.OfficerCamera?.SetActive(false);
+            handover.Officer = null;
+            handover.OfficerCamera = null;
         });
         GameManager.Instance.CurrentLevel = 1;
         GameManager.Instance.CurrentPlayer = car;

@@ -161,6 +161,51 @@ public class PoliceCarTests
     }
 
     [Fact]
+    public void Getting_in_from_shooting_mode_ends_it_first_so_a_camera_always_shows_the_scene()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: false));
+        var handover = host.Handover();
+        var car = host.Work().ChosenCar!;
+        var officer = handover.Officer!;
+        var controller = officer.GetComponent<PlayerController>()!;
+        officer.Transform.Position = car.Transform.Position + new Vector3(-2.2f, 0.05f, 0.3f);
+        host.Step();
+        controller.GroundShootingMode();
+        host.Step();
+        Assert.True(controller.shootingMode);
+
+        host.Press(InputNames.GetOut);
+        Assert.True(handover.Driving);
+        Assert.False(controller.shootingMode);
+        Assert.Same(handover.CarCamera!.GetComponentInChildren<Camera>(), Camera.Main(host.World));
+        // The officer's rig is his own again, not hung on him while he sits in the car.
+        Assert.Null(handover.OfficerCamera!.Transform.Parent);
+
+        host.Press(InputNames.GetOut);
+        Assert.False(handover.Driving);
+        Assert.Same(handover.OfficerCamera.GetComponentInChildren<Camera>(), Camera.Main(host.World));
+        Assert.True(handover.OfficerCamera.GetComponent<FollowCamera>()!.Enabled);
+    }
+
+    [Fact]
+    public void Getting_out_at_speed_brakes_the_car_to_a_stop_first_and_the_controls_wait()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: true));
+        var handover = host.Handover();
+        var car = host.Work().ChosenCar!.GetComponent<CarController>()!;
+        host.SetAxis("Vertical", 1f);
+        host.StepSeconds(2.5f);
+        Assert.True(car.ForwardSpeed > 12f);
+
+        host.Press(InputNames.GetOut);
+        Assert.True(handover.Driving, "out of a speeding car");
+        // Full throttle still held: the car brakes all the same.
+        Assert.True(host.StepUntil(() => !handover.Driving, 120));
+        Assert.InRange(MathF.Abs(car.ForwardSpeed), 0f, 2.5f);
+        Assert.True(handover.Officer!.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_an_officer_a_level_that_starts_at_the_wheel_keeps_the_player_there()
     {
         using var host = Driving.Start(Driving.Street(startInCar: true), withOfficer: false);

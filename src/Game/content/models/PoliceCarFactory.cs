@@ -4,6 +4,7 @@ using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
@@ -48,7 +49,7 @@ public static class PoliceCarFactory
         scene.Minimap ??= Minimap.Create(scene.Hud.MinimapSlot);
 
         // Added after the owner, so it starts once the chosen car is on.
-        owner.AddComponent(new DrivingSwitch
+        var handover = owner.AddComponent(new DrivingSwitch
         {
             Work = work,
             Officer = scene.Officer,
@@ -60,6 +61,8 @@ public static class PoliceCarFactory
             GetInPrompt = driving.GetInPrompt,
             StartInCar = scene.Plan.StartInCar,
         });
+        driving.ExitButton.OnClick.AddSceneListener(handover.GetOut);
+        driving.GetInPrompt.GetComponent<Button>()?.OnClick.AddSceneListener(handover.GetIn);
     }
 
     /// <summary>The exit-car button of the driver's HUD, for the arrest points to show.</summary>

@@ -31,7 +31,8 @@ public static class DrivingControlsFactory
         // The game reads "Siren" and "GetOut" itself, so the caps only name the keys.
         Ui.ActionKeyCap(siren, InputNames.Siren, shortcuts: false);
 
-        var exit = Ui.Button(hud, "ExitCarButton", "GET OUT", work.ExitCar, ButtonStyle.Primary, 300, 110);
+        // Its click is bound by the hand-over, which brakes the car before the officer steps out.
+        var exit = Ui.Button(hud, "ExitCarButton", "GET OUT", null, ButtonStyle.Primary, 300, 110);
         exit.Place(Anchor.BottomRight, new Vector2(-250, -80), new Vector2(300, 110));
         Ui.ActionKeyCap(exit, InputNames.GetOut, shortcuts: false);
 
