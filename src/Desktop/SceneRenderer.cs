@@ -83,7 +83,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // See-through meshes test depth but write none, so what stands inside one (a health bar in a beacon's
+        // column, sparks in smoke) still draws.
+        Rlgl.DisableDepthMask();
         foreach (var r in transparent) DrawRenderer(r);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         effects.Draw(world, camera);
 
         Raylib.EndMode3D();
