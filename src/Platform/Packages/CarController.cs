@@ -70,7 +70,9 @@ public sealed class CarController : Component
 
     protected override void OnFixedStep()
     {
-        if (body == null || body.IsKinematic) return;
+        if (body == null) return;
+        // Held where it stands (a wreck, a car stopped at an arrest), it is going nowhere.
+        if (body.IsKinematic) { ForwardSpeed = 0f; return; }
         float dt = Clock.FixedDeltaTime;
         float throttle = 0f, steer = 0f;
         if (ControlEnabled)
