@@ -96,8 +96,9 @@ public class ArrestPointTests
         var kingpinPose = (kingpin.Transform.Position, kingpin.Transform.Rotation);
         var armPose = (arm.Transform.Position, arm.Transform.Rotation);
 
+        // In at the bay's edge, where a car arriving stops: the van waits in its middle.
         var car = host.Work().ChosenCar!;
-        Into(car, point.Transform.Position);
+        Into(car, point.Transform.Position + new Vector3(0, 0, -5.5f));
         host.Step(2);
         Assert.True(arrest.Reported);
         Assert.Null(kingpin.Transform.Parent);
@@ -108,7 +109,7 @@ public class ArrestPointTests
 
         host.StepSeconds(4f);
         Assert.True(kingpin.GetComponent<WalkFree>()!.Out);
-        Assert.True(Vector3.Distance(kingpinPose.Position, kingpin.Transform.Position) > 2.5f);
+        Assert.True(Vector3.Distance(kingpinPose.Position, kingpin.Transform.Position) > 1.5f);
         Assert.InRange(kingpin.Transform.Position.Y, 0f, 0.4f);
         Assert.True(arm.Transform.Forward.Y > 0.9f, "the arm swung up");
     }
@@ -118,7 +119,7 @@ public class ArrestPointTests
     {
         using var host = Driving.Start(Driving.Street(true, new ArrestPointPlan(new(Bay, 0)) { Finale = true }));
         var arrest = host.World.Find("ArrestPoint")!.GetComponent<CollisionWork>()!;
-        Into(host.Work().ChosenCar!, Bay);
+        Into(host.Work().ChosenCar!, Bay + new Vector3(0, 0, -5.5f));
         host.Step(2);
         Assert.True(arrest.Reported);
         Assert.NotNull(arrest.criminal!.Transform.Parent);
@@ -129,7 +130,7 @@ public class ArrestPointTests
         last.Step();
         var final = last.World.Find("ArrestPoint")!.GetComponent<CollisionWork>()!;
         final.criminal = null;
-        Into(last.Work().ChosenCar!, final.Transform.Position);
+        Into(last.Work().ChosenCar!, final.Transform.Position + new Vector3(0, 0, -5.5f));
         last.Step(2);
         Assert.True(final.Reported);
         Assert.Null(final.barrier!.Transform.Parent);

@@ -9,8 +9,8 @@ namespace BlueSiren.Game.Content;
 
 /// <summary>
 /// Builds an arrest point from a level's plan: the marked bay the police car drives into to make the arrest. The
-/// finale's also has the prison van with the kingpin held in its open back and the barrier arm at the hall's gate,
-/// which the arrest frees.
+/// finale's also has the prison van with the kingpin held in its open back and a barrier arm on its post, which the
+/// arrest frees.
 /// </summary>
 public static class ArrestPointFactory
 {
@@ -34,7 +34,7 @@ public static class ArrestPointFactory
         BuildBay(point);
         point.AddComponent(new MinimapItem { Color = new Color(80, 150, 255), Round = false, Size = 26f });
         var work = point.AddComponent(new CollisionWork { ExitBtn = PoliceCarFactory.ExitButton(scene) });
-        if (plan.Finale) BuildFinale(parent, point, work);
+        if (plan.Finale) BuildFinale(point, work);
         return point;
     }
 
@@ -56,36 +56,33 @@ public static class ArrestPointFactory
     }
 
     /// <summary>
-    /// The prison van parked at the kerb beside the bay with the kingpin in its back, and the gate's barrier arm on
-    /// its post; the arrest frees both, the kingpin steps out and the arm swings up.
+    /// The prison van waiting in the middle of the bay with the kingpin held in its open back, and a barrier arm on
+    /// its post at the bay's corner. A car stops at the bay's edge, whichever way it comes, so the van stands right
+    /// ahead of it; the arrest frees both, the kingpin steps down out of the back and the arm swings up.
     /// </summary>
-    private static void BuildFinale(SceneObject levelRoot, SceneObject point, CollisionWork work)
+    private static void BuildFinale(SceneObject point, CollisionWork work)
     {
-        var bay = point.Transform;
-        var van = new SceneObject("PrisonVan", levelRoot) { Layer = Layers.Vehicle };
-        // Beside the bay on its left, facing the way the bay does, its open back toward the bay's far side.
-        van.Transform.Position = GamePlayCity.OnGround(bay.TransformPoint(new Vector3(-ParkedCars.KerbOffset, 0, -BaySize * 1.2f)));
-        van.Transform.Rotation = bay.Rotation;
+        var van = new SceneObject("PrisonVan", point) { Layer = Layers.Vehicle };
         var model = CarModels.PrisonVan(van);
         // Solid cab, floor, sides and roof; the open back stays open.
+        float floor = CarModels.PrisonVanFloor, roof = floor + CarModels.PrisonVanHeadroom;
         van.AddComponent(new BoxCollider { Center = new Vector3(0, 1.15f, 1.75f), Size = new Vector3(2.1f, 2.3f, 1.9f) });
         van.AddComponent(new BoxCollider { Center = new Vector3(0, 0.6f, -0.95f), Size = new Vector3(2.1f, 0.62f, 3.5f) });
-        van.AddComponent(new BoxCollider { Center = new Vector3(-1.0f, 1.65f, -0.95f), Size = new Vector3(0.1f, 1.5f, 3.5f) });
-        van.AddComponent(new BoxCollider { Center = new Vector3(1.0f, 1.65f, -0.95f), Size = new Vector3(0.1f, 1.5f, 3.5f) });
-        van.AddComponent(new BoxCollider { Center = new Vector3(0, 2.41f, -0.95f), Size = new Vector3(2.1f, 0.1f, 3.5f) });
+        van.AddComponent(new BoxCollider { Center = new Vector3(-1.0f, (floor + roof) / 2f, -0.95f), Size = new Vector3(0.1f, roof - floor, 3.5f) });
+        van.AddComponent(new BoxCollider { Center = new Vector3(1.0f, (floor + roof) / 2f, -0.95f), Size = new Vector3(0.1f, roof - floor, 3.5f) });
+        van.AddComponent(new BoxCollider { Center = new Vector3(0, roof, -0.95f), Size = new Vector3(2.1f, 0.1f, 3.5f) });
 
         var kingpin = new SceneObject("Kingpin", model.Transform.FindChild("Cage")?.SceneObject ?? model);
-        kingpin.Transform.LocalPosition = new Vector3(0.3f, CarModels.PrisonVanFloor, -1.4f);
+        kingpin.Transform.LocalPosition = new Vector3(0.3f, floor, -1.9f);
         kingpin.Transform.LocalRotation = MathUtil.FromEuler(0, 180f, 0);
         var look = CharacterModels.Build(Kingpin, kingpin);
-        kingpin.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Enemy(levelRoot.World), Root = look });
-        kingpin.AddComponent(new WalkFree { Direction = -bay.Forward, Distance = 3.2f, GroundY = GamePlayCity.RoadTop });
+        kingpin.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Enemy(point.World), Root = look });
+        kingpin.AddComponent(new WalkFree { Direction = -van.Transform.Forward, Distance = 1.8f, Delay = 0.3f, Speed = 1.4f, GroundY = GamePlayCity.RoadTop });
         work.criminal = kingpin;
 
-        var post = new SceneObject("BarrierPost", levelRoot) { Layer = Layers.Scenery };
-        // At the corner of the block behind the van, the arm over the pavement like a gate into the square.
-        post.Transform.Position = GamePlayCity.OnGround(bay.TransformPoint(new Vector3(-BaySize / 2f - 3.1f, 0, -BaySize / 2f - 3.1f)));
-        post.Transform.Rotation = bay.Rotation * MathUtil.FromEuler(0, -90f, 0);
+        var post = new SceneObject("BarrierPost", point) { Layer = Layers.Scenery };
+        post.Transform.LocalPosition = new Vector3(-BaySize / 2f - 0.9f, 0, BaySize / 2f + 0.9f);
+        post.Transform.LocalRotation = MathUtil.FromEuler(0, -90f, 0);
         Piece(post, "Post", Mesh.Box, new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, 0.4f), new Color(70, 74, 84), true);
         var arm = new SceneObject("BarrierArm", post);
         arm.Transform.LocalPosition = new Vector3(0, 1.0f, 0.2f);

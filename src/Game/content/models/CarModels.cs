@@ -136,7 +136,7 @@ public static class CarModels
         var s = CriminalShape(shape, variant);
         var root = new SceneObject(name, parent);
         BuildBody(root, s);
-        var wreck = BuildWreck(root, s, 1.04f, smoke: true);
+        var wreck = BuildWreck(root, s, over: true, smoke: true);
         wreck.SetActive(false);
         BuildWheels(root, s);
         return root;
@@ -153,7 +153,7 @@ public static class CarModels
     {
         var s = CriminalShape(shape, 4);
         var root = new SceneObject(name, parent);
-        BuildWreck(root, s, 1f, smoke: false);
+        BuildWreck(root, s, over: false, smoke: false);
         var wheels = new SceneObject("Wheels", root);
         float x = s.Width / 2f - 0.1f, z = s.Length / 2f - 0.75f, r = s.WheelRadius;
         Tire(wheels, "WheelFL", new Vector3(-x, r, z), r, 0f);
@@ -172,7 +172,7 @@ public static class CarModels
         var root = new SceneObject(name, parent);
         BuildBody(root, s);
         var cage = new SceneObject("Cage", root);
-        float floor = PrisonVanFloor, top = s.RideHeight + s.ChassisHeight + 1.5f, back = -s.Length / 2f, front = s.CabinOffset - s.CabinLength / 2f;
+        float floor = PrisonVanFloor, top = floor + PrisonVanHeadroom, back = -s.Length / 2f, front = s.CabinOffset - s.CabinLength / 2f;
         float length = front - back, middle = (front + back) / 2f, w = s.Width;
         Part(cage, "Roof", Mesh.Box, new(0, top, middle), new(w, 0.08f, length), s.Paint);
         Part(cage, "SideL", Mesh.Box, new(-w / 2f + 0.04f, (floor + top) / 2f, middle), new(0.08f, top - floor, length), s.Paint);
@@ -189,8 +189,9 @@ public static class CarModels
         return root;
     }
 
-    /// <summary>Height of the prison van's cage floor above the ground.</summary>
+    /// <summary>Height of the prison van's cage floor above the ground, and from its floor to its roof.</summary>
     public const float PrisonVanFloor = 0.91f;
+    public const float PrisonVanHeadroom = 2.0f;
 
     /// <summary>The four wheel pivots of a model built here (front left, front right, rear left, rear right).</summary>
     public static Transform[] Wheels(SceneObject model)
@@ -294,31 +295,47 @@ public static class CarModels
         Part(bar, "LampBlue", Mesh.Box, new(0.33f, 0.15f, 0), new(0.56f, 0.14f, 0.28f), SirenBlue, lit: false);
     }
 
-    /// <summary>The burnt shell; <paramref name="grow"/> above 1 lets it enclose an intact body it is shown over.</summary>
-    private static SceneObject BuildWreck(SceneObject root, Shape s, float grow, bool smoke)
+    /// <summary>
+    /// The burnt wreck. Shown <paramref name="over"/> an intact body, its charred panels enclose that body (and it
+    /// smokes); on its own it is the sagging, crushed shell left in the street.
+    /// </summary>
+    private static SceneObject BuildWreck(SceneObject root, Shape s, bool over, bool smoke)
     {
         var wreck = new SceneObject("Wreck", root);
-        float chassisY = s.RideHeight * 0.7f + s.ChassisHeight / 2f;
-        float top = s.RideHeight * 0.7f + s.ChassisHeight;
+        float ride = over ? s.RideHeight : s.RideHeight * 0.7f;
+        float chassisY = ride + s.ChassisHeight / 2f;
+        float top = ride + s.ChassisHeight;
         float halfL = s.Length / 2f;
-        var g = new Vector3(grow, grow, grow);
-        Part(wreck, "Shell", Mesh.Box, new(0, chassisY, 0), new Vector3(s.Width, s.ChassisHeight, s.Length) * g, Charred, roll: 3f);
-        Part(wreck, "CrushedCabin", Mesh.Box, new(0.05f, top + s.CabinHeight * 0.35f, s.CabinOffset), new Vector3(s.Width - 0.25f, s.CabinHeight * 0.75f, s.CabinLength - 0.2f) * g, new(30, 28, 28), pitch: 4f, roll: -7f);
+        float cabinWidth = (s.Boxy ? s.Width - 0.1f : s.Width - 0.2f) + (over ? 0.1f : -0.05f);
+        if (over)
+        {
+            // Just outside every panel of the body, so no paint shows through.
+            Part(wreck, "Shell", Mesh.Box, new(0, chassisY, 0), new(s.Width + 0.08f, s.ChassisHeight + 0.06f, s.Length + 0.36f), Charred);
+            Part(wreck, "BurntCabin", Mesh.Box, new(0, top + s.CabinHeight / 2f, s.CabinOffset), new(cabinWidth, s.CabinHeight + 0.16f, s.CabinLength + 0.08f), new(30, 28, 28));
+            Part(wreck, "BurntHood", Mesh.Box, new(0, top + 0.04f, halfL - 0.65f), new(s.Width - 0.02f, 0.1f, 1.32f), Charred);
+            Part(wreck, "DentedRoof", Mesh.Box, new(0.06f, top + s.CabinHeight + 0.1f, s.CabinOffset), new(cabinWidth - 0.1f, 0.08f, s.CabinLength - 0.1f), new(52, 44, 40), pitch: 3f, roll: -4f);
+        }
+        else
+        {
+            Part(wreck, "Shell", Mesh.Box, new(0, chassisY, 0), new(s.Width, s.ChassisHeight, s.Length), Charred, roll: 3f);
+            Part(wreck, "CrushedCabin", Mesh.Box, new(0.05f, top + s.CabinHeight * 0.35f, s.CabinOffset), new(cabinWidth, s.CabinHeight * 0.75f, s.CabinLength - 0.2f), new(30, 28, 28), pitch: 4f, roll: -7f);
+        }
         Part(wreck, "BuckledHood", Mesh.Box, new(0, top + 0.22f, halfL - 0.55f), new(s.Width - 0.1f, 0.06f, 1.1f), Rust, pitch: -24f, roll: 5f);
-        Part(wreck, "LooseBumper", Mesh.Box, new(0.25f, s.RideHeight * 0.5f, halfL + 0.12f), new(s.Width * 0.9f, 0.18f, 0.14f), Trim, yaw: 12f, roll: -14f);
-        Part(wreck, "ScorchL", Mesh.Box, new(-s.Width / 2f * grow - 0.01f, chassisY, 0.4f), new(0.02f, s.ChassisHeight * 0.7f, 1.6f), Rust);
-        Part(wreck, "ScorchR", Mesh.Box, new(s.Width / 2f * grow + 0.01f, chassisY, -0.5f), new(0.02f, s.ChassisHeight * 0.6f, 1.4f), Rust);
+        Part(wreck, "LooseBumper", Mesh.Box, new(0.25f, ride * 0.5f + 0.05f, halfL + 0.22f), new(s.Width * 0.9f, 0.18f, 0.14f), Trim, yaw: 12f, roll: -14f);
+        float side = s.Width / 2f + (over ? 0.06f : 0.01f);
+        Part(wreck, "ScorchL", Mesh.Box, new(-side, chassisY, 0.4f), new(0.02f, s.ChassisHeight * 0.7f, 1.6f), Rust);
+        Part(wreck, "ScorchR", Mesh.Box, new(side, chassisY, -0.5f), new(0.02f, s.ChassisHeight * 0.6f, 1.4f), Rust);
         if (s.CargoLength > 0f)
         {
             float cargoZ = s.CabinOffset - s.CabinLength / 2f - 0.12f - s.CargoLength / 2f;
-            Part(wreck, "BurntCargo", Mesh.Box, new(0, top + s.CargoHeight * 0.45f, cargoZ), new Vector3(s.Width + 0.04f, s.CargoHeight * 0.9f, s.CargoLength) * g, new(38, 34, 32), roll: -4f);
+            var size = over ? new Vector3(s.Width + 0.14f, s.CargoHeight + 0.08f, s.CargoLength + 0.1f) : new Vector3(s.Width + 0.04f, s.CargoHeight * 0.9f, s.CargoLength);
+            Part(wreck, "BurntCargo", Mesh.Box, new(0, top + size.Y / 2f, cargoZ), size, new(38, 34, 32), roll: over ? 0f : -4f);
         }
-        else if (s.Boxy)
-            Part(wreck, "BurntBox", Mesh.Box, new(0, top + s.CabinHeight * 0.45f, s.CabinOffset), new Vector3(s.Width - 0.1f, s.CabinHeight * 0.9f, s.CabinLength) * g, new(38, 34, 32), roll: -3f);
         if (!smoke) return wreck;
-        Part(wreck, "SmokeLow", Mesh.Sphere, new(0.1f, top + 0.9f, halfL - 0.7f), new(0.9f, 0.7f, 0.9f), Smoke, lit: false);
-        Part(wreck, "SmokeMid", Mesh.Sphere, new(-0.2f, top + 1.6f, halfL - 1.0f), new(1.2f, 0.9f, 1.2f), Smoke.WithAlpha((byte)160), lit: false);
-        Part(wreck, "SmokeHigh", Mesh.Sphere, new(-0.5f, top + 2.4f, halfL - 1.4f), new(1.5f, 1.1f, 1.5f), Smoke.WithAlpha((byte)110), lit: false);
+        float high = top + MathF.Max(s.CabinHeight, s.CargoHeight);
+        Part(wreck, "SmokeLow", Mesh.Sphere, new(0.1f, high + 0.5f, halfL - 0.7f), new(0.9f, 0.7f, 0.9f), Smoke, lit: false);
+        Part(wreck, "SmokeMid", Mesh.Sphere, new(-0.2f, high + 1.2f, halfL - 1.0f), new(1.2f, 0.9f, 1.2f), Smoke.WithAlpha((byte)160), lit: false);
+        Part(wreck, "SmokeHigh", Mesh.Sphere, new(-0.5f, high + 2.0f, halfL - 1.4f), new(1.5f, 1.1f, 1.5f), Smoke.WithAlpha((byte)110), lit: false);
         return wreck;
     }
 
