@@ -162,6 +162,7 @@ public sealed class AnimationStateMachine : Component
         if (overrides != null && overrides.Version != seenOverrideVersion)
         {
             seenOverrideVersion = overrides.Version;
+            BindAllClips();
             currentClip = ClipOf(current);
             if (previous >= 0) previousClip = ClipOf(previous);
         }
@@ -210,6 +211,7 @@ public sealed class AnimationStateMachine : Component
             behaviours[s] = made;
         }
         foreach (var list in behaviours) foreach (var b in list) BehaviourCreated(b);
+        BindAllClips();
         string? first = pendingState ?? graph.DefaultState;
         pendingState = null;
         var start = first == null ? null : graph.FindState(first);
@@ -409,6 +411,14 @@ public sealed class AnimationStateMachine : Component
             bone.LocalPosition = posB[i];
             bone.LocalRotation = rotB[i];
         }
+    }
+
+    /// <summary>Binds the clip of every state to the bones now, so that a state played for the first time later makes nothing new.</summary>
+    private void BindAllClips()
+    {
+        if (!ApplyPose) return;
+        rig ??= new BoneRig(root ?? SceneObject);
+        for (int s = 0; s < graph!.States.Count; s++) if (ClipOf(s) is { } clip) BindingOf(clip);
     }
 
     private int[] BindingOf(AnimationClip clip)

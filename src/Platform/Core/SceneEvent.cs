@@ -12,7 +12,9 @@ public sealed class SceneEvent
     private readonly Component? owner;
     private readonly string callback = "";
     private Action[] snapshot = Array.Empty<Action>();
+    private int snapshotCount;
     private bool changed;
+    private int invoking;
 
     public SceneEvent() { }
 
@@ -23,9 +25,16 @@ public sealed class SceneEvent
     }
 
     /// <summary>A listener that belongs to the scene's content and stays for the event's life.</summary>
-    public void AddSceneListener(Action listener) { sceneListeners.Add(listener); changed = true; }
+    public void AddSceneListener(Action listener) { sceneListeners.Add(listener); Changed(); }
 
-    public void AddListener(Action listener) { runtimeListeners.Add(listener); changed = true; }
+    public void AddListener(Action listener) { runtimeListeners.Add(listener); Changed(); }
+
+    // The snapshot is made room for as listeners come, not when the event is raised, so raising it makes nothing new.
+    private void Changed()
+    {
+        changed = true;
+        if (invoking == 0) SceneEvent.Reserve(ref snapshot, sceneListeners.Count + runtimeListeners.Count);
+    }
 
     public void RemoveListener(Action listener) { if (runtimeListeners.Remove(listener)) changed = true; }
 
@@ -38,17 +47,43 @@ public sealed class SceneEvent
     {
         if (changed)
         {
-            snapshot = [.. sceneListeners, .. runtimeListeners];
+            snapshotCount = Snapshot(ref snapshot, sceneListeners, runtimeListeners, invoking > 0);
             changed = false;
         }
         // The snapshot lets listeners add or remove listeners while the event runs.
         var current = snapshot;
-        for (int i = 0; i < current.Length; i++)
+        int count = snapshotCount;
+        invoking++;
+        try
         {
-            if (owner == null) { current[i](); continue; }
-            try { current[i](); }
-            catch (Exception e) { owner.World.Faults.Report(owner, callback, e); }
+            for (int i = 0; i < count; i++)
+            {
+                if (owner == null) { current[i](); continue; }
+                try { current[i](); }
+                catch (Exception e) { owner.World.Faults.Report(owner, callback, e); }
+            }
         }
+        finally { invoking--; }
+    }
+
+    /// <summary>
+    /// Copies the listeners in calling order into <paramref name="into"/> and returns their number. The array is
+    /// filled again when it has the room and no call is running through it, so an event whose run-time listeners
+    /// come and go (a special attack's) makes nothing new once it has held its most.
+    /// </summary>
+    internal static int Snapshot<T>(ref T[] into, List<T> scene, List<T> runtime, bool inUse)
+    {
+        int count = scene.Count + runtime.Count;
+        if (inUse || into.Length < count) into = new T[Math.Max(count, into.Length)];
+        scene.CopyTo(into, 0);
+        runtime.CopyTo(into, scene.Count);
+        Array.Clear(into, count, into.Length - count);
+        return count;
+    }
+
+    internal static void Reserve<T>(ref T[] array, int count)
+    {
+        if (array.Length < count) array = new T[count];
     }
 }
 
@@ -60,7 +95,9 @@ public sealed class SceneEvent<T>
     private readonly Component? owner;
     private readonly string callback = "";
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
+    private int snapshotCount;
     private bool changed;
+    private int invoking;
 
     public SceneEvent() { }
 
@@ -70,8 +107,14 @@ public sealed class SceneEvent<T>
         this.callback = callback;
     }
 
-    public void AddSceneListener(Action<T> listener) { sceneListeners.Add(listener); changed = true; }
-    public void AddListener(Action<T> listener) { runtimeListeners.Add(listener); changed = true; }
+    public void AddSceneListener(Action<T> listener) { sceneListeners.Add(listener); Changed(); }
+    public void AddListener(Action<T> listener) { runtimeListeners.Add(listener); Changed(); }
+
+    private void Changed()
+    {
+        changed = true;
+        if (invoking == 0) SceneEvent.Reserve(ref snapshot, sceneListeners.Count + runtimeListeners.Count);
+    }
     public void RemoveListener(Action<T> listener) { if (runtimeListeners.Remove(listener)) changed = true; }
     public void RemoveAllListeners() { if (runtimeListeners.Count > 0) { runtimeListeners.Clear(); changed = true; } }
     public int ListenerCount => sceneListeners.Count + runtimeListeners.Count;
@@ -80,15 +123,21 @@ public sealed class SceneEvent<T>
     {
         if (changed)
         {
-            snapshot = [.. sceneListeners, .. runtimeListeners];
+            snapshotCount = SceneEvent.Snapshot(ref snapshot, sceneListeners, runtimeListeners, invoking > 0);
             changed = false;
         }
         var current = snapshot;
-        for (int i = 0; i < current.Length; i++)
+        int count = snapshotCount;
+        invoking++;
+        try
         {
-            if (owner == null) { current[i](value); continue; }
-            try { current[i](value); }
-            catch (Exception e) { owner.World.Faults.Report(owner, callback, e); }
+            for (int i = 0; i < count; i++)
+            {
+                if (owner == null) { current[i](value); continue; }
+                try { current[i](value); }
+                catch (Exception e) { owner.World.Faults.Report(owner, callback, e); }
+            }
         }
+        finally { invoking--; }
     }
 }

@@ -164,9 +164,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (writer == null) return;
         try
         {
-            var line = entry.ToString();
-            writer.WriteLine(line);
-            length += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            // Written in pieces, as entry.ToString() would give it, so a line costs the game no new text.
+            Span<char> time = stackalloc char[32];
+            entry.Time.TryFormat(time, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            string level = entry.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+            writer.Write(time[..n]);
+            writer.Write(" [");
+            writer.Write(level);
+            writer.Write("] ");
+            writer.Write(entry.Text);
+            writer.WriteLine();
+            length += n + 4 + level.Length + System.Text.Encoding.UTF8.GetByteCount(entry.Text) + Environment.NewLine.Length;
             if (length >= limit) Rotate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
