@@ -12,6 +12,7 @@ public static class Program
         new FirstFrameFigure(),
         new FrameRateFigure(),
         new GamePlayFigure(),
+        new FightFigure(),
         new SandboxFigure(),
         new ChaseFigure(),
         new PhysicsFigure(),

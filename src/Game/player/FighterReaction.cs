@@ -82,6 +82,7 @@ public sealed class FighterReaction : Component
             if (!Fighter.dead && Fighter.Health > 0f) Machine?.SetTrigger("Hit");
             Audio?.PlayOneShot(Hurt, 0.7f);
             lagDelay = 0.35f;
+            if (Lag != null && !Lag.Enabled && !Fighter.dead) Lag.Enabled = true;
         }
         lastHealth = Fighter.Health;
         DrainLag(dt);

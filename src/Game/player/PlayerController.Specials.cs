@@ -29,6 +29,31 @@ public sealed partial class PlayerController
     }
 
     private static readonly string[] SpecialNames = Enum.GetNames<AnimationName>();
+    private Action[] specialListeners = [];
+
+    /// <summary>The listener of special <paramref name="num"/>, made once: it reads the entry's damage when it is raised.</summary>
+    private Action SpecialListener(int num)
+    {
+        if (specialListeners.Length != SpecialAnimationOverrideController.Length) specialListeners = new Action[SpecialAnimationOverrideController.Length];
+        return specialListeners[num - 1] ??= MakeSpecialListener(num - 1);
+    }
+
+    /// <summary>Makes the specials' listeners and texts before play, so that the first landing of each makes nothing new.</summary>
+    private void PrepareSpecials()
+    {
+        for (int k = 1; k <= SpecialAnimationOverrideController.Length; k++)
+        {
+            var listener = SpecialListener(k);
+            DamageText(SpecialAnimationOverrideController[k - 1].Damage);
+            if (HitBoxDamageCache.Length == 0) continue;
+            // Room for a special's listener on its hit box's event, made now rather than at the first special.
+            var hook = HitBoxDamageCache[GiveIndex(SpecialAnimationOverrideController[k - 1].Type)].TriggerEnter;
+            hook.AddListener(listener);
+            hook.RemoveListener(listener);
+        }
+    }
+
+    private Action MakeSpecialListener(int entry) => () => SpecialDamage(SpecialAnimationOverrideController[entry].Damage);
 
     /// <summary>Starts one of the first <see cref="maxSpecialState"/> special attacks, drawn at random.</summary>
     public void SpecialAttack()
@@ -57,14 +82,24 @@ public sealed partial class PlayerController
         }
         chacheIndexforSpecial = Num;
         int i = GiveIndex(SpecialAnimationOverrideController[Num - 1].Type);
-        HitBoxDamageCache[i].TriggerEnter.AddListener(() => SpecialDamage(SpecialAnimationOverrideController[Num - 1].Damage));
+        HitBoxDamageCache[i].TriggerEnter.AddListener(SpecialListener(Num));
         anime?.SetInt("SpecialBase", Num);
         mainCam?.SceneObject.GetComponent<ShakeObject>()?.ShakeCamera(0.08f, 0.2f);
     }
 
     /// <summary>Logs the damage of the special that landed, as "Special Damage" directly followed by the amount.</summary>
-    public void SpecialDamage(float Damage) =>
-        World.Logger.Info("Special Damage" + Damage.ToString("G7", CultureInfo.InvariantCulture));
+    public void SpecialDamage(float Damage) => World.Logger.Info(DamageText(Damage));
+
+    // The few amounts of the specials are written once each, so that a landing makes no new text.
+    private string DamageText(float amount)
+    {
+        if (damageTexts.TryGetValue(amount, out var text)) return text;
+        text = "Special Damage" + amount.ToString("G7", CultureInfo.InvariantCulture);
+        if (damageTexts.Count < 64) damageTexts[amount] = text;
+        return text;
+    }
+
+    private readonly Dictionary<float, string> damageTexts = new();
 
     /// <summary>Removes the listeners the current special added to its hit box.</summary>
     public void RemoveAllListenerForSpecial()

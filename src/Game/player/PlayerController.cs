@@ -168,6 +168,7 @@ public sealed partial class PlayerController : Component
         }
         OverrideAnimationSpecial();
         OverrideAnimation();
+        PrepareSpecials();
     }
 
     protected override void OnDisable()
@@ -264,6 +265,10 @@ public sealed partial class PlayerController : Component
         if (v is >= 0 and <= 2)
         {
             Attack = (AttackType)v;
+            // A mode left with the attack button held would keep its attack going for ever: releasing the button
+            // only clears the bool of the mode it is released in.
+            if (Attack != AttackType.Melee) anime?.SetBool("Melee", false);
+            if (Attack != AttackType.Sword) anime?.SetBool("Sword", false);
             if (shootingMode) GroundShootingMode();
         }
         UpdateUIAccordingToType();

@@ -78,7 +78,7 @@ public class CombatPartsTests
         Assert.False(button.Interactable);
         host.StepSeconds(0.2f);
         Assert.True(button.Interactable);
-        Assert.Equal(1, host.World.RunningSequenceCount == 0 ? 1 : 0);
+        Assert.False(cd.IsCounting);
     }
 
     private static (HealthManager Health, Image Bar, AnimationStateMachine Machine, SceneObject Control) Body(HeadlessHost host, bool robot, bool car)

@@ -172,3 +172,29 @@ public class OnFootFightTests
         Assert.Equal(host.Controller().States[FailureReasons.OfficerDown].Reason, host.TextOf("GameOverText"));
     }
 }
+
+public class FightSceneTests
+{
+    [Fact]
+    public void The_sparring_demo_fights_all_three_with_every_kind_of_attack_and_nobody_falls()
+    {
+        using var host = new HeadlessHost();
+        GameSetup.Register(host.World);
+        host.World.Scenes.LoadNow(FightScene.Name);
+        var modes = new HashSet<PlayerController.AttackType>();
+        PlayerController? officer = null;
+        host.StepUntil(() =>
+        {
+            officer ??= host.World.FindComponent<PlayerController>();
+            if (officer != null && (officer.Attack != PlayerController.AttackType.Shoot || officer.shootingMode)) modes.Add(officer.Attack);
+            return false;
+        }, 60 * 26);
+        var fighters = new List<AILook>();
+        host.World.FindComponents(fighters);
+        Assert.Equal(3, fighters.Count);
+        Assert.All(fighters, f => Assert.False(f.dead));
+        Assert.Contains(fighters, f => f.Health < FightScene.Toughness);
+        Assert.Equal(3, modes.Count);
+        Assert.True(officer!.GetComponent<HealthManager>()!.playerHealth < FightScene.Toughness);
+    }
+}

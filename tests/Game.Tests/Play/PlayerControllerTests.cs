@@ -247,6 +247,22 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void Changing_the_mode_with_the_attack_button_held_ends_the_old_modes_attack()
+    {
+        using var host = new HeadlessHost();
+        var c = CombatKit.Officer(host);
+        host.SetButton(InputNames.FireBullets, true);
+        host.Step();
+        Assert.True(c.Machine!.GetBool("Melee"));
+        var dropdown = CombatKit.AttackTypes(host);
+        dropdown.SetWithoutNotify(1);
+        c.UpdateEnum(dropdown);
+        host.Step();
+        Assert.False(c.Machine.GetBool("Melee"));
+        Assert.False(c.Machine.GetBool("Sword"));
+    }
+
+    [Fact]
     public void Holding_fire_in_gun_mode_only_changes_the_random_pick()
     {
         using var host = new HeadlessHost();

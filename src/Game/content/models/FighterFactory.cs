@@ -97,7 +97,7 @@ public static class FighterFactory
             SightBlockers = Layers.SightBlockers,
         });
         fighter.GetComponent<FighterReaction>()!.Fighter = look;
-        _ = scene;
+        fighter.AddComponent(new BeaconNearby { Officer = scene.Officer?.Transform });
         return fighter;
     }
 

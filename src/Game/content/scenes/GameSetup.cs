@@ -32,6 +32,7 @@ public static class GameSetup
         scenes.Add(ChaseScene.Name, ChaseScene.Build);
         scenes.Add(TestCityScene.Name, TestCityScene.Build);
         scenes.Add(CharactersScene.Name, CharactersScene.Build);
+        scenes.Add(FightScene.Name, FightScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
         scenes.AddCommonContent(scene => Toast.Add(scene));
         scenes.AddCommonContent(_ => Ui.FocusRing());
