@@ -383,14 +383,9 @@ public sealed class AnimationStateMachine : Component
     private void Pose()
     {
         if (!ApplyPose || currentClip == null) return;
-        if (rig == null)
-        {
-            rig = new BoneRig(root ?? SceneObject);
-            // Every state's clip is bound to the bones now, so that a state first reached in play (a walker who
-            // runs from a car) allocates nothing then.
-            for (int s = 0; s < graph!.States.Count; s++)
-                if (ClipOf(s) is { } clip) BindingOf(clip);
-        }
+        // Every state's clip is bound to the bones before the first pose, so that a state first reached in play (a
+        // walker who runs from a car) allocates nothing then.
+        if (rig == null) BindAllClips();
         var mapB = BindingOf(currentClip);
         int[]? mapA = previous >= 0 && previousClip != null ? BindingOf(previousClip) : null;
         EnsurePoseCapacity();
@@ -413,10 +408,10 @@ public sealed class AnimationStateMachine : Component
         }
     }
 
-    /// <summary>Binds the clip of every state to the bones now, so that a state played for the first time later makes nothing new.</summary>
+    /// <summary>Binds the clip of every state to the bones now (again when the override set changes), so that a state played for the first time later makes nothing new.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(rig))]
     private void BindAllClips()
     {
-        if (!ApplyPose) return;
         rig ??= new BoneRig(root ?? SceneObject);
         for (int s = 0; s < graph!.States.Count; s++) if (ClipOf(s) is { } clip) BindingOf(clip);
     }
