@@ -45,6 +45,15 @@ public sealed class CarController : Component
 
     public float WheelRadius { get; set; } = 0.38f;
 
+    /// <summary>
+    /// How fast the player's steering follows the keys, full lock per second (0 follows at once): a tap turns the
+    /// car a little, a held key turns it hard.
+    /// </summary>
+    public float SteerResponse { get; set; } = 7f;
+
+    /// <summary>Share of full lock the player gets at top speed (all of it at a standstill), so a key held at speed does not spin the car.</summary>
+    public float SteerAtTopSpeed { get; set; } = 0.7f;
+
     /// <summary>Seconds on its side or roof, slow, after which the car is set back on its wheels; 0 never.</summary>
     public float SelfRightAfter { get; set; }
 
@@ -81,7 +90,10 @@ public sealed class CarController : Component
             else if (PlayerInput)
             {
                 Throttle = World.Input.GetAxis("Vertical");
-                Steer = World.Input.GetAxis("Horizontal");
+                float wanted = World.Input.GetAxis("Horizontal");
+                float share = Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(TopSpeed, 1f), 0f, 1f);
+                wanted *= 1f - (1f - SteerAtTopSpeed) * share;
+                Steer = SteerResponse <= 0f ? wanted : MoveToward(Steer, wanted, SteerResponse * dt);
             }
             throttle = Math.Clamp(Throttle, -1f, 1f);
             steer = Math.Clamp(Steer, -1f, 1f);
