@@ -31,6 +31,9 @@ public sealed class CrashEffects : Component
     /// <summary>Jolted by every crash; none on cars the player does not drive.</summary>
     public ShakeObject? Shake { get; set; }
 
+    /// <summary>Distance from the view, metres, beyond which the crunch is not heard; it fades out toward it.</summary>
+    public float AudibleRange { get; set; } = 80f;
+
     /// <summary>Leaves knocks with the player's car to that car's own effects, so one knock is heard once.</summary>
     public bool IgnorePlayer { get; set; }
 
@@ -55,7 +58,9 @@ public sealed class CrashEffects : Component
         LastClosingSpeed = closing;
         float strength = Math.Clamp((closing - HardSpeed) / (FullSpeed - HardSpeed), 0f, 1f);
 
-        Source?.PlayOneShot(Crunch, 0.35f + 0.65f * strength);
+        float near = 1f;
+        if (Camera.Main(World) is { } view) near = Math.Clamp(1f - Vector3.Distance(view.Transform.Position, Transform.Position) / AudibleRange, 0f, 1f);
+        if (near > 0f) Source?.PlayOneShot(Crunch, (0.35f + 0.65f * strength) * near);
         if (Sparks != null)
         {
             var at = contact.Point == Vector3.Zero ? Transform.Position + new Vector3(0, 0.6f, 0) : contact.Point;

@@ -87,7 +87,9 @@ public sealed class ChaseAutopilot : Component
         }
         float angle = SignedAngle(Car.Transform.Forward, aim - p);
         float steer = Math.Clamp(angle / 25f, -1f, 1f);
-        float throttle = MathF.Abs(angle) > 50f && speed > 13f ? -0.6f : 1f;
+        // Slower the more it has to turn, as a driver lifts off for a corner.
+        float corner = MathUtil.Lerp(40f, 8f, (MathF.Abs(angle) - 10f) / 50f);
+        float throttle = speed > corner + 2f ? -0.7f : 1f;
         // Nearly stopped and facing away: back round.
         if (MathF.Abs(angle) > 100f && speed < 4f)
         {
