@@ -10,10 +10,10 @@ namespace BlueSiren.Bench;
 /// </summary>
 public sealed class ChaseFigure : IFigure
 {
-    // Two minutes of chase first: the simulation grows its pools of contacts and islands a few hundred bytes at a
-    // time, whenever bodies meet in a way they had not before (two getaway cars side by side, a car on a kerb
-    // against a wall); by then the three cars have met the city and each other every way they do.
-    private const int WarmUpFrames = 7200;
+    // Four minutes of chase first: the simulation grows its lists of contacts and connections a few dozen bytes at
+    // a time whenever bodies meet in a way they had not before (two getaway cars touching for the first time, a
+    // car on a kerb against a wall); by then the cars have met the city and each other every way they do.
+    private const int WarmUpFrames = 14400;
     private const int MeasuredFrames = 3000;
 
     public string Name => "chase";
