@@ -82,7 +82,16 @@ public sealed class FighterReaction : Component
             if (!Fighter.dead && Fighter.Health > 0f) Machine?.SetTrigger("Hit");
             Audio?.PlayOneShot(Hurt, 0.7f);
             lagDelay = 0.35f;
-            if (Lag != null && !Lag.Enabled && !Fighter.dead) Lag.Enabled = true;
+            if (Lag != null && !Lag.Enabled && !Fighter.dead)
+            {
+                Lag.Enabled = true;
+                // Bars are drawn in the order they came on: the health bar comes on again so it lies over the pale one.
+                if (Bar != null && Bar.Enabled)
+                {
+                    Bar.Enabled = false;
+                    Bar.Enabled = true;
+                }
+            }
         }
         lastHealth = Fighter.Health;
         DrainLag(dt);

@@ -25,6 +25,9 @@ public sealed class OfficerLook : Component
     /// <summary>Limits of the chase camera's downward angle, in degrees.</summary>
     public float MinAngle = 0f, MaxAngle = 45f;
 
+    /// <summary>Metres to the right of the officer that the camera looks past, so he stands left of the middle and does not hide what he faces.</summary>
+    public float ShoulderOffset = 0.45f;
+
     /// <summary>Seconds without look input after which the view drifts behind a walking officer.</summary>
     public float DriftDelay = 1.5f;
 
@@ -40,7 +43,15 @@ public sealed class OfficerLook : Component
     public void LookAlong(float yaw)
     {
         Yaw = yaw;
-        if (Pivot != null) Pivot.Rotation = MathUtil.FromEuler(0f, Yaw, 0f);
+        PlacePivot();
+    }
+
+    private void PlacePivot()
+    {
+        if (Pivot == null) return;
+        var turn = MathUtil.FromEuler(0f, Yaw, 0f);
+        Pivot.Rotation = turn;
+        Pivot.Position = Transform.Position + Vector3.Transform(new Vector3(ShoulderOffset, 0f, 0f), turn);
     }
 
     protected override void OnEnable() => LookAlong(Transform.EulerAngles.Y);
@@ -50,7 +61,7 @@ public sealed class OfficerLook : Component
         if (Pivot == null) return;
         if (Controller is { shootingMode: true, mainCam: { } cam }) Yaw = cam.EulerAngles.Y;
         else if (World.UI.InPlay) Look();
-        Pivot.Rotation = MathUtil.FromEuler(0f, Yaw, 0f);
+        PlacePivot();
     }
 
     private void Look()

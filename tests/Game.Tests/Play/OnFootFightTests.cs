@@ -198,3 +198,48 @@ public class FightSceneTests
         Assert.True(officer!.GetComponent<HealthManager>()!.playerHealth < FightScene.Toughness);
     }
 }
+
+public class PlayKeysTests
+{
+    [Fact]
+    public void During_play_up_and_space_neither_move_the_focus_nor_answer_and_enter_answers_the_message_not_the_pause_button()
+    {
+        using var host = PlayScene.Start(level: 1);
+        host.Step(5);
+        var officer = host.World.FindWithTag("Player")!;
+        host.HoldKey(Key.Up, true);
+        host.Step(20);
+        host.HoldKey(Key.Up, false);
+        host.PressKey(Key.Space);
+        host.Step(3);
+        Assert.Null(host.World.UI.Focused);
+        Assert.True(host.IsShown("Instruction1"));
+        Assert.True(officer.Transform.Position.Z > Levels.All[0].OfficerStart.Position.Z + 1f);
+
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.False(host.IsShown("PauseMenu"));
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(host.IsShown("Instruction1"));
+    }
+
+    [Fact]
+    public void The_mouse_is_captured_for_looking_around_on_foot_and_freed_by_the_pause_menu_or_alt()
+    {
+        using var host = PlayScene.Start(level: 3);
+        host.Step(3);
+        var input = host.World.Input;
+        Assert.True(input.CursorCaptured);
+        host.HoldKey(Key.LeftAlt, true);
+        host.Step();
+        Assert.False(input.CursorCaptured);
+        host.HoldKey(Key.LeftAlt, false);
+        host.Step();
+        Assert.True(input.CursorCaptured);
+        host.PressKey(Key.Escape);
+        host.Step(3);
+        Assert.True(host.IsShown("PauseMenu"));
+        Assert.False(input.CursorCaptured);
+        Assert.False(host.World.UI.InPlay);
+    }
+}

@@ -42,7 +42,7 @@ public static class OfficerFactory
 
         var pivot = new SceneObject("CameraTarget", officer);
         var aimMount = new SceneObject("AimMount", officer);
-        aimMount.Transform.LocalPosition = new Vector3(0.55f, 1.62f, -1.5f);
+        aimMount.Transform.LocalPosition = new Vector3(0.7f, 1.65f, -2.1f);
         var aimHelper = new SceneObject("AimHelper", officer);
         aimHelper.Transform.LocalPosition = new Vector3(0, 1.45f, 0);
 

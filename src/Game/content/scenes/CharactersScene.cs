@@ -17,7 +17,8 @@ public static class CharactersScene
     private static readonly string[] Shown =
     [
         "Idle", "Walk", "Run", "Jump", "Melee1", "Melee2", "MeleeSpecial", "Sword1", "Sword2", "SwordSpecial",
-        "Special1", "Special2", "Special3", "Aim", "Shoot", "Hit", "Dead",
+        "Special1", "Special2", "Special3", "Special4", "Special5", "Special6", "Special7", "Special8", "Special9", "Special10",
+        "Aim", "Shoot", "Hit", "Dead",
     ];
 
     public static void Build(Scene scene)
@@ -29,11 +30,11 @@ public static class CharactersScene
         sun.Transform.EulerAngles = new Vector3(45f, 25f, 0f);
         sun.AddComponent(new Light { Intensity = 0.95f });
 
-        // Six to a row, three rows stepping back, all facing the camera at a slight angle.
-        const int perRow = 6;
+        // Eight to a row, three rows stepping back, all facing the camera at a slight angle.
+        const int perRow = 8;
         float spacing = 1.5f, width = (perRow - 1) * spacing;
         var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(width * 0.5f, 3.4f, -6.2f);
+        cam.Transform.Position = new Vector3(width * 0.5f, 4.2f, -8.4f);
         cam.Transform.LookAt(new Vector3(width * 0.5f, 0.6f, 2.2f));
         cam.AddComponent(new Camera { FieldOfView = 60f });
 
