@@ -24,6 +24,8 @@ public sealed partial class World : IDisposable
     private readonly List<Component> components = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> awakeBatch = new(), startBatch = new();
+    private int pendingDepth;
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<IWorldSystem> systems = new();
@@ -247,32 +249,51 @@ public sealed partial class World : IDisposable
     internal void ProcessPending()
     {
         if (Scenes.IsBuilding) return;
-        // Awake of all before any enable and start; each pass may queue more (objects made in awake).
-        while (pendingAwake.Count > 0)
+        // The batches are reused, so that an object first shown in play (a dialog, a trail) allocates nothing; a
+        // pass started from inside another (a scene loaded from a start) takes copies of its own.
+        bool outer = pendingDepth++ == 0;
+        try
         {
-            var batch = pendingAwake.ToArray();
-            pendingAwake.Clear();
-            foreach (var c in batch)
+            // Awake of all before any enable and start; each pass may queue more (objects made in awake).
+            while (pendingAwake.Count > 0)
             {
-                if (c.destroyed || c.awoken || !c.SceneObject.ActiveInHierarchy) continue;
-                Wake(c);
+                var batch = Take(pendingAwake, outer ? awakeBatch : null);
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var c = batch[i];
+                    if (c.destroyed || c.awoken || !c.SceneObject.ActiveInHierarchy) continue;
+                    Wake(c);
+                }
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var c = batch[i];
+                    if (c.awoken && !c.destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.enabledCalled) CallEnable(c);
+                }
+                batch.Clear();
             }
-            foreach (var c in batch)
+            if (pendingStart.Count == 0) return;
+            var starts = Take(pendingStart, outer ? startBatch : null);
+            for (int i = 0; i < starts.Count; i++)
             {
-                if (c.awoken && !c.destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.enabledCalled) CallEnable(c);
+                var c = starts[i];
+                if (c.started || c.destroyed) continue;
+                if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) { c.startQueued = false; continue; }
+                c.started = true;
+                try { c.CallStart(); }
+                catch (Exception e) { Faults.Report(c, "OnStart", e); }
             }
+            starts.Clear();
         }
-        if (pendingStart.Count == 0) return;
-        var starts = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in starts)
-        {
-            if (c.started || c.destroyed) continue;
-            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) { c.startQueued = false; continue; }
-            c.started = true;
-            try { c.CallStart(); }
-            catch (Exception e) { Faults.Report(c, "OnStart", e); }
-        }
+        finally { pendingDepth--; }
+    }
+
+    private static List<Component> Take(List<Component> pending, List<Component>? into)
+    {
+        into ??= new List<Component>(pending.Count);
+        into.Clear();
+        into.AddRange(pending);
+        pending.Clear();
+        return into;
     }
 
     private void Wake(Component c)
