@@ -72,12 +72,7 @@ public class RayProjectile : Component
         int i = nextTrail;
         nextTrail = (nextTrail + 1) % TrailCount;
         var trail = trails[i];
-        if (trail == null || trail.IsDestroyed)
-        {
-            trail = new SceneObject(World, "RayTrail");
-            trail.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Lit = false });
-            trails[i] = trail;
-        }
+        if (trail == null || trail.IsDestroyed) trail = trails[i] = MakeTrail();
         var t = trail.Transform;
         t.Position = (from + to) * 0.5f;
         t.Rotation = MathUtil.LookRotation(to - from);
@@ -86,6 +81,24 @@ public class RayProjectile : Component
         trailColor[i] = TrailColor;
         trail.GetComponent<MeshRenderer>()!.Color = TrailColor;
         trail.SetActive(true);
+    }
+
+    private SceneObject MakeTrail()
+    {
+        var trail = new SceneObject(World, "RayTrail");
+        trail.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Lit = false });
+        return trail;
+    }
+
+    // The trails are made, woken and put away with the gun, so that its first shots in play allocate nothing.
+    protected override void OnAwake()
+    {
+        for (int i = 0; i < TrailCount; i++) trails[i] ??= MakeTrail();
+    }
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < TrailCount; i++) trails[i]?.SetActive(false);
     }
 
     protected override void OnUpdate()
