@@ -127,7 +127,7 @@ public sealed class GetawayDriver : Component
     private float LaneOffset => swerveFor > 0f ? swerveOffset : State == GetawayState.Fleeing ? StreetGraph.LaneOffset - 1.2f * Aggression : StreetGraph.LaneOffset - 0.4f;
 
     /// <summary>The point to steer at this step, and the speed to aim for (into <see cref="DesiredSpeed"/>).</summary>
-    private Vector3 FollowStreet(Vector3 p, float speed, Transform? pursuer, float dt)
+    private Vector3 FollowStreet(Vector3 p, float speed, Transform? pursuer, float dt, int hops = 0)
     {
         var g = Streets;
         var b = g.Junction(To);
@@ -145,10 +145,11 @@ public sealed class GetawayDriver : Component
         float toCorner = cornerAt - t;
         float along = Vector3.Dot(Flat(p - corner), u2);
 
-        if (along > 1.5f && toCorner < 3f)
+        // On the next street already: that one is followed now (a car shoved far along may skip one more).
+        if (along > 1.5f && toCorner < 3f && hops < 2)
         {
             Advance(pursuer);
-            return FollowStreet(p, speed, pursuer, dt);
+            return FollowStreet(p, speed, pursuer, dt, hops + 1);
         }
 
         rethinkIn -= dt;
