@@ -22,6 +22,8 @@ public sealed class StreetGraph
     private readonly int[] neighbours;
     private readonly int side;
     private readonly float spacing;
+    private readonly int[] queue;
+    private readonly int[] cameFrom;
 
     /// <summary>The graph of the play scene's city.</summary>
     public static StreetGraph City => city.Value;
@@ -43,6 +45,8 @@ public sealed class StreetGraph
                 neighbours[j * 4 + 2] = iz + 1 < side ? Index(ix, iz + 1) : -1;
                 neighbours[j * 4 + 3] = iz > 0 ? Index(ix, iz - 1) : -1;
             }
+        queue = new int[junctions.Length];
+        cameFrom = new int[junctions.Length];
     }
 
     public int JunctionCount => junctions.Length;
@@ -102,11 +106,7 @@ public sealed class StreetGraph
     public int Route(int from, int to, Span<int> path)
     {
         if (from == to) return 0;
-        // Worlds run side by side (tests, a recording and its replay) share this graph, so the search keeps its own buffers.
-        int count0 = junctions.Length;
-        Span<int> queue = count0 <= 512 ? stackalloc int[count0] : new int[count0];
-        Span<int> cameFrom = count0 <= 512 ? stackalloc int[count0] : new int[count0];
-        cameFrom.Fill(-1);
+        Array.Fill(cameFrom, -1);
         int head = 0, tail = 0;
         queue[tail++] = from;
         cameFrom[from] = from;
