@@ -38,6 +38,7 @@ internal sealed class InputPoller
         (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
     private bool captured;
+    private int stillFrames;
 
     public void Poll(InputState input)
     {
@@ -47,13 +48,16 @@ internal sealed class InputPoller
             captured = input.CursorCaptured;
             if (captured) Raylib.DisableCursor();
             else Raylib.EnableCursor();
+            // Catching or letting go of the pointer moves it; that jump is nobody's look.
+            stillFrames = 2;
         }
 
         for (int k = 1; k < Keys.Length; k++)
             if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
 
         input.MousePosition = Raylib.GetMousePosition();
-        input.MouseDelta = Raylib.GetMouseDelta();
+        input.MouseDelta = stillFrames > 0 ? default : Raylib.GetMouseDelta();
+        if (stillFrames > 0) stillFrames--;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         input.SetMouse(PMouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouse(PMouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));

@@ -60,7 +60,8 @@ public sealed class OfficerLook : Component
     {
         if (Pivot == null) return;
         if (Controller is { shootingMode: true, mainCam: { } cam }) Yaw = cam.EulerAngles.Y;
-        else if (World.UI.InPlay) Look();
+        // A pointer freed for the on-screen controls (Alt held) points at them and turns nothing.
+        else if (World.UI.InPlay && World.Input.CursorCaptured) Look();
         PlacePivot();
     }
 

@@ -45,10 +45,11 @@ public sealed class PlayInputMode : Component
         var input = World.Input;
         bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
         input.CursorCaptured = playing && !alt && Officer is { ActiveInHierarchy: true };
-        HoldOrbit(!playing);
+        HoldOrbit(!playing || !input.CursorCaptured);
     }
 
-    // The orbit-look camera reads the look axes whatever the game does; while a menu is up, moving the mouse over it must not turn the view.
+    // The orbit-look camera reads the look axes whatever the game does; while a menu is up or the pointer is free,
+    // moving the mouse over the screen must not turn the view.
     private void HoldOrbit(bool still)
     {
         if (Orbit == null || still == orbitStill) return;

@@ -243,3 +243,114 @@ public class PlayKeysTests
         Assert.False(host.World.UI.InPlay);
     }
 }
+
+public class RocketTests
+{
+    private static readonly LevelPlan Target = new()
+    {
+        Title = "Rocket",
+        Objectives = [new("Target") { Target = new FighterPlan(new Placement(new System.Numerics.Vector3(0, 0, -80), 180)) { SightRange = 5f } }],
+        OfficerStart = new(new System.Numerics.Vector3(0, 0, -100), 0),
+    };
+
+    [Fact]
+    public void Only_an_owned_launcher_shows_its_button_and_its_rocket_flies_to_the_crosshair_and_bursts_on_the_fighter()
+    {
+        using var host = PlayScene.Start([Target], 1);
+        var officer = host.World.FindComponent<PlayerController>()!;
+        var button = officer.missileButton!;
+        officer.Attack = PlayerController.AttackType.Shoot;
+        officer.GroundShootingMode();
+        Assert.False(button.ActiveSelf);
+        officer.GroundShootingMode();
+
+        host.World.Preferences.SetInt(Items.RocketPreference, 1);
+        Inventory.Get(host.World).Add(Items.Rocket, 1);
+        officer.GroundShootingMode();
+        Assert.True(button.ActiveSelf);
+        var fighter = host.World.FindComponent<AILook>()!;
+        var cam = officer.mainCam!;
+        host.Step(10);
+        var orbit = cam.SceneObject.GetComponent<OrbitLookCamera>()!;
+        Assert.True(host.StepUntil(() =>
+        {
+            // The mouse puts the crosshair on the fighter's chest.
+            var to = fighter.Transform.Position + new System.Numerics.Vector3(0, 1.2f, 0) - cam.Position;
+            float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+            float pitch = -MathF.Atan2(to.Y, new System.Numerics.Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+            host.SetAxis(InputNames.MouseX, MathUtil.Wrap180(yaw - orbit.Yaw) * 0.1f);
+            host.SetAxis(InputNames.MouseY, -(pitch - orbit.Pitch) * 0.1f);
+            return officer.hit.Collider != null && officer.hit.SceneObject == fighter.SceneObject;
+        }, 120), "the aim ray never rested on the fighter");
+        host.SetAxis(InputNames.MouseX, 0f);
+        host.SetAxis(InputNames.MouseY, 0f);
+
+        var rockets = host.World.FindComponent<RocketLauncher>()!;
+        Assert.True(host.ClickButton("MissileButton"));
+        var rocket = rockets.Rockets[0];
+        Assert.True(rocket.Flying);
+        Assert.True(host.StepUntil(() => !rocket.Flying, 120));
+        Assert.True(System.Numerics.Vector3.Distance(rocket.Transform.Position, fighter.Transform.Position) < 2.5f, $"burst at {rocket.Transform.Position}");
+        host.Step();
+        Assert.True(fighter.dead);
+        Assert.Equal(0, officer.weapon!.ShotsFired);
+    }
+}
+
+public class ReactionTests
+{
+    private static readonly LevelPlan One = new()
+    {
+        Title = "One",
+        Objectives = [new("One") { Target = new FighterPlan(new Placement(new System.Numerics.Vector3(0, 0, -97), 180)) { SightRange = 0.5f } }],
+        OfficerStart = new(new System.Numerics.Vector3(0, 0, -100), 0),
+    };
+
+    [Fact]
+    public void A_hit_fighter_flinches_and_his_bar_drops_with_a_pale_chunk_that_drains_after_it()
+    {
+        using var host = PlayScene.Start([One], 1);
+        var fighter = host.World.FindComponent<AILook>()!;
+        var reaction = fighter.GetComponent<FighterReaction>()!;
+        var machine = fighter.GetComponent<BlueSiren.Platform.Animation.AnimationStateMachine>()!;
+        host.Step(5);
+        Assert.False(reaction.Lag!.Enabled);
+
+        fighter.TakeDamage(30);
+        host.Step(2);
+        Assert.Equal("Hit", machine.CurrentStateName);
+        Assert.True(reaction.Lag.Enabled);
+        Assert.Equal(0.7f, reaction.Bar!.Fill, 3);
+        Assert.Equal(1f, reaction.Lag.Fill, 3);
+        host.StepSeconds(1.2f);
+        Assert.Equal(0.7f, reaction.Lag.Fill, 2);
+    }
+
+    [Fact]
+    public void The_special_key_is_refused_while_its_button_cools_down()
+    {
+        using var host = PlayScene.Start([One], 1);
+        var officer = host.World.FindComponent<PlayerController>()!;
+        int started = 0;
+        string last = "";
+        for (int i = 0; i < 8; i++)
+        {
+            host.SetButton(InputNames.Special, true);
+            host.Step(2);
+            host.SetButton(InputNames.Special, false);
+            host.StepUntil(() =>
+            {
+                var now = officer.Machine!.CurrentStateName;
+                if (now.StartsWith("Special", StringComparison.Ordinal) && !last.StartsWith("Special", StringComparison.Ordinal)) started++;
+                last = now;
+                return false;
+            }, 28);
+        }
+        Assert.Equal(1, started);
+        // The cooldown runs in game time, which the special's slow motion slowed for a while.
+        host.StepSeconds(2.5f);
+        host.SetButton(InputNames.Special, true);
+        host.Step(4);
+        Assert.StartsWith("Special", officer.Machine!.CurrentStateName);
+    }
+}

@@ -74,7 +74,7 @@ public static class OnFootHudFactory
         rounds.Shadow = true;
         rounds.Place(Anchor.Bottom, new Vector2(0, 34), new Vector2(160, 34));
 
-        var missile = RoundButton(root, "MissileButton", CombatIcons.Rocket, ButtonStyle.Success, 120, new Vector2(-600, -220));
+        var missile = RoundButton(root, "MissileButton", CombatIcons.Rocket, ButtonStyle.Success, 120, new Vector2(-397, -530));
         missile.SceneObject.SetActive(false);
 
         var dropdown = AttackTypeDropdown(root);
