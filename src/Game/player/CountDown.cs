@@ -35,12 +35,10 @@ public sealed class CountDown : Component
         if (FillImage != null) FillImage.Enabled = true;
         if (SpecialButton != null) SpecialButton.Interactable = false;
         counting = true;
-        stepEnds = World.Time.TimePrecise + StepLength;
+        stepEnds = World.Time.TimePrecise + Math.Max(delay, 0f);
         // As a sequence would, the first check runs at once: a cooldown of no length is over before the frame goes on.
         Count(firstStep: true);
     }
-
-    private float StepLength => delay > 0f ? delay : 0f;
 
     protected override void OnUpdate() => Count(firstStep: false);
 

@@ -58,7 +58,7 @@ public sealed partial class RayShoot : RayProjectile
         var health = player.GetComponent<HealthManager>();
         if (health == null) return false;
         // Body armour from the store takes its share of a shot at the officer.
-        health.playerHealth -= health.robot && Items() is { } items ? items.TakeHit(Damage) : Damage;
+        health.playerHealth -= health.robot && StoreItems() is { } items ? items.TakeHit(Damage) : Damage;
         // Until the level controller has handed the overlay over, hits simply show none.
         var blood = GameManager.Instance.Blood;
         if (blood != null && !blood.IsDestroying)
@@ -77,7 +77,7 @@ public sealed partial class RayShoot : RayProjectile
         return true;
     }
 
-    private ItemEffects? Items()
+    private ItemEffects? StoreItems()
     {
         if (!itemsLookedUp)
         {
