@@ -141,27 +141,16 @@ public static class PoliceCarFactory
         return halo;
     }
 
-    /// <summary>Sparks thrown where a car scrapes or hits something; emitted by the crash, never on their own.</summary>
+    /// <summary>
+    /// Sparks thrown where a car scrapes or hits something: the game's sparks, bigger and longer-lived for a car's
+    /// weight, emitted by the crash in a number that grows with the knock.
+    /// </summary>
     public static ParticleEffect Sparks(SceneObject car)
     {
-        var o = new SceneObject("Sparks", car);
-        var fx = o.AddComponent(new ParticleEffect
-        {
-            PlayOnStart = false,
-            Looping = false,
-            Glow = true,
-            Lifetime = 0.55f,
-            StartSpeed = 7f,
-            SpeedVariation = 0.5f,
-            SpreadAngle = 65f,
-            Gravity = 1.2f,
-            StartSize = 0.2f,
-            EndSize = 0.05f,
-            StartColor = new Color(255, 236, 150, 255),
-            EndColor = new Color(255, 110, 20, 0),
-            MaxParticles = 80,
-        });
-        fx.Emission.RateOverTime = 0f;
+        var fx = CombatEffects.Sparks(car, "Sparks", 30);
+        fx.Lifetime = 0.55f;
+        fx.StartSize = 0.2f;
+        fx.EndSize = 0.05f;
         return fx;
     }
 }
