@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform.Hosting;
@@ -11,8 +9,11 @@ namespace BlueSiren.Bench;
 /// through the virtual input, three armed fighters shooting back): managed allocation and cost of a headless
 /// frame once it has settled, and the frame rate the real window draws it at.
 /// </summary>
-public sealed partial class FightFigure : IFigure
+public sealed class FightFigure : IFigure
 {
+    /// <summary>Frames of a first, unmeasured fight: long enough for every move of the demo, so the runtime has compiled them all.</summary>
+    private const int CompileFrames = 1800;
+
     // Three rounds of the demo (fists, sword, gun, 24 s each), so every move, effect and special it throws has been played in this world.
     private const int WarmUpFrames = 4320;
     private const int MeasuredFrames = 3000;
@@ -20,12 +21,9 @@ public sealed partial class FightFigure : IFigure
 
     public string Name => "fight";
 
-    /// <summary>Frames of a first, unmeasured fight: long enough for every move of the demo, so the runtime has compiled them all.</summary>
-    private const int CompileFrames = 1800;
-
     public void Run(Report report)
     {
-        using (var first = Start(out var world)) for (int i = 0; i < CompileFrames; i++) world.Step(1f / 60f);
+        using (Start(out var world)) for (int i = 0; i < CompileFrames; i++) world.Step(1f / 60f);
         using (var host = Start(out var world))
         {
             var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
@@ -33,30 +31,7 @@ public sealed partial class FightFigure : IFigure
             report.AtMost("engine frame, the officer and three fighters fighting", "median", frames.MedianMs, 0.3, "ms", "0.000");
         }
 
-        var label = "drawn frame rate, the officer and three fighters fighting at 1280x720";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
-        var exe = BuiltGame.Find();
-        if (exe == null)
-        {
-            report.Skip(label, "the BlueSiren executable was not found next to the bench build");
-            return;
-        }
-        var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var output = BuiltGame.Run(exe, ["--scene", FightScene.Name, "--size", "1280x720", "--frames", DrawnFrames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
-            var m = RateLine().Match(output);
-            if (!m.Success) report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
-            else report.AtLeast(label, "mean", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 60, "FPS");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        FrameRateFigure.Measure(report, "drawn frame rate, the officer and three fighters fighting at 1280x720", FightScene.Name, DrawnFrames);
     }
 
     private static HeadlessHost Start(out BlueSiren.Platform.World world)
@@ -67,7 +42,4 @@ public sealed partial class FightFigure : IFigure
         world.Scenes.LoadNow(FightScene.Name);
         return host;
     }
-
-    [GeneratedRegex(@"Drew \d+ frames after the first at ([\d.]+) FPS")]
-    private static partial Regex RateLine();
 }

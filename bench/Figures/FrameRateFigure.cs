@@ -13,32 +13,34 @@ public sealed partial class FrameRateFigure : IFigure
 
     public void Run(Report report)
     {
-        foreach (var scene in Scenes)
+        foreach (var scene in Scenes) Measure(report, $"drawn frame rate, {scene} at 1280x720", scene);
+    }
+
+    /// <summary>Runs the built game in <paramref name="scene"/> for <paramref name="frames"/> frames at 1280×720 and reports the rate it drew at.</summary>
+    public static void Measure(Report report, string label, string scene, int frames = Frames)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            var label = $"drawn frame rate, {scene} at 1280x720";
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-                continue;
-            }
-            var exe = BuiltGame.Find();
-            if (exe == null)
-            {
-                report.Skip(label, "the BlueSiren executable was not found next to the bench build");
-                continue;
-            }
-            var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
-            try
-            {
-                var output = BuiltGame.Run(exe, ["--scene", scene, "--size", "1280x720", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
-                var m = RateLine().Match(output);
-                if (!m.Success) report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
-                else report.AtLeast(label, "mean", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 60, "FPS");
-            }
-            finally
-            {
-                try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
+            report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        var exe = BuiltGame.Find();
+        if (exe == null)
+        {
+            report.Skip(label, "the BlueSiren executable was not found next to the bench build");
+            return;
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = BuiltGame.Run(exe, ["--scene", scene, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
+            var m = RateLine().Match(output);
+            if (!m.Success) report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
+            else report.AtLeast(label, "mean", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 60, "FPS");
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
