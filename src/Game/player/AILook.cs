@@ -88,7 +88,7 @@ public sealed class AILook : Component
             {
                 var o = candidates[i];
                 float d = Vector3.Distance(Transform.Position, o.Transform.Position);
-                if (d >= best || !InSight(o, d)) continue;
+                if (d >= best || !Manned(o) || !InSight(o, d)) continue;
                 target = o;
                 if (weapon != null) indexWeapon = World.Random.Range(0, weapon.LauncherCount);
                 best = d;
@@ -117,9 +117,12 @@ public sealed class AILook : Component
     /// <summary>A target stays chosen while it is there, active and in sight; the officer who gets into a car is not.</summary>
     private bool StillInView(SceneObject o)
     {
-        if (o.IsDestroying || !o.ActiveInHierarchy) return false;
+        if (o.IsDestroying || !o.ActiveInHierarchy || !Manned(o)) return false;
         return InSight(o, Vector3.Distance(Transform.Position, o.Transform.Position));
     }
+
+    // The police car the officer has left is no threat to shoot at: he is.
+    private static bool Manned(SceneObject o) => o.GetComponent<CarEnterExit>() is not { IsDriving: false };
 
     private bool InSight(SceneObject o, float distance)
     {

@@ -21,6 +21,9 @@ public sealed partial class RayShoot : RayProjectile
     private ItemEffects? items;
     private bool itemsLookedUp;
 
+    /// <summary>The officer's own shots: they pass over his body and spare his car, which carries the player's tag too.</summary>
+    public bool SparesPlayer { get; set; }
+
     /// <summary>Played where the ray strikes a person (the impact effect plays where it strikes anything else).</summary>
     public ParticleEffect? FleshEffect { get; set; }
 
@@ -31,7 +34,7 @@ public sealed partial class RayShoot : RayProjectile
         switch (struck.Tag)
         {
             case "Player":
-                person = HitPlayer(struck);
+                if (!SparesPlayer) person = HitPlayer(struck);
                 break;
             case "Enemy":
                 HitCriminalCar(hit);

@@ -16,9 +16,10 @@ public static class CriminalShooter
     /// <summary>How often, how hard, how far and how wildly each gun fires from a moving car.</summary>
     private static (float Rate, int Damage, int Range, int Rays, float Spread) Gun(Weapon weapon) => weapon switch
     {
-        Weapon.Rifle => (2.5f, 2, 70, 1, 3f),
-        Weapon.Shotgun => (0.8f, 2, 30, 5, 9f),
-        _ => (1.5f, 3, 45, 1, 4f),
+        // A car's steel takes a lot: these keep a shooter a threat over a long chase, not a clock on it.
+        Weapon.Rifle => (1.5f, 2, 70, 1, 3f),
+        Weapon.Shotgun => (0.6f, 1, 30, 5, 9f),
+        _ => (1f, 2, 45, 1, 4f),
     };
 
     /// <summary>Puts a shooter with <paramref name="weapon"/> up through the roof of <paramref name="car"/>, <paramref name="roof"/> above its base.</summary>

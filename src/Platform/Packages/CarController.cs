@@ -57,6 +57,9 @@ public sealed class CarController : Component
     /// <summary>Seconds on its side or roof, slow, after which the car is set back on its wheels; 0 never.</summary>
     public float SelfRightAfter { get; set; }
 
+    /// <summary>The least uprightness (the up axis's height, 1 level, 0 on its side) at which the wheels drive the car.</summary>
+    public float MinUpright { get; set; } = 0.82f;
+
     /// <summary>Signed speed along the car's heading, metres per second.</summary>
     public float ForwardSpeed { get; private set; }
 
@@ -101,7 +104,8 @@ public sealed class CarController : Component
 
         var up = Transform.Up;
         if (SelfRightAfter > 0f) SelfRight(up, dt);
-        Grounded = up.Y > 0.5f && World.Physics.Raycast(Transform.Position + up * 0.6f, -up, 1.1f, PhysicsWorld.AllLayers, out _);
+        // Wheels only grip while the car sits more or less level: reared up against a wall, it must not drive itself up it.
+        Grounded = up.Y > MinUpright && World.Physics.Raycast(Transform.Position + up * 0.6f, -up, 1.1f, PhysicsWorld.AllLayers, out _);
         var v = body.Velocity;
         var forward = Transform.Forward;
         var flatForward = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f));
@@ -147,7 +151,8 @@ public sealed class CarController : Component
 
     private void SelfRight(Vector3 up, float dt)
     {
-        if (up.Y > 0.5f || body!.Velocity.LengthSquared() > 1f) { tippedFor = 0f; return; }
+        // Tipped, or reared up and resting against something: either way it is set back on its wheels.
+        if (up.Y > MinUpright || body!.Velocity.LengthSquared() > 1f) { tippedFor = 0f; return; }
         tippedFor += dt;
         if (tippedFor < SelfRightAfter) return;
         tippedFor = 0f;

@@ -13,7 +13,7 @@ public static class Level07
             new("Check the warehouse on Mill Street and take down the intruder") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, 86.5f), 135)) { Look = 1, Weapon = Weapon.Shotgun } },
             new("Wreck the van trying to leave the yard")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-123, 0, 70), 0)) { Shape = CarShape.Van, Speed = 22f, FleeRange = 35f, Aggression = 0.5f },
+                Target = new CriminalCarPlan(new(new Vector3(-123, 0, 70), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f },
             },
             new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 120), 0)) },
         ],

@@ -12,13 +12,13 @@ public static class Level10
         [
             new("Wreck the kingpin's lead car on the waterfront")
             {
-                Target = new CriminalCarPlan(new(new Vector3(83, 0, 70), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 28f, FleeRange = 50f, Aggression = 0.8f, Shooter = Weapon.Rifle },
+                Target = new CriminalCarPlan(new(new Vector3(83, 0, 70), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 23f, FleeRange = 50f, Aggression = 0.8f, Shooter = Weapon.Rifle },
             },
             new("Take down the bodyguard at the marina") { Target = new FighterPlan(new(new Vector3(124, 0, 124), 225)) { Look = 1, Weapon = Weapon.Rifle, Health = 140f, SightRange = 40f } },
             new("Take down the second bodyguard on the jetty") { Target = new FighterPlan(new(new Vector3(84, 0, 124), 180)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f } },
             new("Wreck the kingpin's limousine")
             {
-                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 26f, FleeRange = 55f, Aggression = 0.7f, Health = 160f, CarriesKingpin = true },
+                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 21f, FleeRange = 55f, Aggression = 0.7f, Health = 160f, CarriesKingpin = true },
             },
             new("Bring the kingpin to the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(0, 0, 0), 0)) { Finale = true } },
         ],

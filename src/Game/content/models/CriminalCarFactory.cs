@@ -80,6 +80,8 @@ public static class CriminalCarFactory
         CarModels.Shell(shape, shell);
         var (center, size) = CarModels.CriminalBoundsOf(shape);
         shell.AddComponent(new BoxCollider { Center = center with { Y = center.Y * 0.8f }, Size = size with { Y = size.Y * 0.8f } });
+        // A wreck on its rims: it takes a real shove to move, but a car can push it aside rather than be walled in by it.
+        shell.AddComponent(new Rigidbody { Mass = CarModels.CriminalMass(shape) * 1.5f, Friction = 0.9f, Drag = 1.5f, AngularDrag = 2f });
         var smoke = new SceneObject("Smoke", shell);
         smoke.Transform.LocalPosition = new Vector3(0, size.Y * 0.7f, size.Z * 0.25f);
         smoke.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);

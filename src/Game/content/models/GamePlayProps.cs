@@ -37,9 +37,10 @@ public static class GamePlayProps
         switch (kind)
         {
             case PropKind.Roadblock:
-                o.Layer = Layers.Scenery;
                 o.AddComponent(new MeshRenderer { Mesh = roadblock.Value });
                 o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.7f, 0), Size = new Vector3(5.4f, 1.4f, 0.6f) });
+                // Heavy enough to stand in a breeze, light enough for a car to shove aside: a chase is never walled in.
+                o.AddComponent(new Rigidbody { Mass = 150f, Friction = 0.7f });
                 break;
             case PropKind.Cone:
                 var cone = new SceneObject("Body", o);

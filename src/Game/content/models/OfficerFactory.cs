@@ -299,6 +299,7 @@ public static class OfficerFactory
             Damage = PistolDamage,
             Range = 80,
             LayerMask = mask,
+            SparesPlayer = true,
             Impulse = 60f,
             ImpactEffect = CombatEffects.Sparks(effects).SceneObject,
             FleshEffect = CombatEffects.Blood(effects),

@@ -22,8 +22,6 @@ public sealed class StreetGraph
     private readonly int[] neighbours;
     private readonly int side;
     private readonly float spacing;
-    private readonly int[] queue;
-    private readonly int[] cameFrom;
 
     /// <summary>The graph of the play scene's city.</summary>
     public static StreetGraph City => city.Value;
@@ -45,8 +43,6 @@ public sealed class StreetGraph
                 neighbours[j * 4 + 2] = iz + 1 < side ? Index(ix, iz + 1) : -1;
                 neighbours[j * 4 + 3] = iz > 0 ? Index(ix, iz - 1) : -1;
             }
-        queue = new int[junctions.Length];
-        cameFrom = new int[junctions.Length];
     }
 
     public int JunctionCount => junctions.Length;
@@ -82,6 +78,15 @@ public sealed class StreetGraph
         return MathF.Min(dx, dz);
     }
 
+    /// <summary>The point on the centre line of the nearest street closest to <paramref name="p"/>, inside the city.</summary>
+    public Vector3 NearestStreetPoint(Vector3 p)
+    {
+        float limit = GamePlayCity.Extent - HalfRoadWidth;
+        float x = Math.Clamp(p.X, -limit, limit), z = Math.Clamp(p.Z, -limit, limit);
+        float sx = MathF.Round(x / spacing) * spacing, sz = MathF.Round(z / spacing) * spacing;
+        return MathF.Abs(x - sx) <= MathF.Abs(z - sz) ? new Vector3(sx, GamePlayCity.RoadTop, z) : new Vector3(x, GamePlayCity.RoadTop, sz);
+    }
+
     /// <summary>True when a point lies on a street (within its width) inside the city.</summary>
     public bool IsOnStreet(Vector3 p, float margin = 0f) =>
         GamePlayCity.IsInside(p) && DistanceToStreet(p) <= HalfRoadWidth + margin;
@@ -106,7 +111,11 @@ public sealed class StreetGraph
     public int Route(int from, int to, Span<int> path)
     {
         if (from == to) return 0;
-        Array.Fill(cameFrom, -1);
+        // Worlds run side by side (tests, a recording and its replay) share this graph, so the search keeps its own buffers.
+        int count0 = junctions.Length;
+        Span<int> queue = count0 <= 512 ? stackalloc int[count0] : new int[count0];
+        Span<int> cameFrom = count0 <= 512 ? stackalloc int[count0] : new int[count0];
+        cameFrom.Fill(-1);
         int head = 0, tail = 0;
         queue[tail++] = from;
         cameFrom[from] = from;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// Walks the officer as a player would, with the stick relative to the view and the mouse turning it: along the
+/// streets toward a place until it is in sight, then straight there. In a fight it raises the gun, puts the
+/// crosshair on the fighter's chest and fires while it is on him.
+/// </summary>
+public sealed class FootPilot
+{
+    private readonly int[] route = new int[64];
+    private float stuckFor, sidestepFor, sidestep;
+    private Vector3 checkedAt;
+
+    public StreetGraph Streets { get; set; } = StreetGraph.City;
+
+    /// <summary>Degrees the view turns per unit of "Mouse X" (the officer's look and the orbit-look camera agree).</summary>
+    public float LookSensitivity { get; set; } = 3f;
+
+    /// <summary>Share of the remaining angle the view is turned by each frame, so aiming settles without overshoot.</summary>
+    public float AimGain { get; set; } = 0.3f;
+
+    /// <summary>Degrees off the fighter's chest within which it fires.</summary>
+    public float FireCone { get; set; } = 2.5f;
+
+    /// <summary>Walks toward <paramref name="point"/> and stands still once within <paramref name="stopWithin"/> metres.</summary>
+    public void WalkTo(World world, PlayerController officer, Vector3 point, float stopWithin, BotHands hands)
+    {
+        var p = officer.Transform.Position;
+        var toGoal = Flat(point - p);
+        if (toGoal.Length() <= stopWithin) return;
+        var next = point;
+        if (!InSight(world, p, point))
+        {
+            int from = Streets.Nearest(p), n = Streets.Route(from, Streets.Nearest(point), route);
+            var at = Streets.Junction(from);
+            next = n > 0 && (Flat(at - p).Length() < 4f || OnStretch(p, at, Streets.Junction(route[0]))) ? Streets.Junction(route[0]) : at;
+        }
+        var dir = Flat(next - p);
+        if (dir.LengthSquared() < 1e-4f) return;
+        dir = Vector3.Normalize(dir);
+        Unstick(world, officer.SceneObject, ref dir);
+        Walk(officer, dir, hands);
+    }
+
+    /// <summary>Fights <paramref name="fighter"/> with the gun: out with it, crosshair on his chest, fire while on him; closes in while too far.</summary>
+    public void Shoot(World world, PlayerController officer, SceneObject fighter, BotHands hands)
+    {
+        if (officer.Attack != PlayerController.AttackType.Shoot || !officer.shootingMode)
+        {
+            hands.Tap(InputNames.ShootingMode);
+            return;
+        }
+        var cam = officer.mainCam;
+        if (cam == null) return;
+        var chest = fighter.Transform.Position + new Vector3(0, 1.15f, 0);
+        var to = chest - cam.Position;
+        float yawError = MathUtil.Wrap180(MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg - cam.EulerAngles.Y);
+        float wantedPitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+        float pitchError = wantedPitch - MathUtil.Wrap180(cam.EulerAngles.X);
+        // The orbit-look camera pitches down for a negative "Mouse Y".
+        hands.Look(yawError * AimGain / LookSensitivity, -pitchError * AimGain / LookSensitivity);
+        float distance = Flat(to).Length();
+        if (distance > 16f) hands.Move(0f, 1f);
+        if (MathF.Abs(yawError) < FireCone && MathF.Abs(pitchError) < FireCone * 1.5f) hands.Hold(InputNames.FireBullets);
+    }
+
+    /// <summary>True when a shot from the officer's view would reach the fighter rather than a car or a wall in between.</summary>
+    public static bool ClearShot(World world, PlayerController officer, SceneObject fighter)
+    {
+        var cam = officer.mainCam;
+        if (cam == null) return false;
+        var chest = fighter.Transform.Position + new Vector3(0, 1.15f, 0);
+        var d = chest - cam.Position;
+        float length = d.Length();
+        if (length < 0.5f) return true;
+        if (!world.Physics.Raycast(cam.Position, d / length, length + 1f, Layers.Shootable & ~Layers.Mask(Layers.Player), out var hit)) return false;
+        return hit.SceneObject == fighter || hit.Transform.Root == fighter.Transform;
+    }
+
+    /// <summary>Lowers the gun (leaves shooting mode) when it is up.</summary>
+    public static void Holster(PlayerController? officer, BotHands hands)
+    {
+        if (officer is { shootingMode: true }) hands.Tap(InputNames.ShootingMode);
+    }
+
+    /// <summary>True when nothing of the scenery stands between two points, seen from a man's eyes.</summary>
+    public static bool InSight(World world, Vector3 from, Vector3 to)
+    {
+        var eye = from + new Vector3(0, 1.6f, 0);
+        var d = to + new Vector3(0, 1.2f, 0) - eye;
+        float length = d.Length();
+        return length < 0.1f || !world.Physics.Raycast(eye, d / length, length, Layers.SightBlockers, out _);
+    }
+
+    // The stick walks relative to the view; the view is turned toward the way he walks, as a player looks where he goes.
+    private void Walk(PlayerController officer, Vector3 dir, BotHands hands)
+    {
+        float yaw = officer.mainCam != null ? officer.mainCam.EulerAngles.Y : officer.Transform.EulerAngles.Y;
+        float rad = yaw * MathUtil.Deg2Rad;
+        var forward = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        hands.Move(Vector3.Dot(dir, right), Vector3.Dot(dir, forward));
+        float turn = MathUtil.Wrap180(MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg - yaw);
+        hands.Look(turn * 0.1f / LookSensitivity, 0f);
+    }
+
+    // Walking into a knee-high barrier or a parked car: a step to one side for a moment, the other side next time.
+    private void Unstick(World world, SceneObject officer, ref Vector3 dir)
+    {
+        float dt = world.Time.DeltaTime;
+        var p = officer.Transform.Position;
+        if (sidestepFor > 0f)
+        {
+            sidestepFor -= dt;
+            dir = Vector3.Normalize(dir * 0.3f + new Vector3(dir.Z, 0, -dir.X) * sidestep);
+            return;
+        }
+        stuckFor += dt;
+        if (Flat(p - checkedAt).Length() > 0.5f)
+        {
+            checkedAt = p;
+            stuckFor = 0f;
+        }
+        if (stuckFor < 0.7f) return;
+        stuckFor = 0f;
+        sidestepFor = 1.2f;
+        sidestep = sidestep >= 0f ? -1f : 1f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static bool OnStretch(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = Flat(b - a);
+        float t = Math.Clamp(Vector3.Dot(Flat(p - a), ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Flat(p - (a + ab * t)).Length() < 6f;
+    }
+}

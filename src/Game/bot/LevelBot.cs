@@ -1,0 +1,134 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// The bot that plays a level to the end through the game's own controls, as a player would: it answers the
+/// sergeant's messages, walks to the car and gets in when the objective is at the wheel, chases and rams criminal
+/// cars, drives into arrest points, and gets out near a fighter to fight him with the gun. It reads the scene as
+/// a player reads the screen and writes only the virtual axes, buttons and keys, never a report or the test panel.
+/// </summary>
+public sealed class LevelBot : IInputDriver
+{
+    private readonly BotSenses senses = new();
+    private readonly BotHands hands = new();
+    private readonly CarPilot car = new();
+    private readonly FootPilot foot = new();
+    private long nextAnswer;
+    private float stillFor, blockedFor, repositionFor;
+
+    /// <summary>Distance in metres at which the bot stops the car and gets out to face a fighter.</summary>
+    public float GetOutDistance { get; set; } = 22f;
+
+    /// <summary>Distance in metres within which it shoots at a fighter it can see.</summary>
+    public float ShootDistance { get; set; } = 26f;
+
+    public BotSenses Senses => senses;
+
+    public void Drive(World world)
+    {
+        hands.Begin();
+        senses.Read(world);
+        if (!senses.Idle && !senses.Frozen) Play(world);
+        hands.Apply(world);
+    }
+
+    private void Play(World world)
+    {
+        switch (senses.Goal)
+        {
+            case BotGoal.Tutorial: Answer(world); break;
+            case BotGoal.Car: AtTheWheel(world, chase: true); break;
+            case BotGoal.ArrestPoint: AtTheWheel(world, chase: false); break;
+            case BotGoal.Fighter: Fight(world); break;
+            default: if (senses.Driving) hands.Move(0f, -0.3f); break;
+        }
+    }
+
+    // A message waits: Enter answers it, at a reader's pace.
+    private void Answer(World world)
+    {
+        long frame = world.Time.FrameCount;
+        if (frame < nextAnswer) return;
+        nextAnswer = frame + 40;
+        hands.TapKey(Key.Enter);
+    }
+
+    private void AtTheWheel(World world, bool chase)
+    {
+        var police = senses.Car;
+        var target = senses.Target;
+        if (police == null || target == null) return;
+        if (!senses.Driving)
+        {
+            GetIn(world, police);
+            return;
+        }
+        if (chase) car.Chase(world, police, target);
+        else car.GoTo(world, police, target.Transform.Position, 11f, 0f);
+        hands.Move(car.Steer, car.Throttle);
+    }
+
+    private void GetIn(World world, SceneObject police)
+    {
+        var officer = senses.Controller;
+        if (officer == null) return;
+        FootPilot.Holster(officer, hands);
+        var door = senses.Switch?.Door;
+        if (door != null && door.CanEnter)
+        {
+            hands.Tap(InputNames.GetOut);
+            return;
+        }
+        foot.WalkTo(world, officer, police.Transform.Position, 2.5f, hands);
+    }
+
+    private void Fight(World world)
+    {
+        var fighter = senses.Target!;
+        var at = fighter.Transform.Position;
+        if (senses.Driving)
+        {
+            var police = senses.Car!;
+            var p = police.Transform.Position;
+            // Stuck on the way (a wall, a wreck): out, and on foot from here.
+            float speed = MathF.Abs(police.GetComponent<CarController>()?.ForwardSpeed ?? 0f);
+            stillFor = speed < 1f ? stillFor + world.Time.DeltaTime : 0f;
+            bool close = Flat(at - p).Length() < GetOutDistance && CarPilot.InSight(world, p, at);
+            if (!close && stillFor < 3f)
+            {
+                // The fighter stands off the road; the car stops on the street beside him.
+                car.GoTo(world, police, foot.Streets.NearestStreetPoint(at), 9f, GetOutDistance * 0.6f);
+                hands.Move(car.Steer, car.Throttle);
+            }
+            else hands.Tap(InputNames.GetOut);
+            return;
+        }
+        stillFor = 0f;
+        var officer = senses.Controller;
+        if (officer == null) return;
+        var me = officer.Transform.Position;
+        bool inRange = Flat(at - me).Length() < ShootDistance && FootPilot.InSight(world, me, at);
+        // With the gun up and something (his own car, a parked one) in the line of fire, he moves before he shoots.
+        if (inRange && officer.shootingMode && !FootPilot.ClearShot(world, officer, fighter)) blockedFor += world.Time.DeltaTime;
+        else if (inRange) blockedFor = 0f;
+        if (blockedFor > 0.6f) repositionFor = 1.5f;
+        if (repositionFor > 0f)
+        {
+            repositionFor -= world.Time.DeltaTime;
+            blockedFor = 0f;
+            FootPilot.Holster(officer, hands);
+            foot.WalkTo(world, officer, at, 3f, hands);
+        }
+        else if (inRange) foot.Shoot(world, officer, fighter, hands);
+        else
+        {
+            FootPilot.Holster(officer, hands);
+            foot.WalkTo(world, officer, at, ShootDistance * 0.6f, hands);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
