@@ -10,6 +10,28 @@ public static class Synth
 
     public enum Wave { Sine, Square, Saw, Triangle }
 
+    private const int SineSteps = 4096;
+    private static readonly float[] sineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[SineSteps + 1];
+        for (int i = 0; i <= SineSteps; i++) t[i] = (float)Math.Sin(2 * Math.PI * i / SineSteps);
+        return t;
+    }
+
+    /// <summary>
+    /// sin(2π · <paramref name="cycles"/>) read from a table between its neighbouring entries: within a millionth of
+    /// the exact value at a fraction of its cost, so the sounds made at start are made quickly.
+    /// </summary>
+    public static float Sine(double cycles)
+    {
+        double x = (cycles - Math.Floor(cycles)) * SineSteps;
+        int i = (int)x;
+        float between = (float)(x - i);
+        return sineTable[i] + (sineTable[i + 1] - sineTable[i]) * between;
+    }
+
     public static float[] Silence(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
 
     /// <summary>A tone gliding from <paramref name="startHz"/> to <paramref name="endHz"/>.</summary>
@@ -51,7 +73,11 @@ public static class Synth
             float g = 1f;
             if (i < a) g = i / (float)Math.Max(1, a);
             int fromEnd = s.Length - i;
-            if (fromEnd < r) g *= MathF.Pow(fromEnd / (float)Math.Max(1, r), 2f);
+            if (fromEnd < r)
+            {
+                float k = fromEnd / (float)Math.Max(1, r);
+                g *= k * k;
+            }
             s[i] *= g;
         }
         return s;
@@ -102,7 +128,7 @@ public static class Synth
             Wave.Square => f < 0.5 ? 1f : -1f,
             Wave.Saw => (float)(2 * f - 1),
             Wave.Triangle => (float)(1 - 4 * Math.Abs(f - 0.5)),
-            _ => (float)Math.Sin(2 * Math.PI * f),
+            _ => Sine(f),
         };
     }
 }

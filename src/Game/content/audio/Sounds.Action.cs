@@ -41,10 +41,10 @@ public sealed partial class Sounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)Synth.Rate;
-            double hz = centre + swing * Math.Sin(2 * Math.PI * t / seconds);
+            double hz = centre + swing * Synth.Sine(t / seconds);
             phase += hz / Synth.Rate;
             double f = phase - Math.Floor(phase);
-            double tone = Math.Sin(2 * Math.PI * f) + 0.25 * Math.Sin(4 * Math.PI * f) + 0.12 * (f < 0.5 ? 1 : -1);
+            double tone = Synth.Sine(f) + 0.25 * Synth.Sine(2 * f) + 0.12 * (f < 0.5 ? 1 : -1);
             s[i] = (float)tone;
         }
         return Synth.Normalize(s, 0.55f);
@@ -57,8 +57,9 @@ public sealed partial class Sounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)Synth.Rate;
-            double throb = 0.65 + 0.35 * Math.Sin(2 * Math.PI * 27 * t);
-            double body = Math.Sin(2 * Math.PI * 55 * t) + 0.6 * Math.Sin(2 * Math.PI * 110 * t + 0.5) + 0.3 * Math.Sin(2 * Math.PI * 165 * t + 1.1) + 0.15 * Math.Sin(2 * Math.PI * 330 * t);
+            double throb = 0.65 + 0.35 * Synth.Sine(27 * t);
+            // The phase offsets are in turns (0.5 rad, 1.1 rad).
+            double body = Synth.Sine(55 * t) + 0.6 * Synth.Sine(110 * t + 0.0796) + 0.3 * Synth.Sine(165 * t + 0.1751) + 0.15 * Synth.Sine(330 * t);
             s[i] = (float)(body * throb);
         }
         Synth.LowPass(s, 0.3f);

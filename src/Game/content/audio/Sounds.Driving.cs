@@ -17,8 +17,9 @@ public sealed partial class Sounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)Synth.Rate;
-            double waver = Math.Sin(2 * Math.PI * 6 * t);
-            double whine = Math.Sin(2 * Math.PI * 1240 * t + 3 * Math.Sin(2 * Math.PI * 11 * t)) + 0.5 * Math.Sin(2 * Math.PI * 1860 * t + waver);
+            double waver = Synth.Sine(6 * t);
+            // Phase swings are in turns: 3 rad of wobble, 1 rad of waver.
+            double whine = Synth.Sine(1240 * t + 0.477 * Synth.Sine(11 * t)) + 0.5 * Synth.Sine(1860 * t + 0.159 * waver);
             s[i] = (float)(whine * (0.75 + 0.25 * waver));
         }
         // The hiss runs on past the second and that overhang is faded into its start, so its end flows into its beginning.
