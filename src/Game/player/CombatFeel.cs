@@ -29,7 +29,7 @@ public sealed class CombatFeel : Component
     public float LungeRange = 2.8f, LungeAngle = 120f;
 
     /// <summary>Distance between the two, in metres, that a swing closes to.</summary>
-    public float LungeStop = 1.0f;
+    public float LungeStop = 0.9f;
 
     private const float LungeTime = 0.12f;
     private readonly List<SceneObject> fighters = new();

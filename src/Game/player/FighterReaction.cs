@@ -40,7 +40,11 @@ public sealed class FighterReaction : Component
     /// <summary>Game seconds a blow keeps him from firing.</summary>
     public float Stagger = 0.7f;
 
+    /// <summary>Game seconds from first seeing someone to his first shot: he has to bring the gun up.</summary>
+    public float DrawTime = 0.8f;
+
     private float lastHealth, lagDelay, staggerLeft, knockLeft, fallen;
+    private SceneObject? lastTarget;
     private int shots;
     private Vector3 knockStep;
     private bool down;
@@ -55,7 +59,7 @@ public sealed class FighterReaction : Component
     public void Knock(Vector3 direction, float distance)
     {
         if (Fighter == null || Fighter.dead) return;
-        staggerLeft = Stagger;
+        staggerLeft = MathF.Max(staggerLeft, Stagger);
         if (Gun != null) Gun.Enabled = false;
         // He slides no further than the scenery behind him allows.
         var from = Transform.Position + new Vector3(0, 0.9f, 0);
@@ -69,8 +73,12 @@ public sealed class FighterReaction : Component
     {
         if (Fighter == null) return;
         float dt = World.Time.DeltaTime;
-        if (Fighter.Target is { } target && AimPoint != null)
-            AimPoint.Position = target.Transform.Position + new Vector3(0, target.CompareTag("Player") && target.GetComponent<HealthManager>() is { car: true } ? 0.8f : 1.15f, 0);
+        var target = Fighter.Target;
+        if (target != null && AimPoint != null)
+            AimPoint.Position = target.Transform.Position + new Vector3(0, target.GetComponent<HealthManager>() is { car: true } ? 0.8f : 1.15f, 0);
+        if (target != null && lastTarget == null && !Fighter.dead) staggerLeft = MathF.Max(staggerLeft, DrawTime);
+        lastTarget = target;
+        if (staggerLeft > 0f && Gun != null && Gun.Enabled) Gun.Enabled = false;
         if (Gun != null && Gun.ShotsFired != shots)
         {
             shots = Gun.ShotsFired;

@@ -24,7 +24,7 @@ public static class FighterFactory
         // A lone pistol at the default settings takes the officer's 100 down in well over ten seconds of fire.
         Weapon.Rifle => new GunStats(2.5f, 4, 1, 4f, 60),
         Weapon.Shotgun => new GunStats(0.7f, 3, 6, 16f, 24),
-        _ => new GunStats(1.3f, 6, 1, 5f, 45),
+        _ => new GunStats(1.2f, 5, 1, 5f, 45),
     };
 
     private static Mesh? rifle, shotgun;

@@ -206,10 +206,10 @@ public static class OfficerFactory
     {
         var list = new List<HitBoxDamage>
         {
-            Sphere(model.FindChild(CharacterModels.HandRight)!, "RightHandHitBox", ColliderType.RightHand, new Vector3(0, -0.04f, 0.02f), 0.26f),
-            Sphere(model.FindChild(CharacterModels.HandLeft)!, "LeftHandHitBox", ColliderType.LeftHand, new Vector3(0, -0.04f, 0.02f), 0.26f),
-            Sphere(model.FindChild(CharacterModels.FootRight)!, "RightFootHitBox", ColliderType.RightKick, new Vector3(0, -0.05f, 0.08f), 0.28f),
-            Sphere(model.FindChild(CharacterModels.FootLeft)!, "LeftFootHitBox", ColliderType.LeftKick, new Vector3(0, -0.05f, 0.08f), 0.28f),
+            Sphere(model.FindChild(CharacterModels.HandRight)!, "RightHandHitBox", ColliderType.RightHand, new Vector3(0, -0.04f, 0.02f), 0.36f),
+            Sphere(model.FindChild(CharacterModels.HandLeft)!, "LeftHandHitBox", ColliderType.LeftHand, new Vector3(0, -0.04f, 0.02f), 0.36f),
+            Sphere(model.FindChild(CharacterModels.FootRight)!, "RightFootHitBox", ColliderType.RightKick, new Vector3(0, -0.05f, 0.08f), 0.34f),
+            Sphere(model.FindChild(CharacterModels.FootLeft)!, "LeftFootHitBox", ColliderType.LeftKick, new Vector3(0, -0.05f, 0.08f), 0.34f),
         };
         var blade = new SceneObject("SwordHitBox", sword) { Layer = Layers.HitBox };
         blade.AddComponent(new BoxCollider { Center = new Vector3(0, 0, 0.55f), Size = new Vector3(0.2f, 0.2f, 1.0f), IsTrigger = true });
