@@ -25,6 +25,9 @@ public sealed class LevelBot : IInputDriver
     /// <summary>Distance in metres within which it shoots at a fighter it can see.</summary>
     public float ShootDistance { get; set; } = 26f;
 
+    /// <summary>When false it walks up to a fighter and stands there without lifting a hand: the fighter wins.</summary>
+    public bool Fights { get; set; } = true;
+
     public BotSenses Senses => senses;
 
     public void Drive(World world)
@@ -110,6 +113,11 @@ public sealed class LevelBot : IInputDriver
         var officer = senses.Controller;
         if (officer == null) return;
         var me = officer.Transform.Position;
+        if (!Fights)
+        {
+            foot.WalkTo(world, officer, at, 5f, hands);
+            return;
+        }
         bool inRange = Flat(at - me).Length() < ShootDistance && FootPilot.InSight(world, me, at);
         // With the gun up and something (his own car, a parked one) in the line of fire, he moves before he shoots.
         if (inRange && officer.shootingMode && !FootPilot.ClearShot(world, officer, fighter)) blockedFor += world.Time.DeltaTime;

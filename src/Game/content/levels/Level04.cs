@@ -14,7 +14,7 @@ public static class Level04
             {
                 Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 20f, FleeRange = 45f, Aggression = 0.4f },
             },
-            new("Stop its partner before it reaches the tunnel")
+            new("Stop its partner before it gets away - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 21f, FleeRange = 50f, Aggression = 0.5f },
             },
@@ -29,5 +29,6 @@ public static class Level04
         CarStart = new(new Vector3(3, 0, -34), 0),
         OfficerStart = new(new Vector3(6, 0, -34), 0),
         Traffic = new() { Cars = 8, Parked = 10, Walkers = 8 },
+        EscapeAfter = 12,
     };
 }

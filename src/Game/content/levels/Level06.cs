@@ -16,7 +16,7 @@ public static class Level06
             },
             new("Take down the robber escaping on foot") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, -86.5f), 90)) { Look = 0 } },
             new("Take down the lookout on the bank's corner") { Target = new FighterPlan(new(new Vector3(-125, 0, -46), 90)) { Look = 2, Weapon = Weapon.Rifle, SightRange = 40f } },
-            new("Bring the loot to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
+            new("Book the robbers at Precinct 9: drive into the arrest point") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
         ],
         Timed = true,
         Minutes = 4,
@@ -26,5 +26,6 @@ public static class Level06
         CarStart = new(new Vector3(-77, 0, -100), 0),
         OfficerStart = new(new Vector3(-74, 0, -100), 0),
         Traffic = new() { Cars = 5, Parked = 8, Walkers = 10 },
+        EscapeAfter = 15,
     };
 }

@@ -14,7 +14,7 @@ public static class Level08
             {
                 Target = new CriminalCarPlan(new(new Vector3(30, 0, -83), 90)) { Shape = CarShape.Truck, Speed = 17f, FleeRange = 50f, Aggression = 0.5f, Health = 130f },
             },
-            new("Wreck the second truck before it reaches the highway")
+            new("Wreck the second truck before it gets away - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(70, 0, -83), 90)) { Shape = CarShape.Truck, Paint = 2, Speed = 18f, FleeRange = 55f, Aggression = 0.6f, Health = 130f },
             },
@@ -32,5 +32,6 @@ public static class Level08
         CarStart = new(new Vector3(-10, 0, -83), 90),
         OfficerStart = new(new Vector3(-10, 0, -86), 90),
         Traffic = new() { Cars = 6, Parked = 6, Walkers = 4 },
+        EscapeAfter = 12,
     };
 }

@@ -18,9 +18,9 @@ public static class Level10
             new("Take down the second bodyguard on the jetty") { Target = new FighterPlan(new(new Vector3(84, 0, 124), 180)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f } },
             new("Wreck the kingpin's limousine")
             {
-                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 21f, FleeRange = 55f, Aggression = 0.7f, Health = 160f, CarriesKingpin = true },
+                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 21f, FleeRange = 55f, Aggression = 0.7f, Health = 160f },
             },
-            new("Bring the kingpin to the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(0, 0, 0), 0)) { Finale = true } },
+            new("Book the kingpin: drive into the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(0, 0, 0), 0)) { Finale = true } },
         ],
         Timed = true,
         Minutes = 6,
@@ -30,5 +30,6 @@ public static class Level10
         CarStart = new(new Vector3(83, 0, 10), 0),
         OfficerStart = new(new Vector3(86, 0, 10), 0),
         Traffic = new() { Cars = 6, Parked = 10, Walkers = 12 },
+        EscapeAfter = 15,
     };
 }

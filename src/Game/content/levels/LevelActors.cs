@@ -23,6 +23,9 @@ public static class LevelActors
             levelRoot.World.Logger.Error($"Level {scene.Level}: there is no way to build a {plan.GetType().Name}; the objective waits for nothing.");
             return null;
         }
+        // A level that sets an escape time loses its fleeing cars for good once they are out of sight that long.
+        if (plan is CriminalCarPlan && scene.Plan.EscapeAfter > 0f)
+            actor.AddComponent(new GetawayWatch { EscapeAfter = scene.Plan.EscapeAfter, Alert = scene.Hud.Alert, AlertText = scene.Hud.AlertText });
         actor.SetActive(false);
         return actor;
     }

@@ -99,8 +99,6 @@ public sealed record CriminalCarPlan(Placement At) : ActorPlan(At)
     /// <summary>The gun of the criminal who shoots from the car at the police car; none when null.</summary>
     public Weapon? Shooter { get; init; }
 
-    /// <summary>Level 10's kingpin rides in this car and is handed to the arrest point.</summary>
-    public bool CarriesKingpin { get; init; }
 }
 
 /// <summary>An armed criminal on foot who turns to face the officer and shoots once he is in sight.</summary>

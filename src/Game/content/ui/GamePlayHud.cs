@@ -7,7 +7,7 @@ namespace BlueSiren.Game.Content;
 
 /// <summary>The parts of the play HUD that the level controller and later gameplay fill.</summary>
 public sealed record GamePlayHud(Text InstructionText, SceneObject Timer, Text TimerText, Button PauseButton,
-    SceneObject HealthBarSlot, SceneObject MinimapSlot);
+    SceneObject HealthBarSlot, SceneObject MinimapSlot, SceneObject Alert, Text AlertText);
 
 /// <summary>Builds the HUD of the play scene: level badge, instruction line, countdown, pause button and the slots for health bar and minimap.</summary>
 public static class GamePlayHudFactory
@@ -47,6 +47,14 @@ public static class GamePlayHudFactory
         hint.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Label(hint, "Text", "F1  test controls", 24, Theme.TextMuted);
 
-        return new GamePlayHud(instruction, timer, timerText, pause, health, minimap);
+        // A warning under the instruction line for what is about to lose the level (a suspect slipping away).
+        var alert = Ui.Panel(hud, "Alert", Theme.Siren.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(760, 72));
+        alert.GetComponent<Image>()!.RaycastTarget = false;
+        var alertText = Ui.Label(alert, "AlertText", "", Theme.SmallSize, Theme.Text);
+        alertText.Bold = true;
+        alertText.SceneObject.Stretch(20, 0, 20, 0);
+        alert.SetActive(false);
+
+        return new GamePlayHud(instruction, timer, timerText, pause, health, minimap, alert, alertText);
     }
 }
