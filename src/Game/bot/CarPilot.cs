@@ -70,6 +70,25 @@ public sealed class CarPilot
         return length < 0.1f || !world.Physics.Raycast(eye, d / length, length, Layers.SightBlockers, out _);
     }
 
+    /// <summary>
+    /// True when the car can drive straight at <paramref name="aim"/>: close by, or down the same street, with room
+    /// for the car's width all the way (a line that only grazes a corner would run it into the building).
+    /// </summary>
+    private bool Straight(World world, Vector3 p, Vector3 aim)
+    {
+        var d = Flat(aim - p);
+        float length = d.Length();
+        if (length < 0.5f) return true;
+        bool sameStreet = Streets.IsOnStreet(p, 1f) && Streets.IsOnStreet(aim, 1f) &&
+            (MathF.Abs(p.X - aim.X) < Streets.HalfRoadWidth || MathF.Abs(p.Z - aim.Z) < Streets.HalfRoadWidth);
+        if (length > CloseRange && !sameStreet) return false;
+        var side = StreetGraph.RightOf(d / length) * 1.1f;
+        return InSight(world, p + side, aim + side) && InSight(world, p - side, aim - side);
+    }
+
+    /// <summary>Within this distance (metres) it goes straight at what it can see, off the street or not.</summary>
+    public float CloseRange { get; set; } = 25f;
+
     private void Head(World world, SceneObject car, Vector3 aim, float arriveSpeed, float stopWithin)
     {
         float dt = world.Time.DeltaTime;
@@ -86,7 +105,7 @@ public sealed class CarPilot
         float distance = Flat(aim - p).Length();
         var next = aim;
         float cornerSpeed = float.PositiveInfinity, toCorner = 0f;
-        if (!InSight(world, p, aim)) next = AlongTheStreets(p, aim, speed, out cornerSpeed, out toCorner);
+        if (!Straight(world, p, aim)) next = AlongTheStreets(p, aim, speed, out cornerSpeed, out toCorner);
         // Having backed away from something in the way, it goes round it by the other half of the street.
         if (swerveFor > 0f)
         {

@@ -35,6 +35,7 @@ public static class GamePlayCity
 
     private static readonly Lazy<CityLayout> layout = new(CityLayout.Make);
     private static readonly Lazy<Mesh> cityMesh = new(BuildMesh);
+    private static readonly Lazy<Mesh> pavementMesh = new(BuildPavements);
 
     /// <summary>Solid boxes of the city (buildings, the hall, the barrier), for anything that plans around them.</summary>
     public static IReadOnlyList<CityBox> Solids => layout.Value.Solids;
@@ -100,44 +101,46 @@ public static class GamePlayCity
         var ground = new SceneObject("Ground", city) { Layer = Layers.Scenery };
         ground.AddComponent(new BoxCollider { Center = new Vector3(0, RoadTop - 1f, 0), Size = new Vector3(Extent * 2 + 80, 2f, Extent * 2 + 80) });
 
+        // Each pavement is a flat top with its kerb sloping down to the road all round, corners included, so a car
+        // or a walker meets no step anywhere along it.
         var pavements = new SceneObject("Pavements", city) { Layer = Layers.Scenery };
-        var kerbs = pavements.AddComponent<BoxGroupCollider>();
-        float rise = PavementTop - RoadTop;
-        foreach (var centre in Blocks)
-        {
-            float inner = BlockSize - 2 * KerbWidth;
-            kerbs.AddBox(centre + new Vector3(0, (PavementTop + RoadTop) / 2f - 0.1f, 0), new Vector3(inner, rise + 0.2f, inner));
-            AddKerbRamps(kerbs, centre, BlockSize, rise);
-        }
+        pavements.AddComponent(new MeshCollider { Mesh = pavementMesh.Value });
 
         var solids = new SceneObject("Buildings", city) { Layer = Layers.Scenery };
         var walls = solids.AddComponent<BoxGroupCollider>();
         foreach (var box in Solids) walls.AddBox(box.Center, box.Size);
     }
 
-    // Each side of a block gets a slab tilted so that its top runs from the road up to the pavement over the kerb.
-    private static void AddKerbRamps(BoxGroupCollider into, Vector3 centre, float side, float rise)
+    /// <summary>The pavements' surfaces: for every block a flat top and a kerb sloping to the road on all four sides.</summary>
+    private static Mesh BuildPavements()
     {
-        const float thickness = 0.4f;
-        for (int k = 0; k < 4; k++)
-        {
-            var (topMiddle, tilt, size) = KerbRamp(centre, k, side, rise);
-            var up = Vector3.Transform(Vector3.UnitY, tilt);
-            into.AddBox(topMiddle - up * (thickness / 2f), size with { Y = thickness }, tilt);
-        }
+        var b = new MeshBuilder();
+        foreach (var centre in Blocks) AddPavement(b, centre, CityPalette.Sidewalk, CityPalette.Sidewalk);
+        return b.Build("Pavements");
     }
 
-    /// <summary>Side <paramref name="k"/> of a block's kerb (+x, −x, +z, −z): the middle of its sloped top, its tilt and its size.</summary>
-    private static (Vector3 TopMiddle, Quaternion Tilt, Vector3 Size) KerbRamp(Vector3 centre, int k, float side, float rise)
+    /// <summary>
+    /// A block's pavement as a flat-topped frustum: the top square at <see cref="PavementTop"/> and four sloping faces
+    /// down to the road's edge at <see cref="RoadTop"/>, which meet along the diagonals at the corners.
+    /// </summary>
+    private static void AddPavement(MeshBuilder b, Vector3 centre, Color top, Color kerb)
     {
-        var outward = k switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
-        float slope = MathF.Atan2(rise, KerbWidth);
-        float length = MathF.Sqrt(rise * rise + KerbWidth * KerbWidth);
-        var topMiddle = centre + outward * (side / 2f - KerbWidth / 2f) + new Vector3(0, RoadTop + rise / 2f, 0);
-        // Turning about the edge's own axis leans the top toward the street, so its outer edge drops to the road.
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.Cross(Vector3.UnitY, outward), slope);
-        var size = k < 2 ? new Vector3(length, 0f, side) : new Vector3(side, 0f, length);
-        return (topMiddle, tilt, size);
+        float outer = BlockSize / 2f, inner = outer - KerbWidth;
+        Vector3 Low(float x, float z) => centre + new Vector3(x, RoadTop, z);
+        Vector3 High(float x, float z) => centre + new Vector3(x, PavementTop, z);
+        Up(b, High(-inner, -inner), High(inner, -inner), High(inner, inner), High(-inner, inner), top);
+        Up(b, Low(-outer, -outer), Low(outer, -outer), High(inner, -inner), High(-inner, -inner), kerb);
+        Up(b, Low(outer, -outer), Low(outer, outer), High(inner, inner), High(inner, -inner), kerb);
+        Up(b, Low(outer, outer), Low(-outer, outer), High(-inner, inner), High(inner, inner), kerb);
+        Up(b, Low(-outer, outer), Low(-outer, -outer), High(-inner, -inner), High(-inner, inner), kerb);
+    }
+
+    // A quad whose front faces up, whatever order its corners come in.
+    private static void Up(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 t, Color color)
+    {
+        var n = Vector3.Cross(r - p, q - p);
+        if (n.Y > 0f) b.AddQuad(p, q, r, t, color);
+        else b.AddQuad(p, t, r, q, color);
     }
 
     private static Mesh BuildMesh()
@@ -160,28 +163,11 @@ public static class GamePlayCity
             }
         }
 
-        float rise = PavementTop - RoadTop;
-        foreach (var centre in Blocks)
-        {
-            float inner = BlockSize - 2 * KerbWidth;
-            b.AddBox(centre + new Vector3(0, PavementTop / 2f, 0), new Vector3(inner, PavementTop, inner), CityPalette.Sidewalk);
-            AddKerbMesh(b, centre, rise);
-        }
+        foreach (var centre in Blocks) AddPavement(b, centre, CityPalette.Sidewalk, Shade(CityPalette.Sidewalk, 0.85f));
         foreach (var box in layout.Value.Plazas) AddPlaza(b, box);
         foreach (var building in layout.Value.Buildings) AddBuilding(b, building);
         AddBarrier(b);
         return b.Build("City");
-    }
-
-    private static void AddKerbMesh(MeshBuilder b, Vector3 centre, float rise)
-    {
-        var kerb = Shade(CityPalette.Sidewalk, 0.85f);
-        for (int k = 0; k < 4; k++)
-        {
-            var (topMiddle, tilt, size) = KerbRamp(centre, k, BlockSize, rise);
-            var up = Vector3.Transform(Vector3.UnitY, tilt);
-            b.AddBox(topMiddle - up * 0.02f, size with { Y = 0.04f }, tilt, kerb);
-        }
     }
 
     private static bool IsCrossing(float d)
