@@ -18,12 +18,13 @@ public static class Level10
             new("Take down the second bodyguard on the jetty") { Target = new FighterPlan(new(new Vector3(84, 0, 124), 180)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f } },
             new("Wreck the kingpin's limousine")
             {
-                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 21f, FleeRange = 55f, Aggression = 0.7f, Health = 160f },
+                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 19f, FleeRange = 55f, Aggression = 0.5f, Health = 130f },
             },
             new("Book the kingpin: drive into the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(0, 0, 0), 0)) { Finale = true } },
         ],
         Timed = true,
-        Minutes = 6,
+        Minutes = 5,
+        Seconds = 30,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(60, 0, 120)), new(PropKind.Roadblock, new Vector3(40, 0, 100), 90)],
         StartInCar = true,

@@ -31,6 +31,26 @@ public static class GamePlayProps
         return beacon;
     }
 
+    /// <summary>
+    /// The mark over a car on the run: an arrow pointing down at it from above its roof, that rides along with it
+    /// and hides neither the car nor the street ahead, as a column of light would.
+    /// </summary>
+    public static SceneObject CarMarker(SceneObject parent, string name, Vector3 position)
+    {
+        var marker = new SceneObject(name, parent);
+        marker.Transform.Position = position;
+        var arrow = new SceneObject("Arrow", marker);
+        arrow.Transform.LocalPosition = new Vector3(0, 5.2f, 0);
+        arrow.Transform.LocalRotation = MathUtil.FromEuler(180, 0, 0);
+        arrow.Transform.LocalScale = new Vector3(1.3f, 1.6f, 1.3f);
+        arrow.AddComponent(new MeshRenderer { Mesh = Mesh.Cone, Color = BeaconColor, Lit = false });
+        var stem = new SceneObject("Stem", marker);
+        stem.Transform.LocalPosition = new Vector3(0, 6.6f, 0);
+        stem.Transform.LocalScale = new Vector3(0.5f, 1.4f, 0.5f);
+        stem.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = BeaconColor, Lit = false });
+        return marker;
+    }
+
     public static SceneObject Make(SceneObject parent, PropKind kind)
     {
         var o = new SceneObject(kind.ToString(), parent);

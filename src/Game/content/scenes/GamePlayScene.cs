@@ -119,7 +119,9 @@ public static class GamePlayScene
         for (int i = 0; i < plan.Objectives.Length; i++)
         {
             var goal = plan.Objectives[i];
-            var marker = goal.MarkerPosition is { } at ? GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at) : null;
+            var marker = goal.MarkerPosition is not { } at ? null
+                : goal.Target is CriminalCarPlan ? GamePlayProps.CarMarker(root, "FinishPoint " + (i + 1), at)
+                : GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at);
             data.Objectives.Add(new Objectives_Info { Instruction = goal.Instruction, FinishPoint = marker });
             if (!played || (goal.Target == null && goal.Companions.Length == 0)) continue;
             marker ??= GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), goal.Target?.At.Position ?? default);
@@ -175,6 +177,7 @@ public static class GamePlayScene
         foreach (var prop in plan.Props) keepClear.Add(prop.Position);
         var ambience = new SceneObject("Ambience", root);
         ParkedCars.Build(ambience, plan.Traffic.Parked, near, keepClear, number);
+        TrafficCars.Build(ambience, plan.Traffic.Cars, near, keepClear, number);
         Pedestrians.Build(ambience, plan.Traffic.Walkers, near, number);
     }
 

@@ -22,7 +22,7 @@ public static class DebugPanel
     public static SceneObject Build(SceneObject canvas)
     {
         // Narrow and high on the left, clear of the tutorial's message at the bottom.
-        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.TopLeft, new Vector2(20, 214), new Vector2(300, 560));
+        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.TopLeft, new Vector2(20, 214), new Vector2(300, 636));
         var image = panel.GetComponent<Image>()!;
         image.OutlineColor = Theme.Gold.WithAlpha(0.6f);
         image.OutlineWidth = 2;
@@ -37,9 +37,11 @@ public static class DebugPanel
         [
             // F3 belongs to the frame-rate overlay of every scene, so the failure keys start at F4.
             ("DemoTaskComplete", "TASK DONE  F2", demo.TaskComplete, ButtonStyle.Success, Key.F2),
-            ("DemoGameLoose0", "FAIL  F4", () => demo.GameLoose(0), ButtonStyle.Danger, Key.F4),
-            ("DemoGameLoose1", "FAIL: TIME  F5", () => demo.GameLoose(1), ButtonStyle.Danger, Key.F5),
-            ("DemoGameLoose2", "FAIL: HURT  F6", () => demo.GameLoose(2), ButtonStyle.Danger, Key.F6),
+            // One failure key for each way play can lose a level, with the reason it shows.
+            ("DemoGameLoose0", "FAIL: TIME  F4", () => demo.GameLoose(FailureReasons.TimeUp), ButtonStyle.Danger, Key.F4),
+            ("DemoGameLoose1", "FAIL: HURT  F5", () => demo.GameLoose(FailureReasons.OfficerDown), ButtonStyle.Danger, Key.F5),
+            ("DemoGameLoose2", "FAIL: CAR  F6", () => demo.GameLoose(FailureReasons.CarWrecked), ButtonStyle.Danger, Key.F6),
+            ("DemoGameLoose3", "FAIL: ESCAPE  F9", () => demo.GameLoose(FailureReasons.Escaped), ButtonStyle.Danger, Key.F9),
             ("DemoPauseTimer", "STOP CLOCK  F7", demo.PauseTimer, ButtonStyle.Ghost, Key.F7),
             ("DemoResumeTimer", "RUN CLOCK  F8", demo.ResumeTimer, ButtonStyle.Ghost, Key.F8),
         ];
