@@ -22,7 +22,7 @@ public static class DebugPanel
     public static SceneObject Build(SceneObject canvas)
     {
         // Narrow and high on the left, clear of the tutorial's message at the bottom.
-        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.TopLeft, new Vector2(20, 214), new Vector2(300, 636));
+        var panel = Ui.Panel(canvas, "DebugPanel", Theme.Panel.WithAlpha(0.94f)).Place(Anchor.TopLeft, new Vector2(20, 214), new Vector2(300, 560));
         var image = panel.GetComponent<Image>()!;
         image.OutlineColor = Theme.Gold.WithAlpha(0.6f);
         image.OutlineWidth = 2;
@@ -48,10 +48,10 @@ public static class DebugPanel
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, click, style, key) = buttons[i];
-            var b = Ui.Button(panel, name, label, click, style, 264, 66);
-            b.Place(Anchor.Top, new Vector2(0, 100 + i * 76), new Vector2(264, 66));
+            var b = Ui.Button(panel, name, label, click, style, 264, 56);
+            b.Place(Anchor.Top, new Vector2(0, 98 + i * 65), new Vector2(264, 56));
             b.Shortcuts = [key];
-            b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 26;
+            b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 24;
         }
 
         panel.SetActive(false);
