@@ -50,9 +50,12 @@ public static class ConsentScene
         var no = Ui.Button(card, "No", "No", consent.No, ButtonStyle.Ghost, 300, 104);
         no.Place(Anchor.Bottom, new Vector2(-250, -48), new Vector2(300, 104));
         no.Shortcuts = [Key.N];
+        // The answer is the player's to give, so neither button holds the focus at first; the caps tell the keys.
+        Ui.KeyCap(no, "N");
         var yes = Ui.Button(card, "Yes", "Yes, I accept", consent.Yes, ButtonStyle.Success, 440, 104);
         yes.Place(Anchor.Bottom, new Vector2(180, -48), new Vector2(440, 104));
         yes.Shortcuts = [Key.Y];
+        Ui.KeyCap(yes, "Y");
 
         dialog.SetActive(false);
     }
