@@ -62,13 +62,8 @@ public sealed class CarPilot
     }
 
     /// <summary>True when nothing of the scenery stands between two points, seen from a car's height.</summary>
-    public static bool InSight(World world, Vector3 from, Vector3 to)
-    {
-        var eye = from + new Vector3(0, 1f, 0);
-        var d = to + new Vector3(0, 1f, 0) - eye;
-        float length = d.Length();
-        return length < 0.1f || !world.Physics.Raycast(eye, d / length, length, Layers.SightBlockers, out _);
-    }
+    public static bool InSight(World world, Vector3 from, Vector3 to) =>
+        Sightline.Clear(world, from + new Vector3(0, 1f, 0), to + new Vector3(0, 1f, 0));
 
     /// <summary>
     /// True when the car can drive straight at <paramref name="aim"/>: close by, or down the same street, with room

@@ -89,13 +89,8 @@ public sealed class FootPilot
     }
 
     /// <summary>True when nothing of the scenery stands between two points, seen from a man's eyes.</summary>
-    public static bool InSight(World world, Vector3 from, Vector3 to)
-    {
-        var eye = from + new Vector3(0, 1.6f, 0);
-        var d = to + new Vector3(0, 1.2f, 0) - eye;
-        float length = d.Length();
-        return length < 0.1f || !world.Physics.Raycast(eye, d / length, length, Layers.SightBlockers, out _);
-    }
+    public static bool InSight(World world, Vector3 from, Vector3 to) =>
+        Sightline.Clear(world, from + new Vector3(0, 1.6f, 0), to + new Vector3(0, 1.2f, 0));
 
     // The stick walks relative to the view; the view is turned toward the way he walks, as a player looks where he goes.
     private void Walk(PlayerController officer, Vector3 dir, BotHands hands)

@@ -79,10 +79,8 @@ public sealed class GetawayWatch : Component
         var body = player == null ? null : player.Driving ? player.Work?.ChosenCar : player.Officer;
         if (body == null) return false;
         var eye = body.Transform.Position + new Vector3(0, 1.5f, 0);
-        var to = Transform.Position + new Vector3(0, 1f, 0) - eye;
-        float distance = to.Length();
-        if (distance > SightRange) return false;
-        return distance < 1f || !World.Physics.Raycast(eye, to / distance, distance, Layers.SightBlockers, out _);
+        var car = Transform.Position + new Vector3(0, 1f, 0);
+        return Vector3.Distance(eye, car) <= SightRange && Sightline.Clear(World, eye, car);
     }
 
     private void Escape()
