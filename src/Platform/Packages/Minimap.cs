@@ -13,7 +13,9 @@ public sealed class Minimap : Component
     private const float MapSize = 300f;
     private readonly List<MinimapItem> items = new();
     private readonly List<UIRect> markers = new();
-    private SceneObject? panel;
+    private readonly List<(Vector2 From, Vector2 To)> roads = new();
+    private readonly List<UIRect> roadDots = new();
+    private SceneObject? panel, roadLayer;
 
     /// <summary>The object in the middle of the map (the player).</summary>
     public Transform? Center { get; set; }
@@ -33,6 +35,9 @@ public sealed class Minimap : Component
         var map = root.AddComponent<Minimap>();
         map.panel = root;
         map.Center = center;
+        // Under the markers: the streets, as dotted lines.
+        map.roadLayer = new SceneObject("Roads", root);
+        map.roadLayer.AddComponent<UIRect>().Stretch();
         var me = new SceneObject("You", root);
         me.AddComponent<UIRect>().Place(Anchor.Center, Vector2.Zero, new Vector2(22, 22));
         me.AddComponent(new Image { Shape = ImageShape.Circle, Color = new Color(80, 170, 255), OutlineColor = Color.White, OutlineWidth = 3, RaycastTarget = false });
@@ -61,6 +66,17 @@ public sealed class Minimap : Component
 
     public int ItemCount => items.Count;
 
+    /// <summary>Metres between the dots that draw a street.</summary>
+    public float RoadSpacing { get; set; } = 6f;
+
+    public Color RoadColor { get; set; } = new(150, 170, 210, 120);
+
+    /// <summary>Most dots drawn at once; streets beyond them are left out rather than grow the map every frame.</summary>
+    public int MaxRoadDots { get; set; } = 300;
+
+    /// <summary>A street from one flat world point (x, z) to another, drawn as a dotted line under the markers.</summary>
+    public void AddRoad(Vector2 from, Vector2 to) => roads.Add((from, to));
+
     protected override void OnAwake() => World.SetShared(this);
 
     protected override void OnDestroy()
@@ -75,6 +91,7 @@ public sealed class Minimap : Component
         float heading = Center.EulerAngles.Y * MathUtil.Deg2Rad;
         float cos = MathF.Cos(heading), sin = MathF.Sin(heading);
         float scale = (MapSize / 2f - 12f) / MathF.Max(WorldRadius, 1f);
+        PlaceRoads(new Vector2(c.X, c.Z), cos, sin, scale);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -91,6 +108,62 @@ public sealed class Minimap : Component
             marker.Position = p;
             if (marker.SceneObject.ActiveSelf != show) marker.SceneObject.SetActive(show);
         }
+    }
+
+    // Dots along every street within the rim, spaced on the street itself so they stay put as the map turns.
+    private void PlaceRoads(Vector2 c, float cos, float sin, float scale)
+    {
+        if (roadLayer == null || roads.Count == 0) return;
+        // Made all at once at the first frame with streets, so the map allocates nothing as it turns and moves.
+        if (roadDots.Count == 0)
+        {
+            RoadDot(MaxRoadDots - 1);
+            for (int i = 0; i < roadDots.Count; i++) roadDots[i].SceneObject.SetActive(false);
+        }
+        float rim = MapSize / 2f - 12f;
+        float reach = rim / scale;
+        int used = 0;
+        for (int r = 0; r < roads.Count && used < MaxRoadDots; r++)
+        {
+            var (a, b) = roads[r];
+            var ab = b - a;
+            float length = ab.Length();
+            if (length < 1e-3f) continue;
+            var dir = ab / length;
+            // The part of the street inside the map's circle.
+            float along = Vector2.Dot(c - a, dir);
+            float off = Vector2.Distance(c, a + dir * along);
+            if (off >= reach) continue;
+            float half = MathF.Sqrt(reach * reach - off * off);
+            float start = MathF.Max(0f, along - half), end = MathF.Min(length, along + half);
+            float first = MathF.Ceiling(start / RoadSpacing) * RoadSpacing;
+            for (float t = first; t <= end && used < MaxRoadDots; t += RoadSpacing)
+            {
+                var d = a + dir * t - c;
+                float right = d.X * cos - d.Y * sin;
+                float ahead = d.X * sin + d.Y * cos;
+                var p = new Vector2(right, -ahead) * scale;
+                if (p.LengthSquared() > rim * rim) continue;
+                var dot = RoadDot(used++);
+                dot.Position = p;
+                if (!dot.SceneObject.ActiveSelf) dot.SceneObject.SetActive(true);
+            }
+        }
+        for (int i = used; i < roadDots.Count; i++)
+            if (roadDots[i].SceneObject.ActiveSelf) roadDots[i].SceneObject.SetActive(false);
+    }
+
+    private UIRect RoadDot(int index)
+    {
+        while (roadDots.Count <= index)
+        {
+            var node = new SceneObject(World, "Road", roadLayer!);
+            var rect = node.AddComponent<UIRect>();
+            rect.Place(Anchor.Center, Vector2.Zero, new Vector2(7, 7));
+            node.AddComponent(new Image { Color = RoadColor, RaycastTarget = false });
+            roadDots.Add(rect);
+        }
+        return roadDots[index];
     }
 }
 

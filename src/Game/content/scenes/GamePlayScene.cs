@@ -65,6 +65,7 @@ public static class GamePlayScene
         var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan);
         actors.Officer = OfficerFactory.Build(actors);
         PoliceCarFactory.Build(actors);
+        if (actors.Minimap != null) AddStreets(actors.Minimap);
         yield return 0.4f;
 
         var levelsRoot = new SceneObject("Levels");
@@ -160,6 +161,18 @@ public static class GamePlayScene
         // Only the level being played comes on; the controller removes the others.
         root.SetActive(false);
         return data;
+    }
+
+    // The minimap shows the city's streets, end to end, under its markers.
+    private static void AddStreets(Platform.Packages.Minimap map)
+    {
+        float e = GamePlayCity.Extent;
+        for (int i = -GamePlayCity.StreetsEachSide; i <= GamePlayCity.StreetsEachSide; i++)
+        {
+            float at = i * GamePlayCity.StreetSpacing;
+            map.AddRoad(new Vector2(at, -e), new Vector2(at, e));
+            map.AddRoad(new Vector2(-e, at), new Vector2(e, at));
+        }
     }
 
     // People and parked cars near where the level's action is: its start and its objectives.
