@@ -1,4 +1,3 @@
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Animation;
 using BlueSiren.Platform.Audio;
@@ -8,15 +7,14 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// How the officer takes a hit: the camera jolts, he grunts, the health bar flashes and a pale chunk drains after
-/// it, and standing or walking he flinches. A med kit he carries patches him up to full health once per level
-/// when his health runs low (it runs before his health is checked, so it saves him from the hit that would drop him).
+/// it, and standing or walking he flinches.
 /// </summary>
 public sealed class OfficerHurt : Component
 {
     public HealthManager? Health;
     public ShakeObject? Shake;
     public AudioSource? Audio;
-    public AudioClip? Grunt, Heal;
+    public AudioClip? Grunt;
     public AnimationStateMachine? Machine;
 
     /// <summary>The pale bar behind the health bar's fill.</summary>
@@ -25,12 +23,7 @@ public sealed class OfficerHurt : Component
     /// <summary>A white overlay of the bar that flashes with each hit.</summary>
     public Image? Flash;
 
-    /// <summary>Health at or below which a med kit is used, if one is left.</summary>
-    public float MedKitBelow = 25f;
-
     private float last, lagDelay, flash, gruntAfter;
-    private ItemEffects? items;
-    private bool lookedUp;
 
     protected override void OnStart() => last = Health?.playerHealth ?? 0f;
 
@@ -50,7 +43,6 @@ public sealed class OfficerHurt : Component
                 gruntAfter = World.Time.Time + 0.5f;
             }
             if (Machine != null && Machine.CurrentStateName is "Idle" or "Walk" or "Run") Machine.SetTrigger("Hit");
-            UseMedKit();
         }
         last = Health.playerHealth;
         if (flash > 0f) flash = MathF.Max(0f, flash - dt * 4f);
@@ -62,19 +54,5 @@ public sealed class OfficerHurt : Component
             else if (Lag.FillAmount > shown) Lag.FillAmount = MathF.Max(shown, Lag.FillAmount - dt * 0.6f);
             if (Lag.FillAmount < shown) Lag.FillAmount = shown;
         }
-    }
-
-    private void UseMedKit()
-    {
-        if (Health == null || Health.playerHealth > MedKitBelow || Health.FullHealth <= 0f) return;
-        if (!lookedUp)
-        {
-            items = ItemEffects.Of(World);
-            lookedUp = true;
-        }
-        if (items == null || !items.TryUse(Items.MedKit)) return;
-        Health.playerHealth = Health.FullHealth;
-        Audio?.PlayOneShot(Heal, 0.9f);
-        Toast.Show(World, "Med kit used: back to full health");
     }
 }

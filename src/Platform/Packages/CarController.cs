@@ -60,6 +60,15 @@ public sealed class CarController : Component
     /// <summary>The least uprightness (the up axis's height, 1 level, 0 on its side) at which the wheels drive the car.</summary>
     public float MinUpright { get; set; } = 0.82f;
 
+    /// <summary>
+    /// Multiplies <see cref="TopSpeed"/> while the throttle is open, for a boost that code above the controller
+    /// switches on; 1 drives as rated. A car left above its speed when it drops back slows at its acceleration.
+    /// </summary>
+    public float TopSpeedFactor { get; set; } = 1f;
+
+    /// <summary>Multiplies <see cref="Acceleration"/> under throttle the same way; 1 drives as rated.</summary>
+    public float AccelerationFactor { get; set; } = 1f;
+
     /// <summary>Signed speed along the car's heading, metres per second.</summary>
     public float ForwardSpeed { get; private set; }
 
@@ -116,7 +125,8 @@ public sealed class CarController : Component
         if (!Grounded) return;
 
         if (throttle > 0.01f)
-            fwd = fwd < -0.5f ? MoveToward(fwd, 0f, Acceleration * 2.5f * dt) : MoveToward(fwd, TopSpeed * throttle, Acceleration * throttle * dt);
+            fwd = fwd < -0.5f ? MoveToward(fwd, 0f, Acceleration * 2.5f * dt)
+                : MoveToward(fwd, TopSpeed * TopSpeedFactor * throttle, Acceleration * AccelerationFactor * throttle * dt);
         else if (throttle < -0.01f)
             fwd = fwd > 0.5f ? MoveToward(fwd, 0f, Acceleration * 2.5f * -throttle * dt) : MoveToward(fwd, -TopSpeed * 0.35f * -throttle, Acceleration * 0.6f * -throttle * dt);
         else

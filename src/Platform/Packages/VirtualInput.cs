@@ -11,6 +11,8 @@ public static class InputNames
     public const string GetOut = "GetOut";
     public const string Siren = "Siren";
     public const string Pause = "Pause";
+    public const string Nitro = "Nitro";
+    public const string MedKit = "MedKit";
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
@@ -51,6 +53,8 @@ public sealed class VirtualInput : IWorldSystem
         Button(b.Add(InputNames.AttackType, InputNames.AttackType, 0, [Key.T], [GamepadButton.Back]));
         Button(b.Add(InputNames.GetOut, InputNames.GetOut, 0, [Key.F], [GamepadButton.B]));
         Button(b.Add(InputNames.Siren, InputNames.Siren, 0, [Key.H], [GamepadButton.DPadUp]));
+        Button(b.Add(InputNames.Nitro, InputNames.Nitro, 0, [Key.LeftShift], [GamepadButton.LeftStick]));
+        Button(b.Add(InputNames.MedKit, InputNames.MedKit, 0, [Key.Q], [GamepadButton.DPadDown]));
         // Esc pauses whatever the slots say: it is the one key every player tries first.
         Button(b.Add(InputNames.Pause, InputNames.Pause, 0, [Key.P], [GamepadButton.Start], fixedKeys: [Key.Escape]));
         axes.Add(new AxisMap(InputNames.Horizontal, right, left, GamepadAxis.LeftX, 1f, false));

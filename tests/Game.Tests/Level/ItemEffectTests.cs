@@ -1,6 +1,10 @@
 using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Services;
+using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Tests.Level;
 
@@ -18,6 +22,13 @@ public class ItemEffectTests
     }
 
     private static ItemEffects Effects(HeadlessHost host) => ItemEffects.Of(host.World)!;
+
+    /// <summary>A key pressed for one frame and let go for the next, as a player taps it.</summary>
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        host.PressKey(key);
+        host.Step(2);
+    }
 
     [Fact]
     public void A_med_kit_is_used_once_in_a_level_and_spent_from_the_inventory()
@@ -77,6 +88,91 @@ public class ItemEffectTests
         for (int i = 0; i < ItemEffects.RocketsPerLevel; i++) Assert.True(fx.TryUse(Items.Rocket));
         Assert.False(fx.TryUse(Items.Rocket));
         Assert.Equal(1, Inventory.Get(host.World).Count(Items.Rocket));
+    }
+
+    [Fact]
+    public void Nitro_at_the_wheel_lights_one_boost_per_press_that_drives_faster_for_its_seconds_and_none_left_lights_nothing()
+    {
+        using var host = Level(2, (Items.Nitro, 2));
+        var car = host.World.FindComponent<GamePlayWork>()!.ChosenCar!.GetComponent<CarController>()!;
+        var nitro = car.GetComponent<NitroBoost>()!;
+        var button = host.World.Find("NitroButton")!;
+        string Count() => button.FindChild("CountBadge")!.FindChild("Count")!.GetComponent<Text>()!.Value;
+        float rated = car.TopSpeed;
+        host.HoldKey(Key.W, true);
+        host.StepSeconds(1f);
+        Assert.Equal("2", Count());
+
+        // Held down, the key lights one boost, not one a frame.
+        host.HoldKey(Key.LeftShift, true);
+        host.StepSeconds(0.5f);
+        host.HoldKey(Key.LeftShift, false);
+        Assert.True(nitro.Burning);
+        Assert.True(nitro.Flames!.IsPlaying);
+        Assert.Equal(1, Inventory.Get(host.World).Count(Items.Nitro));
+        Assert.Equal("1", Count());
+        float fastest = 0f;
+        for (int i = 0; i < 140; i++)
+        {
+            host.Step();
+            fastest = MathF.Max(fastest, car.ForwardSpeed);
+        }
+        Assert.True(fastest > rated + 3f, $"{fastest} m/s at most against a rated {rated}");
+        host.StepSeconds(0.2f);
+        Assert.False(nitro.Burning);
+        Assert.Equal(1f, car.TopSpeedFactor);
+
+        Tap(host, Key.LeftShift);
+        Assert.True(nitro.Burning);
+        Assert.Equal("0", Count());
+        Assert.False(button.GetComponent<Button>()!.Interactable);
+        host.StepSeconds(ItemEffects.NitroSeconds + 0.1f);
+        Tap(host, Key.LeftShift);
+        Assert.False(nitro.Burning);
+        Assert.Contains("No nitro left", Toast.Of(host.World)!.Shown);
+    }
+
+    [Fact]
+    public void The_med_kit_key_heals_a_hurt_officer_once_a_level_and_a_full_one_keeps_the_kit()
+    {
+        using var host = Level(3, (Items.MedKit, 2));
+        var kit = host.World.FindComponent<MedKitUse>()!;
+        var health = kit.Health!;
+        Assert.True(host.World.Find("MedKitButton")!.ActiveSelf);
+        Tap(host, Key.Q);
+        Assert.Equal(2, Inventory.Get(host.World).Count(Items.MedKit));
+        Assert.Contains("already full", Toast.Of(host.World)!.Shown);
+
+        health.playerHealth = 40f;
+        Tap(host, Key.Q);
+        Assert.Equal(health.FullHealth, health.playerHealth);
+        Assert.True(kit.Sparkles!.IsPlaying);
+        Assert.Equal(1, Inventory.Get(host.World).Count(Items.MedKit));
+
+        health.playerHealth = 40f;
+        Tap(host, Key.Q);
+        Assert.Equal(40f, health.playerHealth);
+        Assert.Equal(1, Inventory.Get(host.World).Count(Items.MedKit));
+        Assert.False(host.FindButton("MedKitButton")!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_med_kit_left_unused_saves_the_officer_from_the_hit_that_would_drop_him(bool usedFirst, bool saved)
+    {
+        using var host = Level(3, (Items.MedKit, 1));
+        var health = host.World.FindComponent<MedKitUse>()!.Health!;
+        if (usedFirst)
+        {
+            health.playerHealth = 50f;
+            host.PressKey(Key.Q);
+            host.Step();
+        }
+        health.playerHealth = -10f;
+        host.Step(3);
+        Assert.Equal(!saved, health.PlayerDead);
+        if (saved) Assert.Equal(health.FullHealth, health.playerHealth);
     }
 
     [Theory]

@@ -2,10 +2,16 @@ using BlueSiren.Platform.Audio;
 
 namespace BlueSiren.Game.Content;
 
-/// <summary>The sounds of driving that are not the engine's: tyres losing their grip.</summary>
+/// <summary>The sounds of driving that are not the engine's: tyres losing their grip, a nitro boost.</summary>
 public sealed partial class Sounds
 {
-    private AudioClip? tyres;
+    private AudioClip? tyres, nitro;
+
+    /// <summary>
+    /// A nitro boost lit: a deep thump and a roar of rushing air that opens up and fades over its seconds. Made
+    /// the first time a car that can boost asks for it, so a player without nitro never waits for it.
+    /// </summary>
+    public AudioClip Nitro => nitro ??= Synth.Clip("Nitro", MakeNitro());
 
     /// <summary>Tyres squealing: a wavering high whine over hiss, one second that loops without a seam.</summary>
     public AudioClip Tyres => tyres ??= Synth.Clip("Tyres", MakeTyres());
@@ -32,5 +38,25 @@ public sealed partial class Sounds
         }
         for (int i = 0; i < s.Length; i++) s[i] = s[i] * 0.6f + hiss[i] * 0.4f;
         return Synth.Normalize(s, 0.5f);
+    }
+
+    private static float[] MakeNitro()
+    {
+        const float seconds = 2.2f;
+        var s = Synth.Silence(seconds);
+        Synth.MixInto(s, Synth.Envelope(Synth.Tone(0.35f, 95f, 40f, Synth.Wave.Sine, 1f), 0.002f, 0.32f));
+        // The roar: noise whose filter opens at once and closes slowly, so the rush brightens and then dies away.
+        var air = Synth.Noise(seconds, 1f, 67);
+        float y = 0f;
+        for (int i = 0; i < air.Length; i++)
+        {
+            float t = i / (float)air.Length;
+            float open = 0.03f + 0.22f * MathF.Exp(-3f * t);
+            y += (air[i] - y) * open;
+            float swell = MathF.Min(1f, t * 25f) * (1f - t) * (1f - t);
+            air[i] = y * swell;
+        }
+        Synth.MixInto(s, air, 0.01f, 1.6f);
+        return Synth.Normalize(s, 0.8f);
     }
 }

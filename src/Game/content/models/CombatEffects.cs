@@ -114,6 +114,35 @@ public static class CombatEffects
         return fx;
     }
 
+    /// <summary>Green sparkles that rise round a person from the waist up as a med kit patches him up.</summary>
+    public static ParticleEffect Heal(SceneObject person)
+    {
+        var o = new SceneObject("HealSparkles", person);
+        o.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        o.Transform.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
+        var fx = o.AddComponent(new ParticleEffect
+        {
+            PlayOnStart = false,
+            Looping = false,
+            Duration = 0.8f,
+            Lifetime = 0.9f,
+            StartSpeed = 1.6f,
+            SpeedVariation = 0.5f,
+            SpreadAngle = 20f,
+            StartRadius = 0.45f,
+            Drag = 0.8f,
+            StartSize = 0.24f,
+            EndSize = 0.06f,
+            StartColor = new Color(200, 255, 205),
+            EndColor = new Color(60, 230, 110, 0),
+            Glow = true,
+            MaxParticles = 128,
+        });
+        fx.Emission.RateOverTime = 110f;
+        fx.Emission.Bursts.Add(new ParticleBurst(0f, 24));
+        return fx;
+    }
+
     /// <summary>Blood and cloth where a shot or a blow strikes a person.</summary>
     public static ParticleEffect Blood(SceneObject parent)
     {

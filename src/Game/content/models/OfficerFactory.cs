@@ -144,16 +144,18 @@ public static class OfficerFactory
         });
         hud.Missile.OnClick.AddSceneListener(rockets.Fire);
         officer.AddComponent(new AttackKeys { Controller = controller, AttackType = hud.AttackType, SpecialButton = hud.Special, ShootingModeButton = hud.ShootingMode });
-        officer.AddComponent(new OfficerHurt
+        // In this order: the hit is felt, an unused med kit may save him, and only then is he checked for death.
+        var hurt = officer.AddComponent(new OfficerHurt
         {
             Shake = shake,
             Audio = voice,
             Grunt = sounds.Hurt,
-            Heal = sounds.Heal,
             Machine = machine,
             Lag = hud.HealthLag,
             Flash = hud.HealthFlash,
-        }).Health = officer.AddComponent(new HealthManager
+        });
+        var medKit = officer.AddComponent(new MedKitUse { Audio = voice, Heal = sounds.Heal, Sparkles = CombatEffects.Heal(officer), Glow = hud.HealthGlow });
+        hurt.Health = medKit.Health = officer.AddComponent(new HealthManager
         {
             playerHealth = 100f,
             playerHealthSlider = hud.HealthFill,

@@ -36,6 +36,7 @@ public static class PoliceCarFactory
         scene.DrivingControls.Add(driving.SirenButton.SceneObject);
         scene.DrivingControls.Add(driving.Speedometer);
         scene.DrivingControls.Add(driving.CarHealth);
+        scene.DrivingControls.Add(driving.NitroSlot);
 
         var rig = BuildCameraRig(out var shake);
         for (int i = 0; i < CarModels.PoliceVariantCount; i++)
@@ -125,8 +126,61 @@ public static class PoliceCarFactory
             Sparks = Sparks(car),
             Shake = shake,
         });
+        AddNitro(car, size, shake);
         car.SetActive(false);
         return car;
+    }
+
+    /// <summary>
+    /// The nitro's show on a car: two jets of flame at the exhaust pipes under the rear bumper, a trail of flame
+    /// thrown back from between them, and a source of its own for the rush of air. All of it waits, hidden.
+    /// </summary>
+    private static void AddNitro(SceneObject car, Vector3 size, ShakeObject shake)
+    {
+        float rear = -size.Z / 2f, height = MathF.Min(0.42f, size.Y * 0.28f);
+        var jets = new Transform[2];
+        for (int i = 0; i < jets.Length; i++)
+        {
+            // Scaling the pivot stretches the flame backwards from the pipe, its children a flame and its hot core.
+            var pivot = new SceneObject("NitroJet" + (i + 1), car);
+            pivot.Transform.LocalPosition = new Vector3(i == 0 ? -0.42f : 0.42f, height, rear);
+            pivot.Transform.LocalScale = new Vector3(0.24f, 0.24f, 1.4f);
+            // Cones lying along the car, their bases on the pipe and their tips trailing behind: a solid hot core
+            // inside a see-through flame.
+            var flame = new SceneObject("Flame", pivot);
+            flame.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
+            flame.Transform.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
+            flame.AddComponent(new MeshRenderer { Mesh = Mesh.Cone, Color = new Color(255, 110, 20, 140), Lit = false });
+            var core = new SceneObject("Core", pivot);
+            core.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
+            core.Transform.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
+            core.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+            core.AddComponent(new MeshRenderer { Mesh = Mesh.Cone, Color = new Color(255, 236, 160), Lit = false });
+            jets[i] = pivot.Transform;
+        }
+        var flames = new SceneObject("NitroFlames", car);
+        flames.Transform.LocalPosition = new Vector3(0, height, rear - 0.3f);
+        flames.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
+        var fx = flames.AddComponent(new ParticleEffect
+        {
+            PlayOnStart = false,
+            Looping = true,
+            Lifetime = 0.35f,
+            StartSpeed = 6f,
+            SpeedVariation = 0.4f,
+            SpreadAngle = 9f,
+            StartRadius = 0.35f,
+            Drag = 1.5f,
+            StartSize = 0.3f,
+            EndSize = 0.08f,
+            StartColor = new Color(255, 190, 80),
+            EndColor = new Color(230, 50, 10, 0),
+            Glow = true,
+            MaxParticles = 64,
+        });
+        fx.Emission.RateOverTime = 120f;
+        var audio = new SceneObject("Nitro", car).AddComponent(new AudioSource { Volume = 0.9f, Priority = 36 });
+        car.AddComponent(new NitroBoost { Jets = jets, Flames = fx, Audio = audio, Shake = shake });
     }
 
     /// <summary>A soft glow round one lamp of the light bar, shown while that lamp is lit.</summary>

@@ -10,7 +10,7 @@ namespace BlueSiren.Game.Content;
 public static class ControlsPanel
 {
     public const string ObjectName = "ControlsPanel";
-    private const float RowHeight = 46, RowTop = 48;
+    private const float RowHeight = 40, RowTop = 44;
     private static readonly float[] ColumnX = [10, 500, 750, 1000, 1250, 1490];
     private const float CellWidth = 226;
 
@@ -28,6 +28,8 @@ public static class ControlsPanel
         (InputNames.AttackType, "Change attack type"),
         (InputNames.GetOut, "Get out of the car"),
         (InputNames.Siren, "Siren"),
+        (InputNames.Nitro, "Nitro boost (driving)"),
+        (InputNames.MedKit, "Use the med kit"),
         (InputNames.Pause, "Pause (Esc too)"),
     ];
 

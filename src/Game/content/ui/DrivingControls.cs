@@ -1,16 +1,19 @@
 using System.Numerics;
+using BlueSiren.Game;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game.Content;
 
 /// <summary>The HUD of the driver: what <see cref="DrivingControlsFactory"/> builds.</summary>
-public sealed record DrivingHud(Button ExitButton, Button SirenButton, SceneObject Speedometer, SceneObject GetInPrompt, SceneObject CarHealth, Image CarHealthFill);
+public sealed record DrivingHud(Button ExitButton, Button SirenButton, SceneObject Speedometer, SceneObject GetInPrompt, SceneObject CarHealth, Image CarHealthFill,
+    SceneObject NitroSlot);
 
 /// <summary>
-/// Builds the driver's controls in the play HUD: the get-out and siren buttons with the keys they answer to, a
-/// speedometer, the car's health under the officer's, and the "get in" prompt that floats over the car while the
+/// Builds the driver's controls in the play HUD: the get-out, siren and nitro buttons with the keys they answer to,
+/// a speedometer, the car's health under the officer's, and the "get in" prompt that floats over the car while the
 /// officer stands by it.
 /// </summary>
 public static class DrivingControlsFactory
@@ -36,6 +39,8 @@ public static class DrivingControlsFactory
         exit.Place(Anchor.BottomRight, new Vector2(-250, -80), new Vector2(300, 110));
         Ui.ActionKeyCap(exit, InputNames.GetOut, shortcuts: false);
 
+        var nitro = NitroButton(hud);
+
         var dial = Ui.Panel(hud, "Speedometer", Theme.Panel.WithAlpha(0.8f), 22).Place(Anchor.Bottom, new Vector2(0, -40), new Vector2(250, 130));
         dial.GetComponent<Image>()!.RaycastTarget = false;
         var value = Ui.Label(dial, "Speed", "0", Theme.HeadingSize + 8, Theme.Text);
@@ -52,7 +57,36 @@ public static class DrivingControlsFactory
         prompt.SceneObject.SetActive(false);
 
         hud.AddComponent(new DrivingDashboard { Work = work, SirenFace = siren.SceneObject.GetComponent<Image>(), SpeedText = value, ExitButton = exit.SceneObject });
-        return new DrivingHud(exit, siren, dial, prompt.SceneObject, health, fill);
+        return new DrivingHud(exit, siren, dial, prompt.SceneObject, health, fill, nitro);
+    }
+
+    /// <summary>
+    /// The nitro button above the siren: the boosts left on it, a ring that drains while one burns. It holds
+    /// "Nitro" down as the key does, so the car hears one press whichever the player used.
+    /// </summary>
+    private static SceneObject NitroButton(SceneObject hud)
+    {
+        var slot = Ui.Node(hud, "NitroSlot");
+        var button = Ui.IconButton(slot, "NitroButton", Ui.Pic(MenuIcons.Nitro), null, ButtonStyle.Danger, 150);
+        var face = button.SceneObject.GetComponent<Image>()!;
+        face.Shape = ImageShape.Circle;
+        face.OutlineColor = new Color(255, 255, 255, 90);
+        face.OutlineWidth = 4;
+        button.Place(Anchor.BottomRight, new Vector2(-60, -250), new Vector2(150, 150));
+        Ui.ActionKeyCap(button, InputNames.Nitro, shortcuts: false);
+        button.SceneObject.AddComponent(new HoldButton { Action = InputNames.Nitro, Control = button });
+        var burn = Ui.Node(button.SceneObject, "BurnFill").AddComponent(new Image
+        {
+            Color = new Color(255, 214, 120, 130),
+            Shape = ImageShape.Circle,
+            Filled = true,
+            FillMethod = FillMethod.Radial360,
+            RaycastTarget = false,
+            Enabled = false,
+        });
+        var count = ItemButton.CountBadge(button);
+        slot.AddComponent(new ItemButton { Key = Items.Nitro, Control = button, Count = count, Burn = burn, NoneLeft = "No nitro left - buy more in the store" });
+        return slot;
     }
 }
 

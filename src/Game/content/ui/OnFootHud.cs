@@ -26,12 +26,16 @@ public sealed record OnFootHud(
     Image HealthFill,
     Image HealthLag,
     Image HealthFlash,
+    Image HealthGlow,
+    Button MedKit,
+    Image ArmourFill,
     Minimap Minimap);
 
 /// <summary>
 /// Builds the on-foot controls of the play HUD: the attack button (fists, sword, or the trigger while aiming), the
 /// attack-type drop-down, the shooting-mode button, the special button with its cooldown, jump, the missile
-/// button, the crosshair; and the officer's health bar and the minimap in the HUD's slots. Every control carries
+/// button, the crosshair, the med kit button and the armour strip by the health bar; and the officer's health bar
+/// and the minimap in the HUD's slots. Every control carries
 /// the key it answers to; the game reads those keys itself, so the caps follow a rebind and press nothing.
 /// </summary>
 public static class OnFootHudFactory
@@ -91,7 +95,10 @@ public static class OnFootHudFactory
         hint.SceneObject.AddComponent(new BoundText { Template = "Mouse aims  ·  {FireBullets.all} fires  ·  {ShootingMode.all} lowers the gun" });
         touch.SetActive(false);
 
-        var (healthFill, lag, flash) = HealthBar(hud.HealthBarSlot);
+        var (healthFill, lag, flash, glow) = HealthBar(hud.HealthBarSlot);
+        var medKit = MedKitButton(root);
+        var armour = ArmourStrip(root);
+        missile.SceneObject.AddComponent(new ItemButton { Key = Items.Rocket, Control = missile, Count = ItemButton.CountBadge(missile, 40), HideWhenNone = false, NoneLeft = "No rockets left for this level" });
         var map = Minimap.Create(hud.MinimapSlot, mapCenter);
         var mapRect = map.SceneObject.GetComponent<UIRect>()!;
         mapRect.Place(Anchor.Center, Vector2.Zero, new Vector2(300, 300));
@@ -99,7 +106,7 @@ public static class OnFootHudFactory
         map.WorldRadius = 70f;
 
         return new OnFootHud(root, attack, attackIcon, dropdown, mode, special, fill, cooldown, jump, missile, touch, cross, marker, rounds,
-            healthFill, lag, flash, map);
+            healthFill, lag, flash, glow, medKit, armour, map);
     }
 
     private static Button RoundButton(SceneObject parent, string name, string icon, ButtonStyle style, float size, Vector2 at)
@@ -115,7 +122,7 @@ public static class OnFootHudFactory
 
     private static Dropdown AttackTypeDropdown(SceneObject root)
     {
-        var o = Ui.Panel(root, "AttackType", Theme.Panel.WithAlpha(0.9f)).Place(Anchor.TopLeft, new Vector2(40, 222), new Vector2(330, 80));
+        var o = Ui.Panel(root, "AttackType", Theme.Panel.WithAlpha(0.9f)).Place(Anchor.TopLeft, new Vector2(40, 244), new Vector2(330, 80));
         var face = o.GetComponent<Image>()!;
         face.OutlineColor = Theme.Outline;
         face.OutlineWidth = 2;
@@ -143,7 +150,43 @@ public static class OnFootHudFactory
         o.AddComponent(new KeyCap { Action = action, Face = img, Label = t, Rect = o.GetComponent<UIRect>() });
     }
 
-    private static (Image Fill, Image Lag, Image Flash) HealthBar(SceneObject slot)
+    /// <summary>
+    /// The med kit button just right of the health bar, where a hurt player looks: the kits left for this level on
+    /// it, hidden for a player who has none. It holds "MedKit" down as the key does.
+    /// </summary>
+    private static Button MedKitButton(SceneObject root)
+    {
+        var slot = Ui.Node(root, "MedKitSlot");
+        var button = Ui.IconButton(slot, "MedKitButton", Ui.Pic(MenuIcons.MedKit), null, ButtonStyle.Ghost, 84);
+        var face = button.SceneObject.GetComponent<Image>()!;
+        face.Color = Theme.Panel.WithAlpha(0.86f);
+        face.OutlineColor = new Color(120, 255, 150, 140);
+        face.OutlineWidth = 3;
+        button.Place(Anchor.TopLeft, new Vector2(520, 140), new Vector2(84, 84));
+        Ui.ActionKeyCap(button, InputNames.MedKit, below: true, shortcuts: false);
+        button.SceneObject.AddComponent(new HoldButton { Action = InputNames.MedKit, Control = button });
+        slot.AddComponent(new ItemButton { Key = Items.MedKit, Control = button, Count = ItemButton.CountBadge(button, 38), NoneLeft = "One med kit a level - this level's is used" });
+        return button;
+    }
+
+    /// <summary>A thin steel-blue strip under the health bar showing what the body armour can still take; hidden while none is worn.</summary>
+    private static Image ArmourStrip(SceneObject root)
+    {
+        var slot = Ui.Node(root, "ArmourSlot");
+        var strip = Ui.Panel(slot, "ArmourStrip", new Color(20, 24, 40, 220), 6).Place(Anchor.TopLeft, new Vector2(96, 210), new Vector2(404, 14));
+        strip.GetComponent<Image>()!.RaycastTarget = false;
+        var fill = Ui.Panel(strip, "Fill", new Color(150, 190, 235), 5);
+        fill.Stretch(2, 2, 2, 2);
+        var image = fill.GetComponent<Image>()!;
+        image.Filled = true;
+        image.FillAmount = 1f;
+        image.RaycastTarget = false;
+        Ui.Icon(strip, "Shield", Ui.Pic(MenuIcons.Armour)).Place(Anchor.Left, new Vector2(-46, 0), new Vector2(30, 30));
+        slot.AddComponent(new ArmourGauge { Strip = strip, Fill = image });
+        return image;
+    }
+
+    private static (Image Fill, Image Lag, Image Flash, Image Glow) HealthBar(SceneObject slot)
     {
         Ui.Icon(slot, "Heart", Ui.Pic(CombatIcons.Heart)).Place(Anchor.Left, Vector2.Zero, new Vector2(44, 44));
         var track = Ui.Panel(slot, "HealthBar", new Color(20, 24, 40, 220), 12).Place(Anchor.Left, new Vector2(56, 0), new Vector2(404, 34));
@@ -164,6 +207,8 @@ public static class OnFootHudFactory
         var fill = Layer("Fill", Theme.Siren);
         var flash = Ui.Panel(track, "Flash", Color.White.WithAlpha((byte)0), 12).GetComponent<Image>()!;
         flash.RaycastTarget = false;
-        return (fill, lag, flash);
+        var glow = Ui.Panel(track, "HealGlow", new Color(120, 255, 150, 0), 12).GetComponent<Image>()!;
+        glow.RaycastTarget = false;
+        return (fill, lag, flash, glow);
     }
 }
