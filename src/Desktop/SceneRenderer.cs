@@ -27,10 +27,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> dynamics = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly FarthestFirst farthestFirst = new();
+    // Sorting through an IComparer makes a new delegate on every call; this one is made once.
+    private readonly Comparison<MeshRenderer> farthestFirstOrder;
     private Material material;
 
     public SceneRenderer()
     {
+        farthestFirstOrder = farthestFirst.Compare;
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
@@ -56,7 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 1)
         {
             farthestFirst.Eye = camera.Transform.Position;
-            transparent.Sort(farthestFirst);
+            transparent.Sort(farthestFirstOrder);
         }
 
         var view = GlView(camera.Transform);
