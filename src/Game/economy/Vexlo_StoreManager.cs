@@ -83,7 +83,22 @@ public sealed class Vexlo_StoreManager : Component
         GameManager.Instance.UpdateInventory();
         Content.Toast.Show(World, Items.IsKept(item.ItemKey)
             ? "The " + item.Name + " is yours: look for the missile button in shooting mode."
-            : item.Name + " bought: you have " + Items.Describe(item.ItemKey, inventory.Count(item.ItemKey)) + ".");
+            : item.Name + " bought: you have " + Items.Describe(item.ItemKey, inventory.Count(item.ItemKey)) + "." + UseHint(item.ItemKey));
+    }
+
+    /// <summary>How a bought item is used in play, naming the key it is bound to now, so a first buyer knows where to look.</summary>
+    private string UseHint(string key)
+    {
+        string Bound(string action) =>
+            Platform.Packages.VirtualInput.Of(World)?.Bindings.Find(action) is { MainKey: var k } && k != Key.None ? Content.KeyLabels.Of(k) : "its button";
+        return key switch
+        {
+            Items.Bullets => " The gun draws on them once its own rounds run out.",
+            Items.MedKit => " In a level, " + Bound(Platform.Packages.InputNames.MedKit) + " patches the officer up (one a level).",
+            Items.Nitro => " At the wheel, " + Bound(Platform.Packages.InputNames.Nitro) + " lights a boost.",
+            Items.Armour => " It is worn from the start of the next level.",
+            _ => "",
+        };
     }
 
     /// <summary>The currency packs' own operation; the purchase itself is handled by the scene's checkout.</summary>
