@@ -43,20 +43,22 @@ public sealed partial class Sounds
     private static float[] MakeNitro()
     {
         const float seconds = 2.2f;
-        var s = Synth.Silence(seconds);
-        Synth.MixInto(s, Synth.Envelope(Synth.Tone(0.35f, 95f, 40f, Synth.Wave.Sine, 1f), 0.002f, 0.32f));
         // The roar: noise whose filter opens at once and closes slowly, so the rush brightens and then dies away.
         var air = Synth.Noise(seconds, 1f, 67);
         float y = 0f;
         for (int i = 0; i < air.Length; i++)
         {
             float t = i / (float)air.Length;
-            float open = 0.03f + 0.22f * MathF.Exp(-3f * t);
+            float open = 0.05f + 0.3f * MathF.Exp(-3f * t);
             y += (air[i] - y) * open;
-            float swell = MathF.Min(1f, t * 25f) * (1f - t) * (1f - t);
+            float swell = MathF.Min(1f, t * 25f) * (1f - t) * (1f - 0.4f * t);
             air[i] = y * swell;
         }
-        Synth.MixInto(s, air, 0.01f, 1.6f);
+        // Filtered noise is quiet beside a tone for its few tall peaks: they are rounded off, so the rush is heard
+        // over the engine, before the thump goes under it.
+        var s = Synth.Normalize(air, 1f);
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(3f * s[i]);
+        Synth.MixInto(s, Synth.Envelope(Synth.Tone(0.35f, 95f, 40f, Synth.Wave.Sine, 1f), 0.002f, 0.32f), 0f, 0.45f);
         return Synth.Normalize(s, 0.8f);
     }
 }

@@ -371,9 +371,9 @@ public static class MainMenuScene
         goal.Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(1380, 200));
         // The keys are named through the bindings, so the help is right after a rebind.
         HelpColumn(body, "OnFoot", "ON FOOT", 20,
-            "Move — " + MoveKeys + "\nLook — mouse\nFire — {FireBullets.all}\nShooting mode — {ShootingMode.all}\nJump — {Jump.all}      Special move — {Special.all}\nChange attack type — {AttackType.all}");
+            "Move — " + MoveKeys + "\nLook — mouse\nFire — {FireBullets.all}\nShooting mode — {ShootingMode.all}\nJump — {Jump.all}      Special move — {Special.all}\nChange attack type — {AttackType.all}\nMed kit from the store — {MedKit.all}");
         HelpColumn(body, "Driving", "AT THE WHEEL", 720,
-            "Drive — " + MoveKeys + "\nSiren — {Siren.all}      Get out — {GetOut.all}\nPause — {Pause.all}\nRam a criminal's car until it is wrecked,\nthen stop in the marked arrest point");
+            "Drive — " + MoveKeys + "\nSiren — {Siren.all}      Get out — {GetOut.all}\nNitro from the store — {Nitro.all}\nPause — {Pause.all}\nRam a criminal's car until it is wrecked,\nthen stop in the marked arrest point");
         Ui.Label(body, "Coins", "A gamepad works too. Spend coins on police cars in the garage and on gear in the store; exchange gems for coins with the + beside your coins.",
             Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.BottomLeft, new Vector2(20, -10), new Vector2(960, 90)).Wrap = true;
         controls = Ui.Button(body, "HelpControlsBtn", "CONTROLS", null, ButtonStyle.Primary, 380, 96);

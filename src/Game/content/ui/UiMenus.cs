@@ -134,6 +134,8 @@ public static partial class Ui
         "Tip: trade gems for coins with the + beside your coins in the main menu.",
         "Tip: buy faster police cars in the garage.",
         "Tip: {ShootingMode.all} switches to shooting mode.",
+        "Tip: nitro from the store gives the police car a burst of speed: {Nitro} at the wheel.",
+        "Tip: a med kit from the store patches the officer up once a level: press {MedKit}.",
     ];
 
     /// <summary>A full-screen loading screen naming the chosen level, with a hint and a progress bar; it starts hidden.</summary>
