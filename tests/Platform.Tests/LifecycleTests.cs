@@ -41,6 +41,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Components_are_prepared_once_before_they_first_wake_inactive_ones_when_their_scene_is_built()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        SceneObject? later = null;
+        host.World.Scenes.Add("S", _ =>
+        {
+            new SceneObject("A").AddComponent(new Preparing { Journal = journal, Id = "A" });
+            later = new SceneObject("B");
+            later.SetActive(false);
+            new SceneObject("Inner", later).AddComponent(new Preparing { Journal = journal, Id = "B" });
+        });
+        host.World.Scenes.LoadNow("S");
+        Assert.Equal(["prepare A", "prepare B", "awake A"], journal);
+
+        later!.SetActive(true);
+        new SceneObject("C").AddComponent(new Preparing { Journal = journal, Id = "C" });
+        host.Step();
+        Assert.Equal(["prepare A", "prepare B", "awake A", "awake B", "prepare C", "awake C"], journal);
+    }
+
+    private sealed class Preparing : Component
+    {
+        public List<string> Journal { get; set; } = new();
+        public string Id { get; set; } = "";
+
+        protected override void OnPrepare() => Journal.Add($"prepare {Id}");
+        protected override void OnAwake() => Journal.Add($"awake {Id}");
+    }
+
+    [Fact]
     public void A_child_follows_its_parent_into_inactivity()
     {
         using var host = new HeadlessHost();

@@ -48,7 +48,7 @@ public sealed class AILook : Component
     /// <summary>Height above a target's node that its line of sight goes to, in metres.</summary>
     public float TargetHeight = 1.0f;
 
-    private readonly List<SceneObject> candidates = new();
+    private readonly List<SceneObject> candidates = new(8);
     private AnimationStateMachine? machine;
 
     /// <summary>The object it is after; null while it searches.</summary>

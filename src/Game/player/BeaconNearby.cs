@@ -15,7 +15,7 @@ public sealed class BeaconNearby : Component
     public float Near = 22f;
 
     private SceneObject? ring, column;
-    private readonly List<ObjectiveStage> stages = new();
+    private readonly List<ObjectiveStage> stages = new(16);
 
     protected override void OnStart()
     {

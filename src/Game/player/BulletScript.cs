@@ -10,12 +10,11 @@ public sealed class BulletScript : Component
     public SceneObject? hitEffect;
 
     private ParticleEffect? part;
-    private List<ParticleCollisionEvent> collisionEvents = new();
+    private readonly List<ParticleCollisionEvent> collisionEvents = new(16);
 
     protected override void OnStart()
     {
         part = GetComponent<ParticleEffect>();
-        collisionEvents = new List<ParticleCollisionEvent>();
     }
 
     protected override void OnParticleCollision(SceneObject other)

@@ -226,8 +226,16 @@ public sealed partial class PlayerController : Component
         var body = Transform.GetChild(0).SceneObject;
         body.GetComponentsInChildren(gatheredColliders, includeInactive: true);
         body.GetComponentsInChildren(gatheredBoxes, includeInactive: true);
-        HitBox = gatheredColliders.ToArray();
-        HitBoxDamageCache = gatheredBoxes.ToArray();
+        // The officer steps out of the car again and again with the same hit boxes: they are kept, not copied anew.
+        if (!Holds(HitBox, gatheredColliders)) HitBox = gatheredColliders.ToArray();
+        if (!Holds(HitBoxDamageCache, gatheredBoxes)) HitBoxDamageCache = gatheredBoxes.ToArray();
+    }
+
+    private static bool Holds<T>(T[] kept, List<T> found) where T : class
+    {
+        if (kept.Length != found.Count) return false;
+        for (int i = 0; i < kept.Length; i++) if (!ReferenceEquals(kept[i], found[i])) return false;
+        return true;
     }
 
     public void DisableAllCollider()

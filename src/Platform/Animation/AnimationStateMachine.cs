@@ -14,7 +14,7 @@ public sealed class AnimationStateMachine : Component
     private AnimationGraph? graph;
     private float[] values = [];
     private StateBehaviour[][] behaviours = [];
-    private bool initialized;
+    private bool initialized, runtimeMade;
     private string? pendingState;
 
     private BoneRig? rig;
@@ -192,10 +192,15 @@ public sealed class AnimationStateMachine : Component
         Pose();
     }
 
-    private void EnsureInitialized()
+    // The behaviours, the bindings of every clip and the pose buffers are made before play, so that a character who
+    // first comes on in the middle of a level (a fighter of a later objective) allocates nothing then.
+    protected override void OnPrepare() => MakeRuntime();
+
+    /// <summary>Makes the behaviours of every state, binds every clip to the bones and sizes the pose; nothing runs yet.</summary>
+    private void MakeRuntime()
     {
-        if (initialized || graph == null) return;
-        initialized = true;
+        if (graph == null || runtimeMade) return;
+        runtimeMade = true;
         graph.Compile(World.Logger);
         if (values.Length != graph.Parameters.Count) ResetValues();
         behaviours = new StateBehaviour[graph.States.Count][];
@@ -210,8 +215,16 @@ public sealed class AnimationStateMachine : Component
             }
             behaviours[s] = made;
         }
-        foreach (var list in behaviours) foreach (var b in list) BehaviourCreated(b);
         BindAllClips();
+        EnsurePoseCapacity();
+    }
+
+    private void EnsureInitialized()
+    {
+        if (initialized || graph == null) return;
+        initialized = true;
+        MakeRuntime();
+        foreach (var list in behaviours) foreach (var b in list) BehaviourCreated(b);
         string? first = pendingState ?? graph.DefaultState;
         pendingState = null;
         var start = first == null ? null : graph.FindState(first);
@@ -485,7 +498,7 @@ public sealed class AnimationStateMachine : Component
 
     private void ResetRuntime()
     {
-        initialized = false;
+        initialized = runtimeMade = false;
         current = previous = -1;
         currentClip = previousClip = null;
         behaviours = [];

@@ -5,12 +5,12 @@ namespace BlueSiren.Platform;
 
 /// <summary>
 /// Behaviour attached to a scene object. The World calls the virtual hooks at fixed places of the frame:
-/// awake → enable → start → fixed step / update / after-animation / late update → disable → destroy.
+/// prepare → awake → enable → start → fixed step / update / after-animation / late update → disable → destroy.
 /// </summary>
 public abstract class Component
 {
     private bool enabled = true;
-    internal bool awoken, enabledCalled, started, startQueued, destroyed, destroyPending;
+    internal bool prepared, awoken, enabledCalled, started, startQueued, destroyed, destroyPending;
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
@@ -29,6 +29,14 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject.ActiveInHierarchy;
     public bool IsDestroyed => destroyed;
+
+    /// <summary>
+    /// Once, before the component first wakes: when its scene has been built (for inactive objects too), or just
+    /// before it wakes when it was made later. The place to make what play will need (buffers, bindings), so that
+    /// an object that first comes into play in the middle of a level allocates nothing then. Only that: no game
+    /// state may change here, since the object may never come into play at all.
+    /// </summary>
+    protected virtual void OnPrepare() { }
 
     protected virtual void OnAwake() { }
     protected virtual void OnEnable() { }
@@ -50,6 +58,13 @@ public abstract class Component
     protected virtual void OnParticleCollision(SceneObject other) { }
 
     // The World calls the hooks through these, so that overriding them stays "protected override" everywhere.
+    internal void CallPrepare()
+    {
+        if (prepared) return;
+        prepared = true;
+        OnPrepare();
+    }
+
     internal void CallAwake() => OnAwake();
     internal void CallEnable() => OnEnable();
     internal void CallStart() => OnStart();

@@ -190,6 +190,7 @@ public sealed class SceneList
         Loaded = scene;
         for (int i = old.Roots.Count - 1; i >= 0; i--) world.DestroyNow(old.Roots[i]);
         world.FlushDestroys();
+        world.Prepare(scene);
         // Wake the new scene's objects together: awake of all before any start.
         building = scene;
         var roots = scene.Roots;

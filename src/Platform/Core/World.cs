@@ -28,6 +28,9 @@ public sealed partial class World : IDisposable
     private int pendingDepth;
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
+    private readonly List<SceneObject> destroyBatch = new();
+    private readonly List<Component> componentDestroyBatch = new();
+    private int flushDepth;
     private readonly List<IWorldSystem> systems = new();
     private readonly Dictionary<Type, object> shared = new();
     private readonly List<SceneObject> objects = new();
@@ -287,9 +290,9 @@ public sealed partial class World : IDisposable
         finally { pendingDepth--; }
     }
 
-    private static List<Component> Take(List<Component> pending, List<Component>? into)
+    private static List<T> Take<T>(List<T> pending, List<T>? into)
     {
-        into ??= new List<Component>(pending.Count);
+        into ??= new List<T>(pending.Count);
         into.Clear();
         into.AddRange(pending);
         pending.Clear();
@@ -300,8 +303,38 @@ public sealed partial class World : IDisposable
     {
         c.awoken = true;
         components.Add(c);
+        Prepare(c);
         try { c.CallAwake(); }
         catch (Exception e) { Faults.Report(c, "OnAwake", e); }
+    }
+
+    internal void Prepare(Component c)
+    {
+        if (c.prepared) return;
+        try { c.CallPrepare(); }
+        catch (Exception e) { Faults.Report(c, "OnPrepare", e); }
+    }
+
+    /// <summary>
+    /// Prepares every component of a scene just built, active or not, and makes room for all of them among the
+    /// components the frame steps, so that those of objects shown later in play join without the list growing.
+    /// </summary>
+    internal void Prepare(Scene scene)
+    {
+        int count = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) count += PrepareTree(roots[i]);
+        components.EnsureCapacity(components.Count + count);
+    }
+
+    private int PrepareTree(SceneObject root)
+    {
+        var comps = root.ComponentList;
+        for (int i = 0; i < comps.Count; i++) Prepare(comps[i]);
+        int count = comps.Count;
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++) count += PrepareTree(t.GetChild(i).SceneObject);
+        return count;
     }
 
     private void CallEnable(Component c)
@@ -404,21 +437,28 @@ public sealed partial class World : IDisposable
 
     internal void FlushDestroys()
     {
-        while (pendingComponentDestroy.Count > 0 || pendingDestroy.Count > 0)
+        // The batches are reused, so that what play removes allocates nothing; a flush started from inside another
+        // (a destroy callback outside of a frame) takes copies of its own.
+        bool outer = flushDepth++ == 0;
+        try
         {
-            if (pendingComponentDestroy.Count > 0)
+            while (pendingComponentDestroy.Count > 0 || pendingDestroy.Count > 0)
             {
-                var comps = pendingComponentDestroy.ToArray();
-                pendingComponentDestroy.Clear();
-                foreach (var c in comps) DestroyComponent(c);
-            }
-            if (pendingDestroy.Count > 0)
-            {
-                var objs = pendingDestroy.ToArray();
-                pendingDestroy.Clear();
-                foreach (var o in objs) DestroyTree(o);
+                if (pendingComponentDestroy.Count > 0)
+                {
+                    var comps = Take(pendingComponentDestroy, outer ? componentDestroyBatch : null);
+                    for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+                    comps.Clear();
+                }
+                if (pendingDestroy.Count > 0)
+                {
+                    var objs = Take(pendingDestroy, outer ? destroyBatch : null);
+                    for (int i = 0; i < objs.Count; i++) DestroyTree(objs[i]);
+                    objs.Clear();
+                }
             }
         }
+        finally { flushDepth--; }
         components.RemoveAll(static c => c.destroyed);
         sequences.RemoveAll(static s => !s.IsRunning);
         timers.RemoveAll(static t => t.Cancelled);

@@ -49,8 +49,8 @@ public sealed class ParticleEffect : Component
     private double rateCarry;
     private uint rng;
     private bool seeded;
-    private readonly List<ParticleCollisionEvent> collisions = new();
-    private readonly List<SceneObject> struck = new();
+    private readonly List<ParticleCollisionEvent> collisions = new(16);
+    private readonly List<SceneObject> struck = new(8);
 
     public ParticleEmission Emission { get; } = new();
 
@@ -151,6 +151,9 @@ public sealed class ParticleEffect : Component
         for (int i = 0; i < collisions.Count; i++) if (collisions[i].Collider.SceneObject == other) events.Add(collisions[i]);
         return events.Count;
     }
+
+    // Room for every particle before play, so that the first burst (a shot, a crash) makes nothing.
+    protected override void OnPrepare() => EnsureCapacity();
 
     protected override void OnEnable() => World.Effects.Register(this);
     protected override void OnDisable() => World.Effects.Unregister(this);

@@ -90,10 +90,16 @@ public class RayProjectile : Component
         return trail;
     }
 
-    // The trails are made, woken and put away with the gun, so that its first shots in play allocate nothing.
-    protected override void OnAwake()
+    // The trails are made before play and put away, so that the first shots of a gun that comes into play in the
+    // middle of a level (a criminal who arrives with his objective) make nothing.
+    protected override void OnPrepare()
     {
-        for (int i = 0; i < TrailCount; i++) trails[i] ??= MakeTrail();
+        for (int i = 0; i < TrailCount; i++)
+        {
+            if (trails[i] != null) continue;
+            var trail = trails[i] = MakeTrail();
+            trail.SetActive(false);
+        }
     }
 
     protected override void OnStart()
@@ -164,7 +170,7 @@ public sealed class WeaponLauncher : Component
         return true;
     }
 
-    protected override void OnAwake()
+    protected override void OnPrepare()
     {
         if (Projectile != null) return;
         // A launcher without its own projectile gets a plain ray on a node of its own.
@@ -191,7 +197,8 @@ public sealed class WeaponController : Component
     public bool LaunchWeapon(int index) =>
         index >= 0 && index < launchers.Count && launchers[index].IsActiveAndEnabled && launchers[index].Shoot();
 
-    protected override void OnAwake()
+    // Gathered before play, so that a shooter who arrives in the middle of a level makes no list then.
+    protected override void OnPrepare()
     {
         if (launchers.Count > 0) return;
         var found = new List<WeaponLauncher>();

@@ -22,15 +22,16 @@ public sealed partial class PhysicsWorld
     private readonly record struct TriggerEvent(Collider Trigger, Collider Other);
 
     private readonly Action<Arbiter> onBegin, onEnd;
-    private readonly HashSet<Arbiter> liveArbiters = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ColliderPair, int> touching = new();
-    private readonly List<ContactEvent> contactEvents = new();
-    private readonly List<ContactEvent> contactDispatch = new();
-    private HashSet<ColliderPair> overlaps = new(), overlapsBefore = new();
-    private readonly List<TriggerEvent> triggerEvents = new();
-    private readonly List<TriggerEvent> triggerDispatch = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<ColliderPair> scratchPairs = new();
+    // Sized for a busy street up front, so that the first pile-up or the first trigger entered in play makes no room.
+    private readonly HashSet<Arbiter> liveArbiters = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ColliderPair, int> touching = new(256);
+    private readonly List<ContactEvent> contactEvents = new(64);
+    private readonly List<ContactEvent> contactDispatch = new(64);
+    private HashSet<ColliderPair> overlaps = new(64), overlapsBefore = new(64);
+    private readonly List<TriggerEvent> triggerEvents = new(32);
+    private readonly List<TriggerEvent> triggerDispatch = new(32);
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private readonly List<ColliderPair> scratchPairs = new(32);
 
     private void Subscribe(RigidBody body)
     {

@@ -15,9 +15,10 @@ public sealed class UISystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = new();
-    private readonly List<UIDrawItem> drawList = new();
-    private readonly List<Selectable> selectables = new();
-    private readonly List<Selectable> eligible = new();
+    // Room for a full play screen up front, so that the HUD's first change in play (the on-foot controls) makes none.
+    private readonly List<UIDrawItem> drawList = new(512);
+    private readonly List<Selectable> selectables = new(128);
+    private readonly List<Selectable> eligible = new(128);
     private Selectable? pressed;
     private Button? refused;
     private Selectable? hovered;

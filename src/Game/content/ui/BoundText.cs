@@ -21,6 +21,13 @@ public sealed class BoundText : Component
     /// <summary>The text written; by default the one on the same object.</summary>
     public Text? Target { get; set; }
 
+    // Written once before play, so that a control first shown in the middle of a level spells nothing out then.
+    protected override void OnPrepare()
+    {
+        Target ??= GetComponent<Text>();
+        Refresh();
+    }
+
     protected override void OnAwake() => Target ??= GetComponent<Text>();
 
     protected override void OnEnable() => Refresh();
