@@ -35,8 +35,8 @@ public sealed record OnFootHud(
 /// Builds the on-foot controls of the play HUD: the attack button (fists, sword, or the trigger while aiming), the
 /// attack-type drop-down, the shooting-mode button, the special button with its cooldown, jump, the missile
 /// button, the crosshair, the med kit button and the armour strip by the health bar; and the officer's health bar
-/// and the minimap in the HUD's slots. Every control carries
-/// the key it answers to; the game reads those keys itself, so the caps follow a rebind and press nothing.
+/// and the minimap in the HUD's slots. Every control carries the key it answers to; the game reads those keys
+/// itself, so the caps follow a rebind and press nothing.
 /// </summary>
 public static class OnFootHudFactory
 {
