@@ -8,7 +8,8 @@ namespace BlueSiren.Game;
 /// <summary>
 /// The health of the body the player controls, the officer (<see cref="robot"/>) or the police car
 /// (<see cref="car"/>): it shows on a health bar and, when it runs out, the controls go, the officer falls and
-/// the level is lost. Health does not come back.
+/// the level is lost. Health does not come back by itself; only a med kit from the store (<see cref="MedKitUse"/>)
+/// restores it.
 /// </summary>
 public sealed class HealthManager : Component
 {
