@@ -105,6 +105,43 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_body_that_comes_into_play_later_or_again_falls_from_where_its_object_is_and_is_out_of_reach_meanwhile()
+    {
+        using var host = new HeadlessHost();
+        SceneObject? box = null;
+        Rigidbody? body = null;
+        host.World.Scenes.Add("S", _ =>
+        {
+            Ground();
+            box = Box("Arrives", new Vector3(0, 5, 0), Vector3.One);
+            body = box.AddComponent(new Rigidbody());
+            box.SetActive(false);
+        });
+        host.World.Scenes.LoadNow("S");
+        host.StepSeconds(1);
+        Assert.False(host.World.Physics.Raycast(new Vector3(0, 5, -5), Vector3.UnitZ, 10, PhysicsWorld.AllLayers, out _));
+        Assert.Equal(5f, box!.Transform.Position.Y);
+
+        box.SetActive(true);
+        host.StepSeconds(3);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        // Put away and brought back somewhere else, it starts still from there.
+        body!.Velocity = new Vector3(0, 3, 0);
+        box.SetActive(false);
+        box.Transform.Position = new Vector3(10, 4, 0);
+        host.StepSeconds(1);
+        Assert.False(host.World.Physics.Raycast(new Vector3(10, 4, -5), Vector3.UnitZ, 10, PhysicsWorld.AllLayers, out _));
+        box.SetActive(true);
+        Assert.True(host.World.Physics.Raycast(new Vector3(10, 4, -5), Vector3.UnitZ, 10, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Arrives", hit.SceneObject.Name);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        host.StepSeconds(3);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(10f, box.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void Contact_begin_reaches_both_sides_once_per_touch()
     {
         using var host = new HeadlessHost();

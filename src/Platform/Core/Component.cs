@@ -28,6 +28,17 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True while the component, its object or one above it is being destroyed (rather than switched off).</summary>
+    internal bool IsBeingRemoved
+    {
+        get
+        {
+            if (destroyPending || destroyed) return true;
+            for (var t = SceneObject.Transform; t != null; t = t.Parent) if (t.SceneObject.IsDestroying) return true;
+            return false;
+        }
+    }
     public bool IsDestroyed => destroyed;
 
     /// <summary>

@@ -6,14 +6,16 @@ namespace BlueSiren.Platform;
 public sealed class Sequence
 {
     private static readonly object NextFrame = new();
-    private readonly Stack<IEnumerator> stack = new();
+    private IEnumerator top;
+    // The routines this one was started from, made only when a routine waits on another.
+    private Stack<IEnumerator>? below;
     private object? waitingOn;
     private long yieldedFrame;
 
     internal Sequence(Component owner, IEnumerator routine, long startFrame)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
         StartFrame = startFrame;
     }
 
@@ -33,15 +35,19 @@ public sealed class Sequence
                 if (!IsOver(waitingOn, clock)) return;
                 waitingOn = null;
             }
-            var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
-                if (stack.Count == 0) { IsRunning = false; return; }
+                if (below is not { Count: > 0 }) { IsRunning = false; return; }
+                top = below.Pop();
                 continue;
             }
             object? yielded = top.Current;
-            if (yielded is IEnumerator nested) { stack.Push(nested); continue; }
+            if (yielded is IEnumerator nested)
+            {
+                (below ??= new Stack<IEnumerator>()).Push(top);
+                top = nested;
+                continue;
+            }
             if (yielded is Wait w) w.Begin(clock);
             waitingOn = yielded ?? NextFrame;
             yieldedFrame = clock.FrameCount;

@@ -4,8 +4,8 @@ namespace BlueSiren.Platform;
 
 public sealed partial class World
 {
-    private readonly List<Sequence> sequences = new();
-    private readonly List<RepeatingTimer> timers = new();
+    private readonly List<Sequence> sequences = new(64);
+    private readonly List<RepeatingTimer> timers = new(32);
 
     internal Sequence StartSequence(Component owner, IEnumerator routine)
     {

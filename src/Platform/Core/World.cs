@@ -325,6 +325,10 @@ public sealed partial class World : IDisposable
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) count += PrepareTree(roots[i]);
         components.EnsureCapacity(components.Count + count);
+        pendingAwake.EnsureCapacity(count);
+        awakeBatch.EnsureCapacity(count);
+        pendingStart.EnsureCapacity(count);
+        startBatch.EnsureCapacity(count);
     }
 
     private int PrepareTree(SceneObject root)

@@ -19,6 +19,10 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int ShapeVersion;
     internal int BuiltVersion = -1;
+
+    // The body the shapes were last built for and where they sat in it, so that they go back in as they are.
+    internal PhysicsBody? BuiltFor;
+    internal Matrix4x4 BuiltToBody;
     internal int Id;
 
     /// <summary>Triggers overlap other colliders without pushing them and report the overlap once when it starts.</summary>
@@ -50,6 +54,12 @@ public abstract class Collider : Component
     {
         ShapeVersion++;
         if (Registered) World.Physics.MarkChanged();
+    }
+
+    // One that comes into play later (an objective's actor) has its body and shapes made with the scene.
+    protected override void OnPrepare()
+    {
+        if (!IsActiveAndEnabled) World.Physics.Prepare(this);
     }
 
     protected override void OnEnable() => World.Physics.Register(this);

@@ -20,8 +20,12 @@ internal sealed class PhysicsBody
     /// <summary>The transform whose pose the body takes and, when dynamic, writes back.</summary>
     public Transform Source { get; }
 
-    public readonly List<Collider> Colliders = new();
-    public readonly List<Collider> Wanted = new();
+    // Room for the few colliders a body has, made with the body rather than when it first comes into play.
+    public readonly List<Collider> Colliders = new(4);
+    public readonly List<Collider> Wanted = new(4);
+
+    /// <summary>Out of play: in the simulation with no shapes, static, kept for when its component comes back.</summary>
+    public bool Parked;
 
     /// <summary>Version of <see cref="Source"/> when the body and the transform last agreed.</summary>
     public int PoseVersion = int.MinValue;

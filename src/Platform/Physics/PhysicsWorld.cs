@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private int nextColliderId = 1;
     private int rayMask;
     private long posesPushedFrame = -1;
+    private int parked;
 
     internal PhysicsWorld(World world)
     {
@@ -132,8 +133,19 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public void ComponentDestroyed(Component component)
     {
-        if (component is Collider c) Unregister(c);
-        else if (component is Rigidbody r) Unregister(r);
+        // What was kept while the component was switched off goes with it for good.
+        if (component is Collider c)
+        {
+            Unregister(c);
+            ReleaseStatic(c);
+            c.Shapes.Clear();
+            c.BuiltFor = null;
+        }
+        else if (component is Rigidbody r)
+        {
+            Unregister(r);
+            if (r.Body != null) RemoveBody(r.Body);
+        }
     }
 
     public void Dispose()
@@ -160,7 +172,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (!c.Registered) return;
         c.Registered = false;
         colliders.Remove(c);
-        ReleaseStatic(c);
+        // Only switched off (a prop put away, a fighter's body after he falls), it keeps its body for when it comes back.
+        if (c.IsBeingRemoved) ReleaseStatic(c);
+        else if (c.OwnStatic is { Parked: false } own) Park(own);
+        else Prepare(c);
         PurgePairs(c);
         changed = true;
     }
@@ -178,8 +193,73 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (!r.Registered) return;
         r.Registered = false;
         rigidbodies.Remove(r);
-        if (r.Body != null) RemoveBody(r.Body);
+        // The officer gets out of the car and back in again and again: a body switched off is parked, not remade.
+        if (r.Body != null && r.IsBeingRemoved) RemoveBody(r.Body);
+        else if (r.Body is { Parked: false } body) Park(body);
+        else Prepare(r);
         changed = true;
+    }
+
+    /// <summary>
+    /// Makes, parked, the body of a rigidbody that comes into play later, so that its arrival in the middle of a
+    /// level creates nothing in the simulation.
+    /// </summary>
+    internal void Prepare(Rigidbody r)
+    {
+        if (r.Body != null || r.Registered || r.IsBeingRemoved) return;
+        var body = new PhysicsBody(Sim.CreateRigidBody(), r, r.Transform);
+        Subscribe(body.Body);
+        r.Body = body;
+        Park(body);
+    }
+
+    /// <summary>Builds the shapes of a collider that comes into play later for the body it will join (made parked if need be).</summary>
+    internal void Prepare(Collider c)
+    {
+        if (c.Registered || c.IsBeingRemoved || (c.BuiltFor != null && c.BuiltVersion == c.ShapeVersion)) return;
+        if (c.IsTrigger && c.CanBeTrigger)
+        {
+            c.Shapes.Clear();
+            c.BuildShapes(c.Shapes, c.Transform.WorldMatrix * Inverse(PoseOf(c.Transform)));
+            c.BuiltVersion = c.ShapeVersion;
+            c.BuiltFor = null;
+            return;
+        }
+        PhysicsBody target;
+        if (OwnerToBe(c) is { } owner)
+        {
+            // A body already in play (a car whose hidden part comes on later) is made when it registers; so are its shapes.
+            if (owner.IsActiveAndEnabled) return;
+            Prepare(owner);
+            if (owner.Body == null) return;
+            target = owner.Body;
+        }
+        else
+        {
+            if (c.OwnStatic == null)
+            {
+                c.OwnStatic = NewStatic(c);
+                Park(c.OwnStatic);
+            }
+            target = c.OwnStatic;
+        }
+        var toBody = c.Transform.WorldMatrix * Inverse(target.PoseMatrix);
+        c.Shapes.Clear();
+        c.BuildShapes(c.Shapes, toBody);
+        c.BuiltFor = target;
+        c.BuiltToBody = toBody;
+        c.BuiltVersion = c.ShapeVersion;
+    }
+
+    // The body a collider will move with once its object is in play: the nearest rigidbody above it that is switched on.
+    private static Rigidbody? OwnerToBe(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var r = t.SceneObject.GetComponent<Rigidbody>();
+            if (r != null && r.Enabled) return r;
+        }
+        return null;
     }
 
     /// <summary>Brings the bodies in line with the registered colliders and bodies, after any change.</summary>
@@ -191,12 +271,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var r = rigidbodies[i];
+            if (r.Body is { Parked: true } parked) Revive(parked);
             if (r.Body != null) continue;
             var body = new PhysicsBody(simulation.CreateRigidBody(), r, r.Transform);
             Subscribe(body.Body);
             r.Body = body;
-            bodies.Add(body);
-            movingBodies.Add(body);
+            AddInPlay(body);
             ApplySettings(r);
             SetPose(body);
         }
@@ -223,13 +303,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             {
                 if (c.OwnStatic == null)
                 {
-                    var body = new PhysicsBody(simulation.CreateRigidBody(), null, c.Transform);
-                    body.Body.MotionType = MotionType.Static;
-                    Subscribe(body.Body);
-                    c.OwnStatic = body;
-                    bodies.Add(body);
-                    SetPose(body);
+                    c.OwnStatic = NewStatic(c);
+                    AddInPlay(c.OwnStatic);
                 }
+                else if (c.OwnStatic.Parked) Revive(c.OwnStatic);
                 target = c.OwnStatic;
             }
             target.Wanted.Add(c);
@@ -247,6 +324,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             var toOwn = t.Transform.WorldMatrix * Inverse(PoseOf(t.Transform));
             t.BuildShapes(t.Shapes, toOwn);
             t.BuiltVersion = t.ShapeVersion;
+            t.BuiltFor = null;
             t.Body = null;
         }
         for (int i = 0; i < movingBodies.Count; i++)
@@ -269,40 +347,111 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         return null;
     }
 
+    private PhysicsBody NewStatic(Collider c)
+    {
+        var body = new PhysicsBody(Sim.CreateRigidBody(), null, c.Transform);
+        body.Body.MotionType = MotionType.Static;
+        Subscribe(body.Body);
+        SetPose(body);
+        return body;
+    }
+
     private void Rebuild(PhysicsBody b)
     {
-        EndArbitersOf(b.Body);
-        for (int i = 0; i < b.Colliders.Count; i++)
-        {
-            var c = b.Colliders[i];
-            for (int s = 0; s < c.Shapes.Count; s++) byShape.Remove(c.Shapes[s].ShapeId);
-            if (c.Body == b) { c.Body = null; c.Shapes.Clear(); }
-            PurgePairs(c);
-        }
-        b.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        b.Colliders.Clear();
+        StripShapes(b);
         if (b.Owner == null && b.Wanted.Count == 0)
         {
             RemoveBody(b);
             return;
         }
         var inverse = Inverse(b.PoseMatrix);
-        int shapeCount = 0;
         for (int i = 0; i < b.Wanted.Count; i++)
         {
             var c = b.Wanted[i];
-            c.Shapes.Clear();
             var toBody = c.Transform.WorldMatrix * inverse;
-            c.BuildShapes(c.Shapes, toBody);
+            // Shapes last built for this body, sitting where they sat, go back in as they are: coming back into play makes nothing.
+            if (c.BuiltFor != b || c.BuiltVersion != c.ShapeVersion || !JitterMath.Near(c.BuiltToBody, toBody))
+            {
+                c.Shapes.Clear();
+                c.BuildShapes(c.Shapes, toBody);
+                c.BuiltFor = b;
+                c.BuiltToBody = toBody;
+                c.BuiltVersion = c.ShapeVersion;
+            }
             c.Body = b;
-            c.BuiltVersion = c.ShapeVersion;
-            for (int s = 0; s < c.Shapes.Count; s++) byShape[c.Shapes[s].ShapeId] = c;
-            if (c.Shapes.Count > 0) b.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-            shapeCount += c.Shapes.Count;
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                byShape[c.Shapes[s].ShapeId] = c;
+                b.Body.AddShape(c.Shapes[s], MassInertiaUpdateMode.Preserve);
+            }
             b.Colliders.Add(c);
         }
         if (b.Owner != null) ApplyMass(b);
         b.PoseVersion = int.MinValue;
+    }
+
+    /// <summary>Takes every shape out of the body; the colliders keep theirs, to be put back in as they are.</summary>
+    private void StripShapes(PhysicsBody b)
+    {
+        EndArbitersOf(b.Body);
+        var shapes = b.Body.Shapes;
+        for (int s = shapes.Count - 1; s >= 0; s--)
+        {
+            var shape = shapes[s];
+            byShape.Remove(shape.ShapeId);
+            b.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            if (c.Body == b) c.Body = null;
+            PurgePairs(c);
+        }
+        b.Colliders.Clear();
+    }
+
+    // The lists of bodies in play keep room for the parked ones, so that their coming back makes no list grow.
+    private void AddInPlay(PhysicsBody b)
+    {
+        bodies.EnsureCapacity(bodies.Count + parked + 1);
+        bodies.Add(b);
+        if (b.Owner == null) return;
+        movingBodies.EnsureCapacity(movingBodies.Count + parked + 1);
+        movingBodies.Add(b);
+    }
+
+    /// <summary>Takes a body out of play without removing it from the simulation: no shapes, static, still.</summary>
+    private void Park(PhysicsBody b)
+    {
+        StripShapes(b);
+        if (!b.Parked) parked++;
+        bodies.Remove(b);
+        movingBodies.Remove(b);
+        var body = b.Body;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        b.Parked = true;
+        b.PoseVersion = int.MinValue;
+        changed = true;
+    }
+
+    /// <summary>Brings a parked body back into play where its object is now; its shapes follow at the rebuild.</summary>
+    private void Revive(PhysicsBody b)
+    {
+        b.Parked = false;
+        parked--;
+        b.Wanted.Clear();
+        bodies.Add(b);
+        if (b.Owner != null)
+        {
+            movingBodies.Add(b);
+            ApplySettings(b.Owner);
+        }
+        SetPose(b);
     }
 
     private void ReleaseStatic(Collider c)
@@ -315,12 +464,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     private void RemoveBody(PhysicsBody b)
     {
+        if (b.Parked)
+        {
+            b.Parked = false;
+            parked--;
+        }
         EndArbitersOf(b.Body);
         for (int i = 0; i < b.Colliders.Count; i++)
         {
             var c = b.Colliders[i];
             for (int s = 0; s < c.Shapes.Count; s++) byShape.Remove(c.Shapes[s].ShapeId);
-            if (c.Body == b) { c.Body = null; c.Shapes.Clear(); c.BuiltVersion = -1; }
+            if (c.Body == b) { c.Body = null; c.Shapes.Clear(); c.BuiltVersion = -1; c.BuiltFor = null; }
             PurgePairs(c);
         }
         b.Colliders.Clear();
@@ -351,7 +505,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         var body = r.Body;
         var b = body?.Body;
-        if (b == null) return;
+        // A parked body takes its settings when it comes back.
+        if (b == null || body!.Parked) return;
         ApplyMass(body!);
         if (r.IsKinematic)
         {

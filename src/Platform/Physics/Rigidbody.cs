@@ -108,7 +108,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool IsSleeping => Body != null && !Body.Body.IsActive;
+    public bool IsSleeping => Registered && Body != null && !Body.Body.IsActive;
 
     /// <summary>A force in newtons applied over the next step.</summary>
     public void AddForce(Vector3 force)
@@ -169,6 +169,12 @@ public sealed class Rigidbody : Component
         if (SceneObject == null || !Registered) return null;
         World.Physics.EnsureBodies();
         return Body?.Body;
+    }
+
+    // One that comes into play later (an objective's car) has its body made with the scene.
+    protected override void OnPrepare()
+    {
+        if (!IsActiveAndEnabled) World.Physics.Prepare(this);
     }
 
     protected override void OnEnable() => World.Physics.Register(this);

@@ -6,7 +6,8 @@ namespace BlueSiren.Platform;
 /// </summary>
 public sealed class ComponentRoster<T> where T : Component
 {
-    private readonly List<T?> items = new();
+    // Room for a busy scene up front, so that what comes on in play (a wreck's smoke, a fighter's bar) makes none.
+    private readonly List<T?> items = new(128);
     private int passDepth;
     private int passCount = -1;
     private bool gaps;
