@@ -9,6 +9,7 @@ public readonly record struct SteadyFrames(double BytesPerFrame, double MedianMs
     /// <summary>Steps <paramref name="warmUp"/> frames, then counts allocation over <paramref name="measured"/> frames and times another <paramref name="measured"/>.</summary>
     public static SteadyFrames Measure(World world, int warmUp, int measured, float delta = 1f / 60f)
     {
+        RuntimeWarmUp.Run();
         for (int i = 0; i < warmUp; i++) world.Step(delta);
 
         // Allocation is counted apart from the timed frames, so the stopwatch adds nothing to either figure.
