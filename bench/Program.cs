@@ -20,6 +20,10 @@ public static class Program
         new CrashInjectionFigure(),
         new FuzzFigure(),
         new ReplayFigure(),
+        new LevelFramesFigure(),
+        new LevelFrameRateFigure(),
+        new BotRunFigure(),
+        new CrowdFigure(),
         new SoakFigure(),
     ];
 

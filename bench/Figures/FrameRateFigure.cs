@@ -17,7 +17,11 @@ public sealed partial class FrameRateFigure : IFigure
     }
 
     /// <summary>Runs the built game in <paramref name="scene"/> for <paramref name="frames"/> frames at 1280×720 and reports the rate it drew at.</summary>
-    public static void Measure(Report report, string label, string scene, int frames = Frames)
+    public static void Measure(Report report, string label, string scene, int frames = Frames) =>
+        Measure(report, label, ["--scene", scene], frames);
+
+    /// <summary>Runs the built game started by <paramref name="start"/> (a scene, or a level and who plays it) for <paramref name="frames"/> frames at 1280×720.</summary>
+    public static void Measure(Report report, string label, IReadOnlyList<string> start, int frames)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -33,7 +37,7 @@ public sealed partial class FrameRateFigure : IFigure
         var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var output = BuiltGame.Run(exe, ["--scene", scene, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
+            var output = BuiltGame.Run(exe, [.. start, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
             var m = RateLine().Match(output);
             if (!m.Success) report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
             else report.AtLeast(label, "mean", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 60, "FPS");
