@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private int rayMask;
     private long posesPushedFrame = -1;
     private int parked;
+    private readonly List<Component> toPrepare = new();
 
     internal PhysicsWorld(World world)
     {
@@ -201,10 +202,24 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>
-    /// Makes, parked, the body of a rigidbody that comes into play later, so that its arrival in the middle of a
+    /// Has the body of a component that comes into play later made, parked, with the next bringing of the bodies in
+    /// line (the first step after a load, rather than the load itself), so that its arrival in the middle of a
     /// level creates nothing in the simulation.
     /// </summary>
-    internal void Prepare(Rigidbody r)
+    internal void Prepare(Component c)
+    {
+        toPrepare.Add(c);
+        changed = true;
+    }
+
+    private void PrepareNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Rigidbody r) PrepareNow(r);
+        else if (c is Collider collider) PrepareNow(collider);
+    }
+
+    private void PrepareNow(Rigidbody r)
     {
         if (r.Body != null || r.Registered || r.IsBeingRemoved) return;
         var body = new PhysicsBody(Sim.CreateRigidBody(), r, r.Transform);
@@ -214,23 +229,26 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>Builds the shapes of a collider that comes into play later for the body it will join (made parked if need be).</summary>
-    internal void Prepare(Collider c)
+    private void PrepareNow(Collider c)
     {
-        if (c.Registered || c.IsBeingRemoved || (c.BuiltFor != null && c.BuiltVersion == c.ShapeVersion)) return;
+        if (c.Registered || c.IsBeingRemoved) return;
         if (c.IsTrigger && c.CanBeTrigger)
         {
+            // A trigger's shapes are its own, kept for as long as they fit it (a hit box switched on for every blow).
+            if (c.BuiltVersion == c.ShapeVersion && c.Body == null) return;
             c.Shapes.Clear();
             c.BuildShapes(c.Shapes, c.Transform.WorldMatrix * Inverse(PoseOf(c.Transform)));
             c.BuiltVersion = c.ShapeVersion;
             c.BuiltFor = null;
             return;
         }
+        if (c.BuiltFor != null && c.BuiltVersion == c.ShapeVersion) return;
         PhysicsBody target;
         if (OwnerToBe(c) is { } owner)
         {
             // A body already in play (a car whose hidden part comes on later) is made when it registers; so are its shapes.
             if (owner.IsActiveAndEnabled) return;
-            Prepare(owner);
+            PrepareNow(owner);
             if (owner.Body == null) return;
             target = owner.Body;
         }
@@ -268,6 +286,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (!changed) return;
         changed = false;
         var simulation = Sim;
+        for (int i = 0; i < toPrepare.Count; i++) PrepareNow(toPrepare[i]);
+        toPrepare.Clear();
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var r = rigidbodies[i];
