@@ -11,8 +11,9 @@ namespace BlueSiren.Platform.Packages;
 public sealed class Minimap : Component
 {
     private const float MapSize = 300f;
-    private readonly List<MinimapItem> items = new();
-    private readonly List<UIRect> markers = new();
+    private readonly List<MinimapItem> items = new(32);
+    private readonly List<UIRect> markers = new(32);
+    private readonly List<UIRect> spareMarkers = new(32);
     private readonly List<(Vector2 From, Vector2 To)> roads = new();
     private readonly List<UIRect> roadDots = new();
     private SceneObject? panel, roadLayer;
@@ -48,10 +49,17 @@ public sealed class Minimap : Component
     {
         if (items.Contains(item)) return;
         items.Add(item);
-        var node = new SceneObject(World, "Marker", panel ?? SceneObject);
-        var rect = node.AddComponent<UIRect>();
+        UIRect rect;
+        if (spareMarkers.Count > 0)
+        {
+            rect = spareMarkers[^1];
+            spareMarkers.RemoveAt(spareMarkers.Count - 1);
+        }
+        else rect = MakeMarker();
         rect.Place(Anchor.Center, Vector2.Zero, new Vector2(item.Size, item.Size));
-        node.AddComponent(new Image { Shape = item.Round ? ImageShape.Circle : ImageShape.Rounded, CornerRadius = 4, Color = item.Color, RaycastTarget = false });
+        var image = rect.SceneObject.GetComponent<Image>()!;
+        image.Shape = item.Round ? ImageShape.Circle : ImageShape.Rounded;
+        image.Color = item.Color;
         markers.Add(rect);
     }
 
@@ -60,8 +68,27 @@ public sealed class Minimap : Component
         int i = items.IndexOf(item);
         if (i < 0) return;
         items.RemoveAt(i);
-        markers[i].SceneObject.Destroy();
+        markers[i].SceneObject.SetActive(false);
+        spareMarkers.Add(markers[i]);
         markers.RemoveAt(i);
+    }
+
+    // A marker for every item of the scene is made with the map and put away, so that a car or a fighter who
+    // arrives in the middle of a level takes one rather than making it; the marker of an item gone is kept too.
+    protected override void OnPrepare()
+    {
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].GetComponent<MinimapItem>() != null) spareMarkers.Add(MakeMarker());
+    }
+
+    private UIRect MakeMarker()
+    {
+        var node = new SceneObject(World, "Marker", panel ?? SceneObject);
+        var rect = node.AddComponent<UIRect>();
+        node.AddComponent(new Image { CornerRadius = 4, RaycastTarget = false });
+        node.SetActive(false);
+        return rect;
     }
 
     public int ItemCount => items.Count;
