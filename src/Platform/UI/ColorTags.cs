@@ -38,6 +38,12 @@ public static class ColorTags
     {
         runs.Clear();
         if (string.IsNullOrEmpty(text)) return;
+        // Most texts carry no tag (a speedometer, a clock): they are one run of the string as it is, made anew by no one.
+        if (text.IndexOf('<') < 0)
+        {
+            runs.Add(new TextRun(text, baseColor));
+            return;
+        }
         var stack = new Stack<Color>();
         var current = baseColor;
         var sb = new System.Text.StringBuilder();
