@@ -19,10 +19,8 @@ public static class CombatEffects
     /// </summary>
     public static ParticleEffect MuzzleFlash(SceneObject parent, float period = 0f)
     {
-        var o = new SceneObject("MuzzleFlash", parent);
-        var fx = o.AddComponent(new ParticleEffect
+        return Burst(parent, "MuzzleFlash", 7, new ParticleEffect
         {
-            PlayOnStart = false,
             Looping = period > 0f,
             Duration = period > 0f ? period : 0.1f,
             Lifetime = 0.06f,
@@ -36,9 +34,6 @@ public static class CombatEffects
             Glow = true,
             MaxParticles = 24,
         });
-        fx.Emission.RateOverTime = 0f;
-        fx.Emission.Bursts.Add(new ParticleBurst(0f, 7));
-        return fx;
     }
 
     /// <summary>Fast bright tracers along the muzzle's forward that strike what they meet on <paramref name="mask"/>.</summary>
@@ -66,10 +61,8 @@ public static class CombatEffects
     /// <summary>Sparks thrown back from a hard surface.</summary>
     public static ParticleEffect Sparks(SceneObject parent, string name = "Sparks", int count = 16)
     {
-        var o = new SceneObject(name, parent);
-        var fx = o.AddComponent(new ParticleEffect
+        return Burst(parent, name, count, new ParticleEffect
         {
-            PlayOnStart = false,
             Looping = false,
             Duration = 0.05f,
             Lifetime = 0.32f,
@@ -84,18 +77,13 @@ public static class CombatEffects
             Glow = true,
             MaxParticles = count * 3,
         });
-        fx.Emission.RateOverTime = 0f;
-        fx.Emission.Bursts.Add(new ParticleBurst(0f, count));
-        return fx;
     }
 
     /// <summary>A puff of grit where a tracer strikes.</summary>
     public static ParticleEffect Dust(SceneObject parent)
     {
-        var o = new SceneObject("Dust", parent);
-        var fx = o.AddComponent(new ParticleEffect
+        return Burst(parent, "Dust", 6, new ParticleEffect
         {
-            PlayOnStart = false,
             Looping = false,
             Duration = 0.05f,
             Lifetime = 0.5f,
@@ -109,9 +97,6 @@ public static class CombatEffects
             EndColor = new Color(170, 165, 150, 0),
             MaxParticles = 40,
         });
-        fx.Emission.RateOverTime = 0f;
-        fx.Emission.Bursts.Add(new ParticleBurst(0f, 6));
-        return fx;
     }
 
     /// <summary>Green sparkles that rise round a person from the waist up as a med kit patches him up.</summary>
@@ -146,10 +131,8 @@ public static class CombatEffects
     /// <summary>Blood and cloth where a shot or a blow strikes a person.</summary>
     public static ParticleEffect Blood(SceneObject parent)
     {
-        var o = new SceneObject("BloodPuff", parent);
-        var fx = o.AddComponent(new ParticleEffect
+        return Burst(parent, "BloodPuff", 12, new ParticleEffect
         {
-            PlayOnStart = false,
             Looping = false,
             Duration = 0.05f,
             Lifetime = 0.45f,
@@ -163,18 +146,13 @@ public static class CombatEffects
             EndColor = new Color(90, 8, 10, 0),
             MaxParticles = 60,
         });
-        fx.Emission.RateOverTime = 0f;
-        fx.Emission.Bursts.Add(new ParticleBurst(0f, 12));
-        return fx;
     }
 
     /// <summary>A blast: a ball of fire, smoke rolling out of it and debris.</summary>
     public static (ParticleEffect Fire, ParticleEffect Smoke) Explosion(SceneObject parent)
     {
-        var fireObject = new SceneObject("Blast", parent);
-        var fire = fireObject.AddComponent(new ParticleEffect
+        var fire = Burst(parent, "Blast", 40, new ParticleEffect
         {
-            PlayOnStart = false,
             Looping = false,
             Duration = 0.05f,
             Lifetime = 0.55f,
@@ -189,12 +167,8 @@ public static class CombatEffects
             Glow = true,
             MaxParticles = 80,
         });
-        fire.Emission.RateOverTime = 0f;
-        fire.Emission.Bursts.Add(new ParticleBurst(0f, 40));
-        var smokeObject = new SceneObject("Smoke", parent);
-        var smoke = smokeObject.AddComponent(new ParticleEffect
+        var smoke = Burst(parent, "Smoke", 26, new ParticleEffect
         {
-            PlayOnStart = false,
             Looping = false,
             Duration = 0.05f,
             Lifetime = 1.6f,
@@ -209,8 +183,6 @@ public static class CombatEffects
             EndColor = new Color(90, 88, 84, 0),
             MaxParticles = 60,
         });
-        smoke.Emission.RateOverTime = 0f;
-        smoke.Emission.Bursts.Add(new ParticleBurst(0f, 26));
         return (fire, smoke);
     }
 
@@ -256,5 +228,15 @@ public static class CombatEffects
         });
         var (fire, cloud) = Explosion(o);
         return o.AddComponent(new Rocket { Body = body, Smoke = smoke, Blast = fire, Debris = cloud });
+    }
+
+    // An effect made stopped that throws all its particles at once each time it plays.
+    private static ParticleEffect Burst(SceneObject parent, string name, int count, ParticleEffect effect)
+    {
+        effect.PlayOnStart = false;
+        var fx = new SceneObject(name, parent).AddComponent(effect);
+        fx.Emission.RateOverTime = 0f;
+        fx.Emission.Bursts.Add(new ParticleBurst(0f, count));
+        return fx;
     }
 }
