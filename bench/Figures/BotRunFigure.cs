@@ -54,12 +54,7 @@ public sealed partial class BotRunFigure : IFigure
     /// <summary>Each level in a process of its own, as `--level N --autoplay --headless` plays it; null when the game is not built.</summary>
     private static ProcessRun[]? ByProcess(Report report, int levels)
     {
-        var exe = BuiltGame.Find();
-        if (exe == null)
-        {
-            report.Skip("the bot's runs from the command line", "the BlueSiren executable was not found next to the bench build");
-            return null;
-        }
+        if (BuiltGame.FindOrSkip(report, "the bot's runs from the command line") is not { } exe) return null;
         var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
         var runs = new ProcessRun[levels];
         try

@@ -39,11 +39,7 @@ public sealed partial class DrawOverheadFigure : IFigure
     public void Run(Report report)
     {
         const string label = "draw overhead against raw raylib drawing the same primitives";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
+        if (!BuiltGame.CanDraw(report, label)) return;
         // A virtual X server resets when its last client leaves, and a window opened during the reset fails;
         // holding a connection keeps the server up between the two windows.
         using var keepAlive = new DisplayConnection();

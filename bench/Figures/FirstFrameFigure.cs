@@ -14,17 +14,7 @@ public sealed partial class FirstFrameFigure : IFigure
     public void Run(Report report)
     {
         const string label = "start of the process to the first drawn frame";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
-        var exe = BuiltGame.Find();
-        if (exe == null)
-        {
-            report.Skip(label, "the BlueSiren executable was not found next to the bench build");
-            return;
-        }
+        if (!BuiltGame.CanDraw(report, label) || BuiltGame.FindOrSkip(report, label) is not { } exe) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
         var times = new List<double>();
         try
@@ -57,6 +47,22 @@ public sealed partial class FirstFrameFigure : IFigure
 /// <summary>Finds and starts the game executable built in the same configuration as the bench.</summary>
 public static class BuiltGame
 {
+    /// <summary>Whether a window can open here; where none can, the figure is skipped with the way to run it.</summary>
+    public static bool CanDraw(Report report, string label)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        return false;
+    }
+
+    /// <summary>The built game, or null with the figure skipped when the build is not next to the bench's.</summary>
+    public static string? FindOrSkip(Report report, string label)
+    {
+        var exe = Find();
+        if (exe == null) report.Skip(label, "the BlueSiren executable was not found next to the bench build");
+        return exe;
+    }
+
     public static string? Find()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);

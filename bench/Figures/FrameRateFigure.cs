@@ -23,17 +23,7 @@ public sealed partial class FrameRateFigure : IFigure
     /// <summary>Runs the built game started by <paramref name="start"/> (a scene, or a level and who plays it) for <paramref name="frames"/> frames at 1280×720.</summary>
     public static void Measure(Report report, string label, IReadOnlyList<string> start, int frames)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            report.Skip(label, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
-        var exe = BuiltGame.Find();
-        if (exe == null)
-        {
-            report.Skip(label, "the BlueSiren executable was not found next to the bench build");
-            return;
-        }
+        if (!BuiltGame.CanDraw(report, label) || BuiltGame.FindOrSkip(report, label) is not { } exe) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
