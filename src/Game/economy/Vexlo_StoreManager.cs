@@ -97,6 +97,7 @@ public sealed class Vexlo_StoreManager : Component
             Items.MedKit => " In a level, " + Bound(Platform.Packages.InputNames.MedKit) + " patches the officer up (one a level).",
             Items.Nitro => " At the wheel, " + Bound(Platform.Packages.InputNames.Nitro) + " lights a boost.",
             Items.Armour => " It is worn from the start of the next level.",
+            Items.Rocket => " With the gun out, " + Bound(Platform.Packages.InputNames.Rocket) + " fires a rocket (" + ItemEffects.RocketsPerLevel + " a level).",
             _ => "",
         };
     }

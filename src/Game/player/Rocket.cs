@@ -2,6 +2,7 @@ using System.Numerics;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
 
@@ -9,7 +10,7 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// The rocket launcher bought in the store: the missile button of shooting mode fires a slow, heavy rocket at
-/// the crosshair. It reloads for <see cref="Reload"/> seconds and fires the level's allowance of missiles.
+/// the crosshair (so does its key). It reloads for <see cref="Reload"/> seconds and fires the level's allowance of missiles.
 /// </summary>
 public sealed class RocketLauncher : Component
 {
@@ -25,8 +26,16 @@ public sealed class RocketLauncher : Component
     /// <summary>Game seconds between two rockets.</summary>
     public float Reload = 1.5f;
 
+    /// <summary>The missile button; the key fires only while it shows (the launcher bought, the gun out).</summary>
+    public SceneObject? Button;
+
     private float next;
     private int turn;
+
+    protected override void OnUpdate()
+    {
+        if (Button is { ActiveInHierarchy: true } && World.Input.GetButtonDown(InputNames.Rocket)) Fire();
+    }
 
     public void Fire()
     {

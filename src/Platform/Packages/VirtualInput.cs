@@ -13,6 +13,7 @@ public static class InputNames
     public const string Pause = "Pause";
     public const string Nitro = "Nitro";
     public const string MedKit = "MedKit";
+    public const string Rocket = "Rocket";
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
@@ -55,6 +56,7 @@ public sealed class VirtualInput : IWorldSystem
         Button(b.Add(InputNames.Siren, InputNames.Siren, 0, [Key.H], [GamepadButton.DPadUp]));
         Button(b.Add(InputNames.Nitro, InputNames.Nitro, 0, [Key.LeftShift], [GamepadButton.LeftStick]));
         Button(b.Add(InputNames.MedKit, InputNames.MedKit, 0, [Key.Q], [GamepadButton.DPadDown]));
+        Button(b.Add(InputNames.Rocket, InputNames.Rocket, 0, [Key.G], [GamepadButton.DPadRight]));
         // Esc pauses whatever the slots say: it is the one key every player tries first.
         Button(b.Add(InputNames.Pause, InputNames.Pause, 0, [Key.P], [GamepadButton.Start], fixedKeys: [Key.Escape]));
         axes.Add(new AxisMap(InputNames.Horizontal, right, left, GamepadAxis.LeftX, 1f, false));

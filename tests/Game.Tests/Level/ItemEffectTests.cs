@@ -90,6 +90,24 @@ public class ItemEffectTests
         Assert.Equal(1, Inventory.Get(host.World).Count(Items.Rocket));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rocket_key_fires_only_with_the_launcher_bought_and_the_gun_out(bool bought)
+    {
+        using var host = Level(3, bought ? [(Items.Rocket, 1)] : []);
+        if (bought) host.World.Preferences.SetInt(Items.RocketPreference, 1);
+        var launcher = host.World.FindComponent<RocketLauncher>()!;
+        Tap(host, Key.G);
+        Assert.DoesNotContain(launcher.Rockets, r => r.Flying);
+
+        Tap(host, Key.L);
+        Tap(host, Key.G);
+        Assert.Equal(bought, launcher.Rockets[0].Flying);
+        Assert.Equal(bought ? ItemEffects.RocketsPerLevel - 1 : 0, Effects(host).Remaining(Items.Rocket));
+        Assert.Null(Toast.Of(host.World)!.Shown);
+    }
+
     [Fact]
     public void Nitro_at_the_wheel_lights_one_boost_per_press_that_drives_faster_for_its_seconds_and_none_left_lights_nothing()
     {

@@ -141,6 +141,7 @@ public static class OfficerFactory
             Audio = voice,
             Launch = sounds.RocketLaunch,
             Shake = shake,
+            Button = hud.Missile.SceneObject,
         });
         hud.Missile.OnClick.AddSceneListener(rockets.Fire);
         officer.AddComponent(new AttackKeys { Controller = controller, AttackType = hud.AttackType, SpecialButton = hud.Special, ShootingModeButton = hud.ShootingMode });

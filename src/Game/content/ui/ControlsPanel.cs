@@ -10,7 +10,7 @@ namespace BlueSiren.Game.Content;
 public static class ControlsPanel
 {
     public const string ObjectName = "ControlsPanel";
-    private const float RowHeight = 40, RowTop = 44;
+    private const float RowHeight = 37, RowTop = 44;
     private static readonly float[] ColumnX = [10, 500, 750, 1000, 1250, 1490];
     private const float CellWidth = 226;
 
@@ -30,6 +30,7 @@ public static class ControlsPanel
         (InputNames.Siren, "Siren"),
         (InputNames.Nitro, "Nitro boost (driving)"),
         (InputNames.MedKit, "Use the med kit"),
+        (InputNames.Rocket, "Fire a rocket (gun out)"),
         (InputNames.Pause, "Pause (Esc too)"),
     ];
 

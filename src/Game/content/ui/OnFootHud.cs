@@ -79,6 +79,7 @@ public static class OnFootHudFactory
         rounds.Place(Anchor.Bottom, new Vector2(0, 34), new Vector2(160, 34));
 
         var missile = RoundButton(root, "MissileButton", CombatIcons.Rocket, ButtonStyle.Success, 120, new Vector2(-397, -530));
+        Ui.ActionKeyCap(missile, InputNames.Rocket, shortcuts: false);
         missile.SceneObject.SetActive(false);
 
         var dropdown = AttackTypeDropdown(root);
