@@ -45,6 +45,8 @@ public sealed class FollowCamera : Component
     /// </summary>
     public float SpeedPerDegree = 10f;
 
+    private const float WallMargin = 0.35f;
+
     private Transform? target;
     private Rigidbody? targetBody;
     private Camera? view;
@@ -88,7 +90,8 @@ public sealed class FollowCamera : Component
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var pivot = target.Position + new Vector3(0, height, 0);
         float reach = distance;
-        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = hit.Distance;
+        // Stopping short of the wall keeps the near plane out of it, so the view never opens inside a building.
+        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = MathF.Max(WallMargin, hit.Distance - WallMargin);
         Transform.Position = pivot + back * reach;
     }
 

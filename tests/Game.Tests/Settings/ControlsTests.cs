@@ -84,7 +84,7 @@ public class ControlsTests
         host.Click("HelpButton");
         host.Step();
         Assert.Equal("right mouse or G", MenuKit.TextOf(host, "Keys3"));
-        Assert.Equal("Esc or O", MenuKit.TextOf(host, "Keys6"));
+        Assert.Equal("Esc or O", MenuKit.TextOf(host, "Keys9"));
         host.Click("ControlsButton");
         Assert.True(host.IsShown(ControlsPanel.ObjectName));
         Assert.Equal("G", Cell(host, "Key_ShootingMode_0"));

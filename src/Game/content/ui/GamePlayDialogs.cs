@@ -14,6 +14,7 @@ public static class GamePlayDialogs
 {
     private const float ButtonWidth = 270;
     private const float ButtonHeight = 104;
+    private const float HelpRowPitch = 47;
 
     /// <summary>Builds every dialog under <paramref name="canvas"/> and fills the controller's dialog fields.</summary>
     public static void Build(SceneObject canvas, SceneObject loadingCanvas, Vexlo_GameController controller, int levelNumber, string levelTitle, int levelCount)
@@ -144,26 +145,30 @@ public static class GamePlayDialogs
             + "On timed missions the clock turns red for the last fifteen seconds - at 00:00 the mission is lost.",
             Theme.SmallSize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 150), new Vector2(1140, 110));
 
-        // Named through the bindings, so the list is right after a rebind.
+        // Named through the bindings, so the list is right after a rebind; the controls page has the rest.
         (string Keys, string Action)[] controls =
         [
             (MainMenuScene.MoveKeys, "Drive, or run on foot"),
             ("Mouse", "Look around and aim"),
             ("{FireBullets.all}", "Attack or fire"),
             ("{ShootingMode.all}", "Shooting mode"),
+            ("{AttackType.all}", "Change attack type"),
+            ("{Special.all}", "Special move"),
+            ("{Jump.all}", "Jump"),
             ("{GetOut.all}", "Get out of the car"),
             ("{Siren.all}", "Siren on and off"),
             ("{Pause.all}", "Pause and resume"),
         ];
         for (int i = 0; i < controls.Length; i++)
         {
-            float y = 285 + i * 62;
+            float y = 268 + i * HelpRowPitch;
+            // The keys end and the action begins either side of the middle with a gap between them.
             var keys = Ui.Label(card, "Keys" + i, "", Theme.SmallSize, Theme.Gold, TextAlignment.Right);
             keys.Bold = true;
-            keys.SceneObject.Place(Anchor.Top, new Vector2(-200, y), new Vector2(480, 56));
+            keys.SceneObject.Place(Anchor.Top, new Vector2(-270, y), new Vector2(500, HelpRowPitch));
             BoundText.Bind(keys, controls[i].Keys);
             Ui.Label(card, "Action" + i, controls[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.Left)
-                .SceneObject.Place(Anchor.Top, new Vector2(330, y), new Vector2(620, 56));
+                .SceneObject.Place(Anchor.Top, new Vector2(330, y), new Vector2(600, HelpRowPitch));
         }
 
         var controlsButton = Ui.Button(card, "ControlsButton", "CONTROLS", openControls, ButtonStyle.Primary, ButtonWidth, ButtonHeight);
