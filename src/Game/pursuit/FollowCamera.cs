@@ -45,8 +45,6 @@ public sealed class FollowCamera : Component
     /// </summary>
     public float SpeedPerDegree = 10f;
 
-    private const float WallMargin = 0.35f;
-
     private Transform? target;
     private Rigidbody? targetBody;
     private Camera? view;
@@ -90,8 +88,7 @@ public sealed class FollowCamera : Component
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var pivot = target.Position + new Vector3(0, height, 0);
         float reach = distance;
-        // Stopping short of the wall keeps the near plane out of it, so the view never opens inside a building.
-        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = MathF.Max(WallMargin, hit.Distance - WallMargin);
+        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = hit.Distance;
         Transform.Position = pivot + back * reach;
     }
 

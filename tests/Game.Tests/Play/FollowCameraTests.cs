@@ -37,8 +37,8 @@ public class FollowCameraTests
     }
 
     [Theory]
-    // wall on a masked layer? → distance from the pivot (short of the wall, so the near plane stays out of it)
-    [InlineData(true, 2.65f)]
+    // wall on a masked layer? → distance from the pivot
+    [InlineData(true, 3f)]
     [InlineData(false, 5f)]
     public void Scenery_on_the_masked_layers_pulls_the_camera_in_and_other_walls_do_not(bool masked, float reach)
     {
