@@ -40,6 +40,9 @@ public sealed class GetawayWatch : Component
         driver = GetComponent<GetawayDriver>();
         health = GetComponent<EnemyCarHealth>();
         player = World.FindComponent<DrivingSwitch>();
+        // The countdown's lines are made before the chase, so the first warning makes nothing mid-play.
+        int longest = Math.Min(texts.Length - 1, (int)MathF.Ceiling(Math.Min(EscapeAfter, texts.Length)));
+        for (int s = 0; s <= longest; s++) SecondsText(s);
     }
 
     protected override void OnUpdate()
@@ -110,7 +113,7 @@ public sealed class GetawayWatch : Component
 
     private static readonly string[] texts = new string[61];
 
-    // Made once per number, so the warning's countdown costs nothing a frame.
+    // Made once per number and kept for every later level.
     private static string SecondsText(int seconds)
     {
         seconds = Math.Clamp(seconds, 0, texts.Length - 1);
