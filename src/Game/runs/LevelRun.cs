@@ -94,7 +94,7 @@ public sealed class LevelRun : IWorldSystem
         {
             sawController = true;
             if (controller.PlayedLevel > 0) Level = controller.PlayedLevel;
-            if (controller.OutcomeSettled) End(controller.Outcome, null);
+            if (controller.OutcomeSettled) End(controller.Outcome, null, controller.Outcome == LevelOutcome.Lost ? FailureShown(controller) : null);
         }
         else if (sawController)
         {
@@ -103,7 +103,14 @@ public sealed class LevelRun : IWorldSystem
         if (!IsOver && player is { Finished: true }) End(LevelOutcome.Playing, "the replay came to its end");
     }
 
-    private void End(LevelOutcome outcome, string? why)
+    // The failure panel's line, so a lost run's log says why as the player was told.
+    private static string? FailureShown(Vexlo_GameController controller)
+    {
+        var ui = controller.Game_Elements;
+        return ui.ReasonObject is { ActiveSelf: true } && ui.GameOverText is { Value.Length: > 0 } text ? text.Value : null;
+    }
+
+    private void End(LevelOutcome outcome, string? why, string? failure = null)
     {
         IsOver = true;
         Outcome = outcome;
@@ -114,7 +121,7 @@ public sealed class LevelRun : IWorldSystem
         var seconds = GameSeconds.ToString("0.00", CultureInfo.InvariantCulture);
         world.Logger.Info(outcome == LevelOutcome.Playing
             ? $"Level {Level} ended undecided after {seconds} s of game time ({Frames} frames): {why}."
-            : $"Level {Level} {(outcome == LevelOutcome.Won ? "won" : "lost")} after {seconds} s of game time ({Frames} frames, {SaveData.Instance.Coins} coins).");
+            : $"Level {Level} {(outcome == LevelOutcome.Won ? "won" : "lost")} after {seconds} s of game time ({Frames} frames, {SaveData.Instance.Coins} coins){(failure == null ? "." : ": " + failure.TrimEnd('.') + ".")}");
         if (setup.QuitWhenOver) world.Quit();
     }
 }

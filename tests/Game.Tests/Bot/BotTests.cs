@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Services;
 using BlueSiren.Platform.UI;
 using BlueSiren.Tests.Level;
 using BlueSiren.Tests.Runs;
@@ -57,6 +59,10 @@ public sealed class BotTests : IDisposable
         Assert.Equal(LevelOutcome.Lost, report.Outcome);
         Assert.InRange(report.GameSeconds, 119, 125);
         Assert.Equal(Controller(run).States[FailureReasons.TimeUp].Reason, FailureText(run));
+        // The run's log line says why, as the failure panel told the player.
+        var seconds = report.GameSeconds.ToString("0.00", CultureInfo.InvariantCulture);
+        Assert.Equal(1, run.Host.Log.Count(LogLevel.Info,
+            $"Level 2 lost after {seconds} s of game time ({report.Frames} frames, {report.Coins} coins): Time ran out before the job was done."));
     }
 
     [Fact]
