@@ -41,7 +41,7 @@ public sealed class GetawayWatch : Component
         health = GetComponent<EnemyCarHealth>();
         player = World.FindComponent<DrivingSwitch>();
         // The countdown's lines are made before the chase, so the first warning makes nothing mid-play.
-        int longest = Math.Min(texts.Length - 1, (int)MathF.Ceiling(Math.Min(EscapeAfter, texts.Length)));
+        int longest = Math.Clamp((int)MathF.Ceiling(EscapeAfter), 0, texts.Length - 1);
         for (int s = 0; s <= longest; s++) SecondsText(s);
     }
 
