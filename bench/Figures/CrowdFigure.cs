@@ -156,7 +156,7 @@ public sealed class CrowdFigure : IFigure
                 Shape = (CarShape)(i % 4),
                 Paint = i % 4,
                 Health = Toughness,
-                FleeRange = 2f * GamePlayCity.Extent * MathF.Sqrt(2f),
+                FleeRange = 2f * CityMeasures.Extent * MathF.Sqrt(2f),
             };
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
 

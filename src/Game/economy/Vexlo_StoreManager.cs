@@ -66,12 +66,12 @@ public sealed class Vexlo_StoreManager : Component
         var inventory = Inventory.Get(World);
         if (Items.IsKept(item.ItemKey) && inventory.Owns(item.ItemKey))
         {
-            Content.Toast.Show(World, "You already own the " + item.Name + ".");
+            Toast.Show(World, "You already own the " + item.Name + ".");
             return;
         }
         if (!CoinsCheck(item.Price))
         {
-            Content.Toast.Show(World, "You need " + (item.Price - SaveData.Instance.Coins).ToString("N0", CultureInfo.InvariantCulture)
+            Toast.Show(World, "You need " + (item.Price - SaveData.Instance.Coins).ToString("N0", CultureInfo.InvariantCulture)
                 + " more coins for the " + item.Name + ".");
             return;
         }
@@ -81,7 +81,7 @@ public sealed class Vexlo_StoreManager : Component
         if (item.ItemKey == Items.Rocket) World.Preferences.SetInt(Items.RocketPreference, 1);
         Vexlo_SaveLoad.SaveProgress();
         GameManager.Instance.UpdateInventory();
-        Content.Toast.Show(World, Items.IsKept(item.ItemKey)
+        Toast.Show(World, Items.IsKept(item.ItemKey)
             ? "The " + item.Name + " is yours: look for the missile button in shooting mode."
             : item.Name + " bought: you have " + Items.Describe(item.ItemKey, inventory.Count(item.ItemKey)) + "." + UseHint(item.ItemKey));
     }
@@ -90,7 +90,7 @@ public sealed class Vexlo_StoreManager : Component
     private string UseHint(string key)
     {
         string Bound(string action) =>
-            Platform.Packages.VirtualInput.Of(World)?.Bindings.Find(action) is { MainKey: var k } && k != Key.None ? Content.KeyLabels.Of(k) : "its button";
+            Platform.Packages.VirtualInput.Of(World)?.Bindings.Find(action) is { MainKey: var k } && k != Key.None ? KeyLabels.Of(k) : "its button";
         return key switch
         {
             Items.Bullets => " The gun draws on them once its own rounds run out.",

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.UI;
 
@@ -55,7 +54,7 @@ public sealed class GetawayWatch : Component
             Warn(false);
             return;
         }
-        if (!GamePlayCity.IsInside(Transform.Position))
+        if (!CityMeasures.IsInside(Transform.Position))
         {
             Escape();
             return;

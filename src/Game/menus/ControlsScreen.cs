@@ -1,4 +1,3 @@
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.UI;

@@ -1,4 +1,3 @@
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
@@ -11,19 +10,13 @@ public sealed class AttackIcon : Component
     public PlayerController? Controller;
     public Image? Icon;
 
-    private Picture? fist, sword, gun;
-
-    protected override void OnStart()
-    {
-        fist = Ui.Pic(CombatIcons.Fist);
-        sword = Ui.Pic(CombatIcons.Sword);
-        gun = Ui.Pic(CombatIcons.Gun);
-    }
+    /// <summary>The pictures shown for a bare-handed attack, the sword and the gun's trigger.</summary>
+    public Picture? Fist, Sword, Gun;
 
     protected override void OnLateUpdate()
     {
         if (Controller == null || Icon == null) return;
-        var wanted = Controller.shootingMode ? gun : Controller.Attack == PlayerController.AttackType.Sword ? sword : fist;
+        var wanted = Controller.shootingMode ? Gun : Controller.Attack == PlayerController.AttackType.Sword ? Sword : Fist;
         if (!ReferenceEquals(Icon.Picture, wanted)) Icon.Picture = wanted;
     }
 }

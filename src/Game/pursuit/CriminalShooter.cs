@@ -1,11 +1,12 @@
 using System.Numerics;
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
-using BlueSiren.Platform.Animation;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
 
 namespace BlueSiren.Game;
+
+/// <summary>What a criminal's gun is: how often and how hard it hits and how far it reaches.</summary>
+public enum Weapon { Pistol, Rifle, Shotgun }
 
 /// <summary>
 /// The criminal who leans out of a criminal's car and shoots at the police: a shooter (<see cref="AILook"/> as a
@@ -22,20 +23,15 @@ public static class CriminalShooter
         _ => (1f, 2, 45, 1, 4f),
     };
 
-    /// <summary>Puts a shooter with <paramref name="weapon"/> up through the roof of <paramref name="car"/>, <paramref name="roof"/> above its base.</summary>
-    public static AILook Add(SceneObject car, Weapon weapon, float roof, float cabinOffset, int look)
+    /// <summary>
+    /// Arms <paramref name="shooter"/>, a figure standing up through a car's roof whose hips are <paramref name="hipsHeight"/>
+    /// above it, with <paramref name="weapon"/>: the gun, its rays, and the look that turns it toward the police.
+    /// </summary>
+    public static AILook Arm(SceneObject shooter, Weapon weapon, float hipsHeight)
     {
-        var shooter = new SceneObject("Shooter", car);
-        // Standing on the seat, head and shoulders out through the sunroof.
-        shooter.Transform.LocalPosition = new Vector3(0, roof - CharacterModels.HipsHeight - 0.1f, cabinOffset);
-        var model = CharacterModels.BuildCriminalFighter(look, shooter);
-        CharacterProps.AttachPistol(model);
-        var machine = shooter.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Enemy(car.World), Root = model });
-        machine.SetBool(CharacterGraphs.Shoot, true);
-
         var (rate, damage, range, rays, spread) = Gun(weapon);
         var gun = new SceneObject("Gun", shooter);
-        gun.Transform.LocalPosition = new Vector3(0.3f, CharacterModels.HipsHeight + 0.45f, 0.4f);
+        gun.Transform.LocalPosition = new Vector3(0.3f, hipsHeight + 0.45f, 0.4f);
         var ray = new SceneObject("Ray", gun).AddComponent(new RayShoot { Damage = damage, Range = range, LayerMask = Layers.Shootable, TrailColor = new(255, 200, 120) });
         gun.AddComponent(new WeaponLauncher { FireRate = rate, Count = rays, Spread = spread, Projectile = ray });
         shooter.AddComponent<WeaponController>();
@@ -45,7 +41,7 @@ public static class CriminalShooter
             TargetTag = ["Player"],
             Distance = range,
             SightBlockers = Layers.SightBlockers,
-            EyeHeight = CharacterModels.HipsHeight + 0.5f,
+            EyeHeight = hipsHeight + 0.5f,
             TargetHeight = 0.8f,
         });
         shooter.AddComponent(new GunAim { Shooter = aim, Gun = gun.Transform });

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
@@ -105,7 +104,7 @@ public sealed class GetawayDriver : Component
         if (car == null || !car.ControlEnabled || health is { dead: true } || body == null || body.IsKinematic) return;
         float dt = Clock.FixedDeltaTime;
         var p = Transform.Position;
-        if (p.Y < -2f || !GamePlayCity.IsInside(p)) { Rescue(p); return; }
+        if (p.Y < -2f || !CityMeasures.IsInside(p)) { Rescue(p); return; }
 
         var pursuer = FindPursuer(dt);
         if (State == GetawayState.Cruising && (health is { Rams: > 0 } or { Shots: > 0 } || (pursuer != null && FlatDistance(pursuer.Position, p) < FleeRange)))
@@ -365,10 +364,10 @@ public sealed class GetawayDriver : Component
     {
         Rescues++;
         World.Logger.Warning($"The getaway car \"{SceneObject.Name}\" left the city at {p}; it is put back on the street.");
-        var inside = new Vector3(Math.Clamp(p.X, -GamePlayCity.Extent + 5f, GamePlayCity.Extent - 5f), 0, Math.Clamp(p.Z, -GamePlayCity.Extent + 5f, GamePlayCity.Extent - 5f));
+        var inside = new Vector3(Math.Clamp(p.X, -CityMeasures.Extent + 5f, CityMeasures.Extent - 5f), 0, Math.Clamp(p.Z, -CityMeasures.Extent + 5f, CityMeasures.Extent - 5f));
         FindStreet(inside);
         var spot = Streets.LanePoint(From, To, 0.5f);
-        Transform.Position = spot with { Y = GamePlayCity.RoadTop + 0.05f };
+        Transform.Position = spot with { Y = CityMeasures.RoadTop + 0.05f };
         Transform.Rotation = MathUtil.LookRotation(Streets.Direction(From, To));
         body!.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Packages;
@@ -27,6 +26,9 @@ public sealed class NitroBoost : Component
     public ParticleEffect? Flames;
 
     public AudioSource? Audio;
+
+    /// <summary>Makes the whoosh of a lit boost; called only for a player who has a boost to light.</summary>
+    public Func<AudioClip>? MakeWhoosh;
     public ShakeObject? Shake;
 
     private CarController? car;
@@ -52,7 +54,7 @@ public sealed class NitroBoost : Component
             Jets[i].SceneObject.SetActive(false);
         }
         // Made only for a player who has a boost to light.
-        if (items != null && items.Remaining(Items.Nitro) > 0) whoosh = Sounds.Get(World).Nitro;
+        if (items != null && items.Remaining(Items.Nitro) > 0) whoosh = MakeWhoosh?.Invoke();
     }
 
     protected override void OnUpdate()

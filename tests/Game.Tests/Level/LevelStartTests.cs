@@ -57,7 +57,7 @@ public class LevelStartTests
         using var host = PlayScene.Start(level: 3);
         var spawner = host.Controller().Levels[2].Items[0];
         Assert.Equal(spawner.SpawnPoint!.Position, spawner.Item!.Transform.Position);
-        Assert.True(Vector3.Distance(new Vector3(-40, GamePlayCity.RoadTop, 20), spawner.Item.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(-40, CityMeasures.RoadTop, 20), spawner.Item.Transform.Position) < 1e-4f);
         Assert.True(Quaternion.Dot(spawner.SpawnPoint.Rotation, spawner.Item.Transform.Rotation) > 0.9999f);
     }
 

@@ -17,7 +17,7 @@ public class ArrestPointTests
     {
         var body = o.GetComponent<Rigidbody>();
         if (body != null) body.Velocity = Vector3.Zero;
-        o.Transform.Position = GamePlayCity.OnGround(at) + new Vector3(0, 0.05f, 0);
+        o.Transform.Position = CityMeasures.OnGround(at) + new Vector3(0, 0.05f, 0);
     }
 
     [Fact]

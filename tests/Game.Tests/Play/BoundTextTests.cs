@@ -1,3 +1,4 @@
+using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;

@@ -21,9 +21,9 @@ public class CityTests
 
     [Theory]
     // where a ray falls from above → the height it stops at
-    [InlineData(0f, 0f, GamePlayCity.RoadTop)]
-    [InlineData(40f, 17f, GamePlayCity.RoadTop)]
-    [InlineData(60f, 33f, GamePlayCity.PavementTop)]
+    [InlineData(0f, 0f, CityMeasures.RoadTop)]
+    [InlineData(40f, 17f, CityMeasures.RoadTop)]
+    [InlineData(60f, 33f, CityMeasures.PavementTop)]
     public void Rays_stop_on_the_roads_and_the_pavements(float x, float z, float height)
     {
         using var host = City();
@@ -42,7 +42,7 @@ public class CityTests
             Assert.True(host.World.Physics.Raycast(from, -Vector3.UnitZ, 3.5f, Layers.SightBlockers, out _), $"box at {box.Center} lets a ray through");
         }
         Assert.True(host.World.Physics.Raycast(new Vector3(0, 0.8f, 100), Vector3.UnitZ, 60, Layers.SightBlockers, out var edge));
-        Assert.InRange(edge.Point.Z, GamePlayCity.Extent - 0.5f, GamePlayCity.Extent + 1f);
+        Assert.InRange(edge.Point.Z, CityMeasures.Extent - 0.5f, CityMeasures.Extent + 1f);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class CityTests
     {
         using var host = City();
         var walker = new SceneObject(host.World, "Walker");
-        walker.Transform.Position = new Vector3(40, GamePlayCity.RoadTop + 0.05f, 20);
+        walker.Transform.Position = new Vector3(40, CityMeasures.RoadTop + 0.05f, 20);
         walker.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         walker.AddComponent(new Rigidbody { Mass = 70, FreezeRotation = true, Friction = 0 });
         var legs = walker.AddComponent<ThirdPersonCharacter>();
@@ -58,11 +58,11 @@ public class CityTests
         // West across the street, up the kerb of the block at (20, 20).
         for (int i = 0; i < 180; i++) { legs.Move(-Vector3.UnitX, false); host.Step(); }
         Assert.True(walker.Transform.Position.X < 32f, $"stuck at {walker.Transform.Position}");
-        Assert.Equal(GamePlayCity.PavementTop, walker.Transform.Position.Y, 0.1f);
+        Assert.Equal(CityMeasures.PavementTop, walker.Transform.Position.Y, 0.1f);
 
         // A car at full throttle toward the same block rolls over the kerb and stops at the first wall.
         var car = new SceneObject(host.World, "Car");
-        car.Transform.Position = new Vector3(44, GamePlayCity.RoadTop + 0.05f, 20);
+        car.Transform.Position = new Vector3(44, CityMeasures.RoadTop + 0.05f, 20);
         car.Transform.Rotation = MathUtil.FromEuler(0, -90, 0);
         var (center, size) = CarModels.PoliceBounds(0);
         car.AddComponent(new BoxCollider { Center = center, Size = size });
@@ -81,7 +81,7 @@ public class CityTests
         var g = StreetGraph.City;
         Assert.Equal(49, g.JunctionCount);
         int from = g.Nearest(new Vector3(-118, 0, -121)), to = g.Nearest(new Vector3(41, 0, 79));
-        Assert.Equal(new Vector3(-120, GamePlayCity.RoadTop, -120), g.Junction(from));
+        Assert.Equal(new Vector3(-120, CityMeasures.RoadTop, -120), g.Junction(from));
         Span<int> path = stackalloc int[64];
         int n = g.Route(from, to, path);
         Assert.Equal(4 + 5, n);

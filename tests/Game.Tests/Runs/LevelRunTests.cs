@@ -1,4 +1,5 @@
 using BlueSiren.Game;
+using BlueSiren.Game.Content;
 using BlueSiren.Platform.Services;
 using BlueSiren.Tests.Level;
 

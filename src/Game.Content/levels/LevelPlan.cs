@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>What one level is made of, as plain data that the play scene's builder turns into scene content.</summary>
+public sealed record LevelPlan
+{
+    public required string Title { get; init; }
+
+    /// <summary>The objectives in the order they must be done; each needs one completed task.</summary>
+    public required LevelGoal[] Objectives { get; init; }
+
+    /// <summary>Timed levels are lost when the clock runs out; the limit is also the base of the reward percentage.</summary>
+    public bool Timed { get; init; }
+    public int Minutes { get; init; }
+    public int Seconds { get; init; }
+
+    /// <summary>Reward tiers by the share of time left; an empty list gives no rewards.</summary>
+    public RewardTier[] Rewards { get; init; } = [];
+
+    /// <summary>Props placed at their spawn points when the level starts.</summary>
+    public LevelProp[] Props { get; init; } = [];
+
+    /// <summary>Messages of a tutorial level, answered one by one; the tutorial counts as one objective.</summary>
+    public string[] Tutorial { get; init; } = [];
+
+    /// <summary>Where the officer stands when the level starts (on foot, or beside the car when starting at the wheel).</summary>
+    public Placement OfficerStart { get; init; } = new(new Vector3(-37, 0, -60), 0);
+
+    /// <summary>Where the police car waits when the level starts.</summary>
+    public Placement CarStart { get; init; } = new(new Vector3(-43, 0, -60), 0);
+
+    /// <summary>The level starts with the officer at the wheel rather than on foot beside the car.</summary>
+    public bool StartInCar { get; init; }
+
+    /// <summary>
+    /// Seconds a fleeing car may stay out of the officer's sight before it counts as escaped and the level is lost;
+    /// 0 lets them hide for as long as they like.
+    /// </summary>
+    public float EscapeAfter { get; init; }
+
+    /// <summary>Cars and people that are there to make the place feel lived in; nothing depends on them.</summary>
+    public TrafficPlan Traffic { get; init; } = new();
+}
+
+/// <summary>
+/// An objective: its instruction, the one actor whose defeat or reaching completes it (none for the tutorial), and
+/// the place on the map that marks it. An objective's actors arrive when it becomes the current one.
+/// </summary>
+public sealed record LevelGoal(string Instruction, Vector3? Marker = null)
+{
+    /// <summary>The actor this objective is about: a criminal car to wreck, a fighter to take down or an arrest point to reach.</summary>
+    public ActorPlan? Target { get; init; }
+
+    /// <summary>Other actors that arrive with this objective (a partner who shoots from cover, an escort).</summary>
+    public ActorPlan[] Companions { get; init; } = [];
+
+    /// <summary>Where the beacon stands: the given marker, else where the target starts.</summary>
+    public Vector3? MarkerPosition => Marker ?? Target?.At.Position;
+}
+
+/// <summary>A position on the ground and a heading in degrees (0 faces +z, 90 faces +x).</summary>
+public readonly record struct Placement(Vector3 Position, float Yaw);
+
+/// <summary>Something a level places that acts: a car, a fighter, an arrest point.</summary>
+public abstract record ActorPlan(Placement At);
+
+/// <summary>The shapes of the criminals' cars.</summary>
+public enum CarShape { Hatchback, Sedan, Van, Truck, Limousine }
+
+/// <summary>
+/// A criminal's car: it cruises its street until the police car comes within <see cref="FleeRange"/>, then flees.
+/// </summary>
+public sealed record CriminalCarPlan(Placement At) : ActorPlan(At)
+{
+    public CarShape Shape { get; init; } = CarShape.Sedan;
+
+    /// <summary>Colour variant of the paint.</summary>
+    public int Paint { get; init; }
+
+    /// <summary>Top speed while fleeing, in metres per second.</summary>
+    public float Speed { get; init; } = 18f;
+
+    /// <summary>Speed while cruising before it notices the police, in metres per second.</summary>
+    public float CruiseSpeed { get; init; } = 9f;
+
+    /// <summary>Distance in metres at which it notices the police car and starts to flee.</summary>
+    public float FleeRange { get; init; } = 45f;
+
+    /// <summary>0 to 1: how hard it swerves, brakes late and cuts corners to shake off the police.</summary>
+    public float Aggression { get; init; } = 0.5f;
+
+    /// <summary>Health; four rams of 30 wreck a car of 100.</summary>
+    public float Health { get; init; } = 100f;
+
+    /// <summary>The gun of the criminal who shoots from the car at the police car; none when null.</summary>
+    public Weapon? Shooter { get; init; }
+
+}
+
+/// <summary>An armed criminal on foot who turns to face the officer and shoots once he is in sight.</summary>
+public sealed record FighterPlan(Placement At) : ActorPlan(At)
+{
+    public Weapon Weapon { get; init; } = Weapon.Pistol;
+
+    /// <summary>How far the fighter sees, in metres (only along a clear line of sight).</summary>
+    public float SightRange { get; init; } = 30f;
+
+    public float Health { get; init; } = 100f;
+
+    /// <summary>Colour variant of the clothes.</summary>
+    public int Look { get; init; }
+}
+
+/// <summary>Where the police car drives in to arrest; in the finale it also frees the kingpin and the barrier.</summary>
+public sealed record ArrestPointPlan(Placement At) : ActorPlan(At)
+{
+    /// <summary>The finale's arrest point: the kingpin steps out and the barrier is pulled aside when the car arrives.</summary>
+    public bool Finale { get; init; }
+}
+
+/// <summary>How busy the streets are: law-abiding cars that drive round the blocks, and people on the pavements.</summary>
+public sealed record TrafficPlan
+{
+    /// <summary>Cars that drive round the streets near the action, obeying the lanes.</summary>
+    public int Cars { get; init; }
+
+    /// <summary>Cars standing at the kerb.</summary>
+    public int Parked { get; init; }
+
+    /// <summary>People walking round the pavements.</summary>
+    public int Walkers { get; init; }
+}
+
+/// <summary>A reward tier: from MinTime to MaxTime per cent of time left (inclusive), these coins and other rewards.</summary>
+public sealed record RewardTier(int MinTime, int MaxTime, int Coins, int Other = 0);
+
+public enum PropKind { Roadblock, Cone, Barrel }
+
+/// <summary>A prop of a level and the spot it is moved to when the level starts.</summary>
+public sealed record LevelProp(PropKind Kind, Vector3 Position, float Yaw = 0f);

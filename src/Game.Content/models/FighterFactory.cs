@@ -1,0 +1,130 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Animation;
+using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// Builds an armed criminal on foot from a level's plan: his model with the gun of his <see cref="Weapon"/>, his
+/// body on the enemy layer, a health bar over his head, his marker on the minimap, and the shooter that looks for
+/// the officer (or the police car he sits in) along a clear line of sight within his sight range.
+/// </summary>
+public static class FighterFactory
+{
+    /// <summary>What a criminal's gun does: shots per second, damage and pellets per shot, spread in degrees, reach in metres.</summary>
+    public readonly record struct GunStats(float FireRate, int Damage, int Pellets, float Spread, int Range);
+
+    public static GunStats Stats(Weapon weapon) => weapon switch
+    {
+        // A lone pistol at the default settings takes the officer's 100 down in well over ten seconds of fire.
+        Weapon.Rifle => new GunStats(2.5f, 4, 1, 4f, 60),
+        Weapon.Shotgun => new GunStats(0.7f, 3, 6, 16f, 24),
+        _ => new GunStats(1.2f, 5, 1, 5f, 45),
+    };
+
+    private static Mesh? rifle, shotgun;
+
+    public static SceneObject Build(SceneObject parent, FighterPlan plan, PlayActors scene)
+    {
+        var world = parent.World;
+        var sounds = Sounds.Get(world);
+        var fighter = new SceneObject("EnemyFighter", parent) { Tag = "EnemyPlayer", Layer = Layers.Enemy };
+        fighter.Transform.Position = CityMeasures.OnGround(plan.At.Position);
+        fighter.Transform.Rotation = MathUtil.FromEuler(0, plan.At.Yaw, 0);
+        var model = CharacterModels.BuildCriminalFighter(plan.Look, fighter);
+        AttachGun(model, plan.Weapon);
+
+        var machine = fighter.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Enemy(world), Root = model });
+        var body = fighter.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        var audio = fighter.AddComponent(new AudioSource { Volume = 1f });
+
+        var lagObject = new SceneObject("HealthLag", fighter);
+        var lag = lagObject.AddComponent(new HealthBar { FillColor = new Color(255, 236, 170), Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, 2.2f, 0), MaxDistance = 45f, Enabled = false });
+        var barObject = new SceneObject("HealthBar", fighter);
+        var hb = barObject.AddComponent(new Image { Filled = true, FillAmount = plan.Health / 100f });
+        var bar = barObject.AddComponent(new HealthBar { FillImage = hb, Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, 2.2f, 0), BackColor = Color.Clear, HideWhenFull = true, MaxDistance = 45f });
+
+        // The gun fires from the chest, where the shooting pose holds it, and looks at the chest of his target.
+        var aimPoint = new SceneObject("AimPoint", parent);
+        var muzzle = new SceneObject("Muzzle", fighter);
+        muzzle.Transform.LocalPosition = new Vector3(0.22f, 1.4f, 0.55f);
+        var flash = CombatEffects.MuzzleFlash(muzzle);
+        var stats = Stats(plan.Weapon);
+        var effects = new SceneObject("FighterShotEffects", parent);
+        var shot = new SceneObject("FighterShot", parent).AddComponent(new RayShoot
+        {
+            Damage = stats.Damage,
+            Range = stats.Range,
+            // Scenery stops his shots, the officer and cars take them; his own side is not on their layers.
+            LayerMask = Layers.Shootable & ~Layers.Mask(Layers.Enemy),
+            ImpactEffect = CombatEffects.Sparks(effects, "Sparks", 8).SceneObject,
+            FleshEffect = CombatEffects.Blood(effects),
+            TrailColor = new Color(255, 190, 120),
+            TrailWidth = 0.03f,
+            TrailLife = 0.06f,
+        });
+        var launcher = muzzle.AddComponent(new WeaponLauncher { Projectile = shot, FireRate = stats.FireRate, Count = stats.Pellets, Spread = stats.Spread });
+
+        fighter.AddComponent(new FighterReaction
+        {
+            Machine = machine,
+            Gun = launcher,
+            Flash = flash,
+            Audio = audio,
+            Shot = plan.Weapon switch { Weapon.Rifle => sounds.RifleShot, Weapon.Shotgun => sounds.ShotgunShot, _ => sounds.Gunshot },
+            Hurt = sounds.Hurt,
+            Fall = sounds.BodyFall,
+            AimPoint = aimPoint.Transform,
+            Lag = lag,
+            Bar = bar,
+            Body = body,
+        });
+        muzzle.AddComponent(new LookAtTarget { _target = aimPoint.Transform, _speed = 5f, _lookAtTarget = muzzle.Transform.Position + fighter.Transform.Forward * 10f });
+        fighter.AddComponent<WeaponController>();
+        fighter.AddComponent(new MinimapItem { Color = Theme.Siren, Size = 20f });
+        var look = fighter.AddComponent(new AILook
+        {
+            TargetTag = ["Player"],
+            Distance = plan.SightRange,
+            Health = plan.Health,
+            EnemyPlayer = true,
+            HB = hb,
+            SightBlockers = Layers.SightBlockers,
+        });
+        fighter.GetComponent<FighterReaction>()!.Fighter = look;
+        fighter.AddComponent(new BeaconNearby { Officer = scene.Officer?.Transform });
+        return fighter;
+    }
+
+    private static void AttachGun(SceneObject model, Weapon weapon)
+    {
+        if (weapon == Weapon.Pistol)
+        {
+            CharacterProps.AttachPistol(model);
+            return;
+        }
+        var hand = model.FindChild(CharacterModels.HandRight) ?? model;
+        var gun = new SceneObject("GunMesh", hand);
+        gun.Transform.LocalPosition = new Vector3(0, -0.04f, 0.03f);
+        gun.AddComponent(new MeshRenderer { Mesh = weapon == Weapon.Rifle ? rifle ??= LongGun(0.8f, false) : shotgun ??= LongGun(0.62f, true) });
+    }
+
+    /// <summary>A long gun gripped in the fist, its barrel down the hand's −Y like the pistol's, the stock behind.</summary>
+    private static Mesh LongGun(float length, bool pump)
+    {
+        var b = new MeshBuilder();
+        var metal = new Color(36, 38, 42);
+        var wood = new Color(96, 62, 36);
+        b.AddBox(new Vector3(0, -length * 0.45f, 0.03f), new Vector3(0.045f, length, 0.05f), metal);
+        b.AddBox(new Vector3(0, -0.05f, 0.06f), new Vector3(0.05f, 0.2f, 0.09f), metal);
+        b.AddBox(new Vector3(0, 0.2f, 0.05f), new Vector3(0.05f, 0.3f, 0.08f), pump ? wood : metal);
+        if (pump) b.AddBox(new Vector3(0, -length * 0.55f, 0.0f), new Vector3(0.06f, 0.16f, 0.06f), wood);
+        else b.AddBox(new Vector3(0, -0.12f, 0.12f), new Vector3(0.035f, 0.08f, 0.14f), metal);
+        return b.Build(pump ? "Shotgun" : "Rifle");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Physics;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// Cars parked at the kerb along the streets near a level's action: scenery that makes a street look lived in and
+/// gives a chase something to weave round. They stand still and stop whatever drives into them.
+/// </summary>
+public static class ParkedCars
+{
+    /// <summary>Sideways distance from a street's centre line to a parked car's middle, clear of the lanes.</summary>
+    public const float KerbOffset = 5.05f;
+
+    public static void Build(SceneObject parent, int count, IReadOnlyList<Vector3> near, IReadOnlyList<Vector3> keepClear, int seed)
+    {
+        if (count <= 0) return;
+        var graph = StreetGraph.City;
+        uint state = (uint)(seed * 104729 + 7);
+        int placed = 0;
+        for (int attempt = 0; attempt < count * 6 && placed < count; attempt++)
+        {
+            state = state * 1664525 + 1013904223;
+            var around = near[(int)(state >> 20) % near.Count];
+            int from = graph.Nearest(around);
+            int to = graph.Neighbour(from, (int)(state >> 12) % 4);
+            if (to < 0) continue;
+            // Between the junctions, not in them, on either side of the street.
+            float t = 0.3f + (state >> 4) % 40 / 100f;
+            var dir = graph.Direction(from, to);
+            float side = (state & 1) == 0 ? 1f : -1f;
+            var at = Vector3.Lerp(graph.Junction(from), graph.Junction(to), t) + StreetGraph.RightOf(dir) * (KerbOffset * side);
+            if (Blocked(parent, at) || Crowds(keepClear, at)) continue;
+            var car = new SceneObject("ParkedCar " + (placed + 1), parent) { Layer = Layers.Vehicle };
+            car.Transform.Position = CityMeasures.OnGround(at);
+            car.Transform.Rotation = MathUtil.LookRotation(dir * side);
+            CarModels.Criminal((int)(state >> 16) % 5, car, "ParkedCarModel");
+            var (center, size) = CarModels.CriminalBounds;
+            car.AddComponent(new BoxCollider { Center = center, Size = size });
+            placed++;
+        }
+    }
+
+    // Where an actor starts or a prop stands there is no room to park.
+    private static bool Crowds(IReadOnlyList<Vector3> keepClear, Vector3 at)
+    {
+        for (int i = 0; i < keepClear.Count; i++)
+            if (Vector2.DistanceSquared(new Vector2(keepClear[i].X, keepClear[i].Z), new Vector2(at.X, at.Z)) < 100f) return true;
+        return false;
+    }
+
+    private static bool Blocked(SceneObject parent, Vector3 at)
+    {
+        var t = parent.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var o = t.GetChild(i).SceneObject;
+            if (o.Name.StartsWith("ParkedCar", StringComparison.Ordinal) && Vector3.DistanceSquared(o.Transform.Position with { Y = 0 }, at with { Y = 0 }) < 64f) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,42 @@
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>Registers the game's scenes in build order, and the pictures and sounds it draws and synthesises.</summary>
+public static class GameSetup
+{
+    /// <summary>The first scene of the build; it is not one of the <see cref="Scenes"/> values.</summary>
+    public const string ConsentSceneName = "Consent";
+
+    public static void Register(World world)
+    {
+        Icons.Register(world.Resources);
+        CrossPromotionIcons.Register(world.Resources);
+        Logo.Register(world.Resources);
+        MenuIcons.Register(world.Resources);
+        // Keys, mouse and gamepad feed the named buttons and axes ("FireBullets", "Horizontal", ...) in every scene.
+        VirtualInput.Install(world);
+        // After the input, so look sensitivity lands on it; the sound and window settings apply at once.
+        GameSettings.Install(world);
+
+        var scenes = world.Scenes;
+        scenes.Add(ConsentSceneName, ConsentScene.Build);
+        scenes.Add(nameof(Scenes.SplashScreen), SplashScreenScene.Build);
+        scenes.Add(nameof(Scenes.MainMenu), MainMenuScene.Build);
+        scenes.Add(nameof(Scenes.LevelSelection), LevelSelectionScene.Build);
+        scenes.Add(nameof(Scenes.PlayerSelection), PlayerSelectionScene.Build);
+        scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.BuildInSteps);
+        scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        scenes.Add(SandboxScene.Name, SandboxScene.Build);
+        scenes.Add(ChaseScene.Name, ChaseScene.Build);
+        scenes.Add(TestCityScene.Name, TestCityScene.Build);
+        scenes.Add(CharactersScene.Name, CharactersScene.Build);
+        scenes.Add(FightScene.Name, FightScene.Build);
+        scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
+        scenes.AddCommonContent(scene => ToastPanel.Add(scene));
+        scenes.AddCommonContent(_ => Ui.FocusRing());
+        // A link the system could not open says so on screen, wherever it was asked for.
+        world.Links.OpenFailed += _ => Toast.Show(world, "That link could not be opened on this computer.");
+    }
+}

@@ -1,9 +1,0 @@
-using BlueSiren.Platform;
-
-namespace BlueSiren.Game.Content;
-
-/// <summary>Whether buttons show their key caps: the player's setting, on until they switch it off.</summary>
-public static class KeyBadges
-{
-    public static bool Shown(World world) => world.FindShared<GameSettings>()?.ShowKeyBadges ?? true;
-}

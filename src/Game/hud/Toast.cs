@@ -1,0 +1,48 @@
+using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// A short message at the bottom of the screen that says why nothing happened (a closed level, a price the
+/// balance does not cover). It stays a few real seconds, so it also reads while the game is paused, then fades;
+/// a newer message replaces the one on screen. Every scene carries one.
+/// </summary>
+public sealed class Toast : Component
+{
+    public const int SortOrder = 950;
+    public const float Seconds = 2.8f;
+    private const float Fade = 0.35f;
+
+    public SceneObject? Plate;
+    public Text? Message;
+    public CanvasGroup? Group;
+
+    private float left;
+
+    /// <summary>The text on screen now, or null when none shows.</summary>
+    public string? Shown => Plate is { ActiveSelf: true } && Message != null ? Message.Value : null;
+
+    /// <summary>Shows <paramref name="text"/> on the loaded scene's toast; scenes without one stay quiet.</summary>
+    public static void Show(World world, string text) => world.FindComponent<Toast>()?.Say(text);
+
+    /// <summary>The toast of the loaded scene, if it has one.</summary>
+    public static Toast? Of(World world) => world.FindComponent<Toast>();
+
+    public void Say(string text)
+    {
+        if (Plate == null || Message == null) return;
+        Message.Value = text;
+        left = Seconds;
+        if (Group != null) Group.Alpha = 1f;
+        Plate.SetActive(true);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Plate is not { ActiveSelf: true }) return;
+        left -= World.Time.UnscaledDeltaTime;
+        if (Group != null) Group.Alpha = Math.Clamp(left / Fade, 0f, 1f);
+        if (left <= 0f) Plate.SetActive(false);
+    }
+}
