@@ -32,7 +32,8 @@ public static class CriminalShooter
         var (rate, damage, range, rays, spread) = Gun(weapon);
         var gun = new SceneObject("Gun", shooter);
         gun.Transform.LocalPosition = new Vector3(0.3f, hipsHeight + 0.45f, 0.4f);
-        var ray = new SceneObject("Ray", gun).AddComponent(new RayShoot { Damage = damage, Range = range, LayerMask = Layers.Shootable, TrailColor = new(255, 200, 120) });
+        // His shots pass through the car he rides in and its passengers: the bar over it drops only for the police's doing.
+        var ray = new SceneObject("Ray", gun).AddComponent(new RayShoot { Damage = damage, Range = range, LayerMask = Layers.Shootable, TrailColor = new(255, 200, 120), Spares = shooter.Transform.Parent });
         gun.AddComponent(new WeaponLauncher { FireRate = rate, Count = rays, Spread = spread, Projectile = ray });
         shooter.AddComponent<WeaponController>();
         var aim = shooter.AddComponent(new AILook

@@ -33,6 +33,9 @@ public class RayProjectile : Component
     public float TrailWidth { get; set; } = 0.05f;
     public float TrailLife { get; set; } = 0.08f;
 
+    /// <summary>What the ray passes through: the car a gun rides on, with everyone in it; none strikes all it meets.</summary>
+    public Transform? Spares { get; set; }
+
     /// <summary>Raised with every hit, after <see cref="OnHit"/>.</summary>
     public SceneEvent<RaycastHit> Hit { get; } = new();
 
@@ -45,7 +48,7 @@ public class RayProjectile : Component
     {
         var origin = Transform.Position;
         var dir = Transform.Forward;
-        LastShotHit = World.Physics.Raycast(origin, dir, Range, LayerMask, out var hit);
+        LastShotHit = World.Physics.Raycast(origin, dir, Range, LayerMask, Spares, out var hit);
         LastHit = hit;
         var end = LastShotHit ? hit.Point : origin + dir * Range;
         if (LastShotHit)

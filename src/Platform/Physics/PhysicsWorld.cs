@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private bool changed;
     private int nextColliderId = 1;
     private int rayMask;
+    private Transform? raySpares;
     private long posesPushedFrame = -1;
     private int parked;
     private readonly List<Component> toPrepare = new();
@@ -98,7 +99,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// The nearest solid collider on a layer in <paramref name="layerMask"/> along the ray within
     /// <paramref name="maxDistance"/>; triggers are passed through, and so is a collider the ray starts inside.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, layerMask, null, out hit);
+
+    /// <summary>
+    /// A ray that passes through every collider on <paramref name="spares"/> and below it, as a gun riding on a car
+    /// passes its own car and the people in it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Transform? spares, out RaycastHit hit)
     {
         hit = default;
         if (!(maxDistance > 0f)) return false;
@@ -109,10 +117,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (sim == null) return false;
         if (posesPushedFrame != world.Time.FrameCount) PushPoses();
         rayMask = layerMask;
+        raySpares = spares;
         var o = origin.ToJ();
         var d = dir.ToJ();
         float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
-        if (!sim.DynamicTree.RayCast(o, d, limit, rayPre, rayPost, out var proxy, out var normal, out var lambda)) return false;
+        bool struck = sim.DynamicTree.RayCast(o, d, limit, rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        raySpares = null;
+        if (!struck) return false;
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         hit = new RaycastHit(collider, origin + dir * lambda, normal.ToV(), lambda);
         return true;
@@ -122,7 +133,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         Raycast(origin, direction, maxDistance, AllLayers, out hit);
 
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && ColliderOf(s) is { } c && c.Registered && ((1 << c.SceneObject.Layer) & rayMask) != 0;
+        proxy is RigidBodyShape s && ColliderOf(s) is { } c && c.Registered && ((1 << c.SceneObject.Layer) & rayMask) != 0
+        && (raySpares == null || !IsUnder(c.Transform, raySpares));
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent) if (at == root) return true;
+        return false;
+    }
 
     /// <summary>The collider a simulation shape was built for.</summary>
     private Collider? ColliderOf(RigidBodyShape shape)

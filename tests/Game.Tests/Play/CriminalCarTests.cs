@@ -215,6 +215,24 @@ public class CriminalCarTests
     }
 
     [Fact]
+    public void A_rifle_shooter_firing_at_the_police_car_beside_him_never_hurts_his_own_car()
+    {
+        using var s = new Street(shooter: Weapon.Rifle);
+        var carHealth = s.Police.GetComponent<HealthManager>()!;
+        float full = carHealth.playerHealth;
+        // The police car 4.6 m behind, nose to his tail: his shots cross his own car's roof and boot to reach it.
+        var body = s.Police.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        s.Police.Transform.Position = s.Car.Transform.Position + new Vector3(0, 0.05f, -4.6f);
+        s.Police.Transform.Rotation = s.Car.Transform.Rotation;
+        s.Host.StepSeconds(10f);
+        Assert.True(carHealth.playerHealth < full, "no shot struck the police car");
+        Assert.Equal(100f, s.Health.Health);
+        Assert.Equal(0, s.Health.Shots);
+        Assert.False(s.Car.GetComponentInChildren<AILook>()!.dead);
+    }
+
+    [Fact]
     public void A_car_without_a_wreck_object_is_wrecked_all_the_same_and_the_log_says_so()
     {
         using var host = new HeadlessHost();
