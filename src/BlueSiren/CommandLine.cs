@@ -20,6 +20,8 @@ public sealed class CommandLine
           --frames N         quit after N frames (scripted checks)
           --screenshot FILE  write the last drawn frame to FILE (PNG) before quitting
           --level N          start playing level N at once
+          --car N            drive garage car N (0-3) in this run: any of them with --autoplay,
+                             only one you own in your own run
           --autoplay         the bot plays the level (--level N, else level 1) on a copy of your
                              progress; the game quits when the outcome is decided
           --headless         run without a window, as fast as the machine allows
@@ -56,6 +58,9 @@ public sealed class CommandLine
     /// <summary>The level to start at once; null starts at the first scene (or --scene).</summary>
     public int? Level { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>The garage car (0 to 3) that plays the level run; null plays the run's default (car 1 when owned, else the first owned).</summary>
+    public int? Car { get; private set; }
     public bool Headless { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
@@ -107,6 +112,13 @@ public sealed class CommandLine
                         }
                     }
                     break;
+                case "--car":
+                    if (Value() is { } car)
+                    {
+                        if (int.TryParse(car, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0) c.Car = n;
+                        else c.problems.Add($"--car expects a garage car number from 0, not \"{car}\"; the run's default car plays.");
+                    }
+                    break;
                 case "--seed":
                     c.seedGiven = true;
                     if (Value() is { } seed)
@@ -140,9 +152,16 @@ public sealed class CommandLine
             if (Autoplay) IgnoredByReplay("--autoplay");
             if (Record != null) IgnoredByReplay("--record");
             if (seedGiven) IgnoredByReplay("--seed");
+            if (Car != null) IgnoredByReplay("--car");
             Level = null;
+            Car = null;
             Autoplay = false;
             Record = null;
+        }
+        if (Car != null && !PlaysLevel && Replay == null)
+        {
+            problems.Add($"--car {Car} is ignored: it chooses the car of a level run (--level or --autoplay).");
+            Car = null;
         }
         if (Scene != null && (PlaysLevel || Replay != null))
         {

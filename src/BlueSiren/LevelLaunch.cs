@@ -35,6 +35,8 @@ internal static class LevelLaunch
             : new LevelRunSetup
             {
                 Level = line.Level ?? 1,
+                Car = line.Car ?? new LevelRunSetup().Car,
+                AnyCar = line.Autoplay,
                 Seed = line.Seed,
                 Driver = line.Autoplay ? Autoplay.CreateBot() : null,
                 RecordTo = line.Record,

@@ -37,7 +37,9 @@ public sealed class GamePlayWork : Component
     {
         if (chosen >= 0) return;
         chosen = PlayableCar();
-        ChosenCar?.SetActive(true);
+        if (ChosenCar is not { } car) return;
+        car.SetActive(true);
+        World.Logger.Info($"Garage car {chosen} plays (\"{car.Name}\").");
     }
 
     /// <summary>The player leaves the police car.</summary>

@@ -65,6 +65,9 @@ public sealed class LevelRun : IWorldSystem
         if (!session.Initialized) GameManager.InitializeGame();
         session.CurrentLevel = setup.Level;
         session.CurrentPlayer = setup.Car;
+        // On a scratch copy the car is lent for the run; the copy is thrown away with it.
+        var cars = SaveData.Instance.Cars;
+        if (setup.AnyCar && setup.Car >= 0 && setup.Car < cars.Count) cars[setup.Car] = true;
 
         // A replay starts at the screen size its recording started at, since the scene lays itself out before the first frame.
         if (setup.Driver is ReplayPlayer player && LevelReplay.ScreenOf(player.Replay) is var (width, height))

@@ -11,6 +11,12 @@ public sealed record LevelRunSetup
     /// <summary>The police car, as the car selection numbers them (GameManager.CurrentPlayer).</summary>
     public int Car { get; init; } = 1;
 
+    /// <summary>
+    /// The car plays whether the progress owns it or not: for runs on a scratch copy of the progress (the bot, the
+    /// bench), never for a player's own, where an unowned car gives way to the first owned one.
+    /// </summary>
+    public bool AnyCar { get; init; }
+
     /// <summary>Seed of the world's random source, for the hosts that a run creates.</summary>
     public int Seed { get; init; } = 12345;
 

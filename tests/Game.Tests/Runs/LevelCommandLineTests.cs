@@ -29,6 +29,8 @@ public sealed partial class LevelCommandLineTests : IDisposable
     [InlineData(new[] { "--replay", "r", "--seed", "9" }, "--seed is ignored: a replay plays the level, car and seed it recorded.")]
     [InlineData(new[] { "--replay", "r", "--autoplay" }, "--autoplay is ignored: a replay plays the level, car and seed it recorded.")]
     [InlineData(new[] { "--replay", "r", "--record", "s" }, "--record is ignored: a replay plays the level, car and seed it recorded.")]
+    [InlineData(new[] { "--replay", "r", "--car", "2" }, "--car is ignored: a replay plays the level, car and seed it recorded.")]
+    [InlineData(new[] { "--level", "2", "--car", "fast" }, "--car expects a garage car number from 0, not \"fast\"; the run's default car plays.")]
     [InlineData(new[] { "--scene", "MainMenu", "--level", "2" }, "--scene MainMenu is ignored: a level run starts in the play scene.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it is ignored with --headless.")]
     public void Options_a_level_run_cannot_use_are_dropped_with_one_line_each(string[] args, string problem)
@@ -79,6 +81,23 @@ public sealed partial class LevelCommandLineTests : IDisposable
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(home, "SavedGame.json")));
         // The level put the armour on, in the scratch copy only.
         Assert.Equal(items, File.ReadAllBytes(Path.Combine(home, Inventory.FileName)));
+    }
+
+    [Theory]
+    // the bot may drive any car on its scratch copy; a player's own run only one he owns
+    [InlineData(true, 3, 3)]
+    [InlineData(false, 3, 0)]
+    [InlineData(false, 0, 0)]
+    public void The_car_option_plays_the_garage_car_it_names_and_the_log_says_which(bool autoplay, int car, int plays)
+    {
+        var home = PlayersProgress();
+        var saved = File.ReadAllBytes(Path.Combine(home, "SavedGame.json"));
+        string[] args = ["--level", "1", "--headless", "--frames", "5", "--car", car.ToString(), "--data-dir", home];
+        Program.Main(autoplay ? [.. args, "--autoplay"] : args);
+        var log = File.ReadAllText(Path.Combine(home, "game.log"));
+        Assert.Contains($"Garage car {plays} plays", log);
+        // The car lent to the bot stays out of the player's progress.
+        if (autoplay) Assert.Equal(saved, File.ReadAllBytes(Path.Combine(home, "SavedGame.json")));
     }
 
     [Fact]
