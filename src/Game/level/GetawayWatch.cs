@@ -5,20 +5,26 @@ using BlueSiren.Platform.UI;
 namespace BlueSiren.Game;
 
 /// <summary>
-/// Watches a fleeing criminal car: once it has been out of the player's sight for <see cref="EscapeAfter"/>
-/// seconds, or has left the city, it has got clean away and the level is lost with the escape reason. While it
-/// is out of sight the HUD warns how long is left, so the player knows to get back on its tail.
+/// Watches a fleeing criminal car: it is losing the police while it is both out of the player's sight and
+/// farther than <see cref="NearDistance"/> (a car hidden behind the block beside him has not got away). After a
+/// short <see cref="Grace"/> the HUD counts down <see cref="EscapeAfter"/> seconds, so the player knows to get
+/// back on its tail; when they run out, or the car leaves the city, it has got clean away and the level is lost
+/// with the escape reason. Until the player has once had the car in sight nothing counts: a car fleeing from a
+/// level's start cannot be lost before it was found.
 /// </summary>
 public sealed class GetawayWatch : Component
 {
-    /// <summary>Seconds out of sight after which the car has escaped.</summary>
+    /// <summary>Seconds of the countdown, after the grace, at whose end the car has escaped.</summary>
     public float EscapeAfter { get; set; } = 12f;
 
     /// <summary>Farther than this (metres) counts as out of sight, buildings or not.</summary>
     public float SightRange { get; set; } = 140f;
 
-    /// <summary>Seconds unseen before the warning shows, so a car ducking round a corner raises no alarm.</summary>
-    public float WarnAfter { get; set; } = 2f;
+    /// <summary>Metres within which the car is never losing the police, seen or not.</summary>
+    public float NearDistance { get; set; } = 35f;
+
+    /// <summary>Seconds lost from view before the countdown starts, so a car ducking round a corner raises no alarm.</summary>
+    public float Grace { get; set; } = 2f;
 
     /// <summary>The HUD's warning and its text.</summary>
     public SceneObject? Alert { get; set; }
@@ -29,10 +35,16 @@ public sealed class GetawayWatch : Component
     private DrivingSwitch? player;
     private float unseen, nextLook;
     private int shownSeconds = -1;
-    private bool escaped, warning, seen = true;
+    private bool escaped, warning, seen = true, found;
 
-    /// <summary>Seconds the car has been out of sight in a row.</summary>
+    /// <summary>Seconds the car has been losing the police in a row (out of sight and far), grace included.</summary>
     public float Unseen => unseen;
+
+    /// <summary>Seconds left before the car has escaped; the whole countdown while it is not losing the police.</summary>
+    public float Left => MathF.Max(0f, Grace + EscapeAfter - unseen);
+
+    /// <summary>True once the player has had the car in sight; only then can it get away.</summary>
+    public bool Found => found;
 
     protected override void OnStart()
     {
@@ -67,22 +79,26 @@ public sealed class GetawayWatch : Component
             nextLook = 0.25f;
             seen = InSight();
         }
-        unseen = seen ? 0f : unseen + dt;
-        if (unseen >= EscapeAfter)
+        unseen = seen || !found ? 0f : unseen + dt;
+        if (unseen >= Grace + EscapeAfter)
         {
             Escape();
             return;
         }
-        Warn(unseen >= WarnAfter);
+        Warn(unseen >= Grace);
     }
 
+    // Held: in sight, or near enough that it has not got away whatever stands between.
     private bool InSight()
     {
         var body = player == null ? null : player.Driving ? player.Work?.ChosenCar : player.Officer;
         if (body == null) return false;
         var eye = body.Transform.Position + new Vector3(0, 1.5f, 0);
         var car = Transform.Position + new Vector3(0, 1f, 0);
-        return Vector3.Distance(eye, car) <= SightRange && Sightline.Clear(World, eye, car);
+        float distance = Vector3.Distance(eye, car);
+        bool visible = distance <= SightRange && Sightline.Clear(World, eye, car);
+        found |= visible;
+        return visible || distance <= NearDistance;
     }
 
     private void Escape()
@@ -97,7 +113,7 @@ public sealed class GetawayWatch : Component
         if (Alert == null) return;
         if (on)
         {
-            int left = Math.Max(0, (int)MathF.Ceiling(EscapeAfter - unseen));
+            int left = Math.Max(0, (int)MathF.Ceiling(Left));
             if (left != shownSeconds && AlertText != null)
             {
                 shownSeconds = left;
@@ -116,6 +132,7 @@ public sealed class GetawayWatch : Component
     private static string SecondsText(int seconds)
     {
         seconds = Math.Clamp(seconds, 0, texts.Length - 1);
-        return texts[seconds] ??= "The suspect is getting away! Back in sight within " + seconds + " s";
+        // Short enough for one line in the narrowest window.
+        return texts[seconds] ??= "Suspect getting away! Back in sight: " + seconds + " s";
     }
 }

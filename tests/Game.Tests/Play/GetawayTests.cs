@@ -113,4 +113,89 @@ public class GetawayTests
         Assert.Equal(GetawayState.Fleeing, driver.State);
         Assert.True(car.GetComponent<CarController>()!.ForwardSpeed > 15f);
     }
+
+    /// <summary>
+    /// A criminal car held still where a test puts it, fleeing, watched by the escape rule with a countdown of five
+    /// seconds; the police car stands on the street at x = 0 facing north, beside the block at (20, 20).
+    /// </summary>
+    private sealed class Watched : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly SceneObject Car, Police;
+        public readonly GetawayWatch Watch;
+
+        public Watched(Vector3 start)
+        {
+            var plan = new LevelPlan
+            {
+                Title = "Watched",
+                Objectives = [new("Wreck it - keep it in sight") { Target = new CriminalCarPlan(new(start, 90)) }],
+                StartInCar = true,
+                CarStart = new(new Vector3(3, 0, 20), 0),
+                EscapeAfter = 5f,
+            };
+            Host = PlayScene.Start([plan], 1);
+            Car = Car(Host);
+            Police = Host.World.FindComponent<GamePlayWork>()!.ChosenCar!;
+            Watch = Car.GetComponent<GetawayWatch>()!;
+            Car.GetComponent<GetawayDriver>()!.Enabled = false;
+            Car.GetComponent<GetawayDriver>()!.Alarm();
+            Car.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic = true;
+            Police.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic = true;
+            Host.Step();
+        }
+
+        public bool Lost => GameManager.Instance.GameStatus == "Loose";
+        public bool Warning => Host.World.Find("Alert") != null;
+
+        public void MoveTo(Vector3 at)
+        {
+            Car.Transform.Position = CityMeasures.OnGround(at);
+            Host.Step();
+            Assert.False(Sightline.Clear(Host.World, Police.Transform.Position + new Vector3(0, 1.5f, 0), Car.Transform.Position + Vector3.UnitY), "the block does not hide it");
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_car_hidden_behind_the_next_block_is_not_lost_one_hidden_farther_is_after_the_grace_and_the_countdown()
+    {
+        using var w = new Watched(new Vector3(3, 0, 45));
+        w.Host.StepSeconds(0.5f);
+        Assert.True(w.Watch.Found);
+
+        // Round the corner of the block beside the police, 26 m off: held however long it stays there.
+        w.MoveTo(new Vector3(20, 0, 43));
+        w.Host.StepSeconds(20f);
+        Assert.False(w.Lost);
+        Assert.False(w.Warning);
+        Assert.Equal(0f, w.Watch.Unseen);
+
+        // Beyond the block, 54 m off: two seconds of grace without a word, then five counted on one line.
+        w.MoveTo(new Vector3(43, 0, 57));
+        w.Host.StepSeconds(1.8f);
+        Assert.False(w.Warning);
+        w.Host.StepSeconds(0.6f);
+        Assert.True(w.Warning);
+        Assert.Equal("Suspect getting away! Back in sight: 5 s", w.Host.TextOf("AlertText"));
+        Assert.False(w.Lost);
+        w.Host.StepSeconds(5f);
+        Assert.True(w.Lost);
+    }
+
+    [Fact]
+    public void A_car_fleeing_out_of_sight_from_the_start_cannot_get_away_before_the_player_has_seen_it()
+    {
+        using var w = new Watched(new Vector3(43, 0, 57));
+        w.Host.StepSeconds(20f);
+        Assert.False(w.Watch.Found);
+        Assert.False(w.Lost);
+        // Seen once, it can be lost from then on.
+        w.Car.Transform.Position = CityMeasures.OnGround(new Vector3(3, 0, 45));
+        w.Host.StepSeconds(0.5f);
+        w.MoveTo(new Vector3(43, 0, 57));
+        w.Host.StepSeconds(7.5f);
+        Assert.True(w.Lost);
+    }
 }
