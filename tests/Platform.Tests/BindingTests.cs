@@ -17,7 +17,7 @@ public sealed class BindingTests : IDisposable
     private HeadlessHost Start(out VirtualInput input)
     {
         var host = new HeadlessHost(dir);
-        input = VirtualInput.Install(host.World);
+        input = TestInput.Install(host.World);
         return host;
     }
 

@@ -29,7 +29,7 @@ public class PackageTests
     public void The_players_car_accelerates_on_the_vertical_axis_steers_on_the_horizontal_and_ignores_input_when_switched_off()
     {
         using var host = new HeadlessHost();
-        VirtualInput.Install(host.World);
+        TestInput.Install(host.World);
         Ground();
         var (car, controller) = Car(new Vector3(0, 0.05f, 0));
         controller.PlayerInput = true;
@@ -150,7 +150,7 @@ public class PackageTests
     public void Virtual_input_follows_keys_and_leaves_names_set_by_others_alone()
     {
         using var host = new HeadlessHost();
-        VirtualInput.Install(host.World);
+        TestInput.Install(host.World);
         var input = host.World.Input;
         host.PressKey(Key.J);
         host.HoldKey(Key.A, true);

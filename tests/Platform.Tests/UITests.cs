@@ -243,7 +243,7 @@ public class PlayInputTests
     public void A_click_on_a_control_does_not_also_fire_and_a_captured_pointer_presses_no_control()
     {
         using var host = Screen();
-        BlueSiren.Platform.Packages.VirtualInput.Install(host.World);
+        TestInput.Install(host.World);
         int clicks = 0;
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent(new Canvas());

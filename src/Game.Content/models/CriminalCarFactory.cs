@@ -22,7 +22,7 @@ public static class CriminalCarFactory
 
     public static SceneObject Build(SceneObject parent, CriminalCarPlan plan, PlayActors scene)
     {
-        var car = new SceneObject("CriminalCar", parent) { Tag = "Enemy", Layer = Layers.Vehicle };
+        var car = new SceneObject("CriminalCar", parent) { Tag = Tags.Enemy, Layer = Layers.Vehicle };
         car.Transform.Position = CityMeasures.OnGround(plan.At.Position) + new Vector3(0, 0.02f, 0);
         car.Transform.Rotation = MathUtil.FromEuler(0, plan.At.Yaw, 0);
         var model = CarModels.Criminal(plan.Shape, plan.Paint, car);

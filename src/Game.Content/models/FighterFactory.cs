@@ -33,7 +33,7 @@ public static class FighterFactory
     {
         var world = parent.World;
         var sounds = Sounds.Get(world);
-        var fighter = new SceneObject("EnemyFighter", parent) { Tag = "EnemyPlayer", Layer = Layers.Enemy };
+        var fighter = new SceneObject("EnemyFighter", parent) { Tag = Tags.EnemyPlayer, Layer = Layers.Enemy };
         fighter.Transform.Position = CityMeasures.OnGround(plan.At.Position);
         fighter.Transform.Rotation = MathUtil.FromEuler(0, plan.At.Yaw, 0);
         var model = CharacterModels.BuildCriminalFighter(plan.Look, fighter);
@@ -89,7 +89,7 @@ public static class FighterFactory
         fighter.AddComponent(new MinimapItem { Color = Theme.Siren, Size = 20f });
         var look = fighter.AddComponent(new AILook
         {
-            TargetTag = ["Player"],
+            TargetTag = [Tags.Player],
             Distance = plan.SightRange,
             Health = plan.Health,
             EnemyPlayer = true,

@@ -30,7 +30,7 @@ public static class OfficerFactory
         var clips = CharacterClips.Get(world);
         var start = scene.Plan.OfficerStart;
 
-        var officer = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var officer = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         officer.Transform.Position = CityMeasures.OnGround(start.Position);
         officer.Transform.Rotation = MathUtil.FromEuler(0, start.Yaw, 0);
         // The model is the first child: the controller gathers the hit boxes from under it.

@@ -118,7 +118,7 @@ public sealed class Pedestrian : Component
     private bool CarComing()
     {
         var here = Transform.Position;
-        if (Check("Player", here) || Check("Enemy", here)) return true;
+        if (Check(Tags.Player, here) || Check(Tags.Enemy, here)) return true;
         return false;
     }
 

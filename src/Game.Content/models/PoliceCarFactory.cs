@@ -88,7 +88,7 @@ public static class PoliceCarFactory
 
     private static SceneObject BuildCar(int variant, LevelPlan plan, GamePlayWork work, ShakeObject shake, Sounds sounds)
     {
-        var car = new SceneObject("PoliceCar " + (variant + 1)) { Tag = "Player", Layer = Layers.Vehicle };
+        var car = new SceneObject("PoliceCar " + (variant + 1)) { Tag = Tags.Player, Layer = Layers.Vehicle };
         car.Transform.Position = CityMeasures.OnGround(plan.CarStart.Position) + new Vector3(0, 0.02f, 0);
         car.Transform.Rotation = MathUtil.FromEuler(0, plan.CarStart.Yaw, 0);
         var model = CarModels.Police(variant, car);

@@ -40,7 +40,7 @@ public static class GamePlayScene
         GamePlayCity.BuildOverviewCamera().GetComponent<Camera>()!.Depth = -10;
         yield return 0.3f;
 
-        var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
+        var controllerObject = new SceneObject("GameController") { Tag = Tags.GameController };
         var controller = controllerObject.AddComponent(new Vexlo_GameController
         {
             PreviousScene = Scenes.MainMenu,

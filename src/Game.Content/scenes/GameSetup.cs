@@ -16,7 +16,7 @@ public static class GameSetup
         Logo.Register(world.Resources);
         MenuIcons.Register(world.Resources);
         // Keys, mouse and gamepad feed the named buttons and axes ("FireBullets", "Horizontal", ...) in every scene.
-        VirtualInput.Install(world);
+        GameInput.Install(world);
         // After the input, so look sensitivity lands on it; the sound and window settings apply at once.
         GameSettings.Install(world);
 

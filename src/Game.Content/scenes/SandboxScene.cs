@@ -33,7 +33,7 @@ public static class SandboxScene
     private static void Build(Scene scene, int criminalCars)
     {
         var world = scene.World;
-        VirtualInput.Install(world);
+        GameInput.Install(world);
         var rs = world.Rendering;
         rs.Ambient = Color.Hex("#6a7488");
         rs.FogColor = Color.Hex("#a9bfd8");
@@ -124,7 +124,7 @@ public static class SandboxScene
 
     private static SceneObject BuildPlayer(Vector3 at)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player") { Tag = Tags.Player };
         player.Transform.Position = at;
         var model = CharacterModels.BuildPoliceOfficer(player);
         var machine = player.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Player(player.World), Root = model });
@@ -154,7 +154,7 @@ public static class SandboxScene
 
     private static SceneObject BuildPoliceCar(Vector3 at, ChaseCamera chase, SceneObject player)
     {
-        var car = new SceneObject("PoliceCar") { Tag = "Player" };
+        var car = new SceneObject("PoliceCar") { Tag = Tags.Player };
         car.Transform.Position = at;
         var model = CarModels.Police(0, car);
         var (center, size) = CarModels.PoliceBounds(0);
@@ -180,7 +180,7 @@ public static class SandboxScene
         float along = place / 4 * 0.5f;
         var from = loop[segment];
         var next = loop[(segment + 1) % 4];
-        var car = new SceneObject("CriminalCar") { Tag = "Enemy" };
+        var car = new SceneObject("CriminalCar") { Tag = Tags.Enemy };
         car.Transform.Position = Vector3.Lerp(from, next, along) + new Vector3(0, 0.05f, 0);
         car.Transform.Rotation = MathUtil.LookRotation(next - from);
         var model = CarModels.Criminal(index, car);

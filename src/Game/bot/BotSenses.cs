@@ -40,7 +40,7 @@ public sealed class BotSenses
     public void Read(World w)
     {
         if (!ReferenceEquals(world, w)) Forget(w);
-        controller ??= w.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
+        controller ??= w.FindWithTag(Tags.GameController)?.GetComponent<Vexlo_GameController>();
         Idle = controller == null || controller.IsDestroyed || controller.Outcome != LevelOutcome.Playing;
         Frozen = w.Time.TimeScale <= 0f || w.Time.IsHeld;
         driving ??= w.FindComponent<DrivingSwitch>();

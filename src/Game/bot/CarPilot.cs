@@ -2,6 +2,7 @@ using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
+using static BlueSiren.Platform.MathUtil;
 
 namespace BlueSiren.Game;
 
@@ -107,7 +108,7 @@ public sealed class CarPilot
             var ahead = Flat(next - p);
             if (ahead.LengthSquared() > 1f) next += StreetGraph.RightOf(Vector3.Normalize(ahead)) * (4f * swerveSide);
         }
-        float angle = SignedAngle(car.Transform.Forward, next - p);
+        float angle = SignedAngleDegrees(car.Transform.Forward, next - p);
         float steer = Math.Clamp(angle / 25f, -1f, 1f);
         float throttle = 1f;
         // Coming into a turn too fast: brake in time to make it, as late as the brakes allow.
@@ -155,7 +156,7 @@ public sealed class CarPilot
         var corner = k < 0 ? at : Streets.Junction(route[0]);
         var after = k < 0 ? Streets.Junction(route[0]) : n > 1 ? Streets.Junction(route[1]) : aim;
         toCorner = Flat(corner - p).Length();
-        float turn = MathF.Abs(SignedAngle(corner - p, after - corner));
+        float turn = MathF.Abs(SignedAngleDegrees(corner - p, after - corner));
         if (turn > 30f) cornerSpeed = TurnSpeed * (turn > 120f ? 0.5f : 1f);
         // Turn in a little before the junction, sooner the faster the car goes.
         return toCorner < 6f + MathF.Abs(speed) * 0.25f && turn > 30f ? after : corner;
@@ -181,19 +182,10 @@ public sealed class CarPilot
         Throttle = throttle;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
     private static bool OnStretch(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = Flat(b - a);
         float t = Math.Clamp(Vector3.Dot(Flat(p - a), ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Flat(p - (a + ab * t)).Length() < 7f;
-    }
-
-    /// <summary>Degrees from <paramref name="forward"/> to <paramref name="to"/> about the vertical, positive to the right.</summary>
-    public static float SignedAngle(Vector3 forward, Vector3 to)
-    {
-        float a = (MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z)) * MathUtil.Rad2Deg;
-        return MathUtil.Wrap180(a);
     }
 }

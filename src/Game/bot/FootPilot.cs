@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
+using static BlueSiren.Platform.MathUtil;
 
 namespace BlueSiren.Game;
 
@@ -125,8 +126,6 @@ public sealed class FootPilot
         sidestepFor = 1.2f;
         sidestep = sidestep >= 0f ? -1f : 1f;
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private static bool OnStretch(Vector3 p, Vector3 a, Vector3 b)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
+using static BlueSiren.Platform.MathUtil;
 
 namespace BlueSiren.Game;
 
@@ -137,6 +138,4 @@ public sealed class LevelBot : IInputDriver
             foot.WalkTo(world, officer, at, ShootDistance * 0.6f, hands);
         }
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -94,10 +94,10 @@ public sealed class Vexlo_StoreManager : Component
         return key switch
         {
             Items.Bullets => " The gun draws on them once its own rounds run out.",
-            Items.MedKit => " In a level, " + Bound(Platform.Packages.InputNames.MedKit) + " patches the officer up (one a level).",
-            Items.Nitro => " At the wheel, " + Bound(Platform.Packages.InputNames.Nitro) + " lights a boost.",
+            Items.MedKit => " In a level, " + Bound(InputNames.MedKit) + " patches the officer up (one a level).",
+            Items.Nitro => " At the wheel, " + Bound(InputNames.Nitro) + " lights a boost.",
             Items.Armour => " It is worn from the start of the next level.",
-            Items.Rocket => " With the gun out, " + Bound(Platform.Packages.InputNames.Rocket) + " fires a rocket (" + ItemEffects.RocketsPerLevel + " a level).",
+            Items.Rocket => " With the gun out, " + Bound(InputNames.Rocket) + " fires a rocket (" + ItemEffects.RocketsPerLevel + " a level).",
             _ => "",
         };
     }

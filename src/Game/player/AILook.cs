@@ -15,7 +15,7 @@ namespace BlueSiren.Game;
 public sealed class AILook : Component
 {
     /// <summary>Tags of the objects it attacks.</summary>
-    public string[] TargetTag = ["Enemy"];
+    public string[] TargetTag = [Tags.Enemy];
 
     /// <summary>How far it sees, in metres.</summary>
     public float Distance = 1000f;

@@ -50,7 +50,7 @@ public sealed class CombatFeel : Component
         var facing = Transform.Forward;
         SceneObject? best = null;
         float bestDistance = LungeRange;
-        World.FindAllWithTag("EnemyPlayer", fighters);
+        World.FindAllWithTag(Tags.EnemyPlayer, fighters);
         for (int i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];

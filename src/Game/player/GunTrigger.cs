@@ -72,7 +72,7 @@ public sealed class GunTrigger : Component
         Shake?.ShakeCamera(0.025f, 0.05f);
         if (c.bulletSpawnPoint is { ChildCount: > 0 } spawn) spawn.GetChild(0).LocalPosition = new Vector3(0f, 0f, -0.05f);
         var ray = c.weapon.Projectile;
-        if (ray != null && ray.LastShotHit && ray.LastHit.SceneObject.CompareTag("EnemyPlayer"))
+        if (ray != null && ray.LastShotHit && ray.LastHit.SceneObject.CompareTag(Tags.EnemyPlayer))
         {
             marker = 1f;
             Audio?.PlayOneShot(HitTick, 0.7f);

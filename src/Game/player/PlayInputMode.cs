@@ -25,7 +25,7 @@ public sealed class PlayInputMode : Component
 
     protected override void OnStart()
     {
-        var ui = World.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>()?.Game_Elements;
+        var ui = World.FindWithTag(Tags.GameController)?.GetComponent<Vexlo_GameController>()?.Game_Elements;
         if (ui != null)
         {
             foreach (var p in (ReadOnlySpan<SceneObject?>)[ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.GameExit, ui.PauseMenu, ui.HelpScreen, ui.LoadingScreen])

@@ -14,7 +14,7 @@ public sealed partial class PlayerController
     /// </summary>
     public void GiveDamage(float Damage)
     {
-        if (Target == null || Target.IsDestroying || !Target.CompareTag("EnemyPlayer")) return;
+        if (Target == null || Target.IsDestroying || !Target.CompareTag(Tags.EnemyPlayer)) return;
         var enemy = Target.GetComponent<AILook>();
         if (enemy == null || enemy.dead) return;
         enemy.TakeDamage(Damage);

@@ -105,7 +105,7 @@ public sealed partial class PlayerController
             return;
         }
         Target = hit.SceneObject;
-        if (Target.CompareTag("EnemyPlayer")) TintCross(newClr);
+        if (Target.CompareTag(Tags.EnemyPlayer)) TintCross(newClr);
         if (bulletSpawnPoint != null)
         {
             float angle = MathUtil.Angle(forward, bulletSpawnPoint.Forward);

@@ -33,13 +33,13 @@ public sealed partial class RayShoot : RayProjectile
         bool person = false;
         switch (struck.Tag)
         {
-            case "Player":
+            case Tags.Player:
                 if (!SparesPlayer) person = HitPlayer(struck);
                 break;
-            case "Enemy":
+            case Tags.Enemy:
                 HitCriminalCar(hit);
                 break;
-            case "EnemyPlayer":
+            case Tags.EnemyPlayer:
                 person = HitFighter(struck);
                 break;
         }

@@ -135,7 +135,7 @@ public sealed class Rocket : Component
             float d = Vector3.Distance(Shake.Transform.Position, at);
             if (d < 30f) Shake.ShakeCamera(0.25f * (1f - d / 30f) + 0.05f, 0.35f);
         }
-        World.FindAllWithTag("EnemyPlayer", fighters);
+        World.FindAllWithTag(Tags.EnemyPlayer, fighters);
         for (int i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];

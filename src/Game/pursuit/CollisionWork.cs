@@ -31,7 +31,7 @@ public sealed class CollisionWork : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (reported || !other.SceneObject.CompareTag("Player")) return;
+        if (reported || !other.SceneObject.CompareTag(Tags.Player)) return;
         var car = other.Transform.Root.SceneObject;
         if (car.GetComponent<CarEnterExit>() is not { IsDriving: true }) return;
         reported = true;

@@ -46,7 +46,7 @@ public sealed class CrashEffects : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (IgnorePlayer && contact.OtherObject.CompareTag("Player")) return;
+        if (IgnorePlayer && contact.OtherObject.CompareTag(Tags.Player)) return;
         float closing = StepVelocity.ClosingSpeed(contact);
         // Wheels meeting the ground or a kerb from above: only a real drop counts.
         float needed = contact.Normal.Y > 0.6f ? HardSpeed * 2f : HardSpeed;

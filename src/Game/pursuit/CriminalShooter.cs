@@ -39,7 +39,7 @@ public static class CriminalShooter
         var aim = shooter.AddComponent(new AILook
         {
             EnemyCar = true,
-            TargetTag = ["Player"],
+            TargetTag = [Tags.Player],
             Distance = range,
             SightBlockers = Layers.SightBlockers,
             EyeHeight = hipsHeight + 0.5f,

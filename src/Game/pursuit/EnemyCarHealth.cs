@@ -42,7 +42,7 @@ public sealed class EnemyCarHealth : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherObject.CompareTag("Player") && IsRam(contact))
+        if (contact.OtherObject.CompareTag(Tags.Player) && IsRam(contact))
         {
             Rams++;
             Health -= RamDamage;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
+using static BlueSiren.Platform.MathUtil;
 
 namespace BlueSiren.Game;
 
@@ -270,7 +271,7 @@ public sealed class GetawayDriver : Component
         var c = car!;
         var forward = Flat(Transform.Forward);
         var to = Flat(target - p);
-        float alpha = SignedAngle(forward, to);
+        float alpha = SignedAngleDegrees(forward, to) * Deg2Rad;
 
         // A target well behind from a standstill: back round rather than drive a circle into the kerb.
         if (MathF.Abs(alpha) > 2f && MathF.Abs(speed) < 3f && forwardBoostFor <= 0f) { StartBackingOut(); return; }
@@ -304,7 +305,7 @@ public sealed class GetawayDriver : Component
     {
         var c = car!;
         recoverFor -= dt;
-        float alpha = SignedAngle(Flat(Transform.Forward), Flat(LaneAhead(p, 10f) - p));
+        float alpha = SignedAngleDegrees(Flat(Transform.Forward), Flat(LaneAhead(p, 10f) - p)) * Deg2Rad;
         c.Throttle = -1f;
         c.Steer = MathF.Abs(alpha) < 0.35f ? 1f : -MathF.Sign(alpha);
         // Something behind as well: give up backing and drive out on full lock instead.
@@ -381,18 +382,7 @@ public sealed class GetawayDriver : Component
         return (random & 0xFFFFFF) / (float)0x1000000;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
     private static float FlatDistance(Vector3 a, Vector3 b) => Flat(a - b).Length();
-
-    /// <summary>Signed angle in radians from <paramref name="from"/> to <paramref name="to"/> about the vertical; positive turns right.</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to)
-    {
-        float a = MathF.Atan2(to.X, to.Z) - MathF.Atan2(from.X, from.Z);
-        if (a > MathF.PI) a -= 2f * MathF.PI;
-        if (a < -MathF.PI) a += 2f * MathF.PI;
-        return a;
-    }
 
     private static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b)
     {

@@ -92,7 +92,7 @@ public sealed class LevelRun : IWorldSystem
     void IWorldSystem.EndFrame()
     {
         if (IsOver) return;
-        var controller = world.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
+        var controller = world.FindWithTag(Tags.GameController)?.GetComponent<Vexlo_GameController>();
         if (controller != null)
         {
             sawController = true;

@@ -53,7 +53,7 @@ public sealed class GameManager
 
     // Looked up on every call: the controller belongs to the loaded scene and may be gone.
     private static Vexlo_GameController? FindController() =>
-        World.Active.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
+        World.Active.FindWithTag(Tags.GameController)?.GetComponent<Vexlo_GameController>();
 
     /// <summary>The first-run initialisation: a fresh record becomes the instance, the file is loaded into it, the session is marked initialised.</summary>
     public static void InitializeGame()

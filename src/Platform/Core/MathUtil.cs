@@ -69,6 +69,13 @@ public static class MathUtil
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary><paramref name="v"/> laid flat on the ground: its height dropped.</summary>
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/> about the vertical, −180..180, positive turning right.</summary>
+    public static float SignedAngleDegrees(Vector3 from, Vector3 to) =>
+        Wrap180((MathF.Atan2(to.X, to.Z) - MathF.Atan2(from.X, from.Z)) * Rad2Deg);
+
     /// <summary>Angle between two directions in degrees, 0–180.</summary>
     public static float Angle(Vector3 a, Vector3 b)
     {

@@ -1,35 +1,10 @@
 namespace BlueSiren.Platform.Packages;
 
-/// <summary>Names of the virtual buttons and axes the game reads, and of the bindings that move the two move axes.</summary>
-public static class InputNames
-{
-    public const string FireBullets = "FireBullets";
-    public const string Jump = "Jump";
-    public const string Special = "Special";
-    public const string ShootingMode = "ShootingMode";
-    public const string AttackType = "AttackType";
-    public const string GetOut = "GetOut";
-    public const string Siren = "Siren";
-    public const string Pause = "Pause";
-    public const string Nitro = "Nitro";
-    public const string MedKit = "MedKit";
-    public const string Rocket = "Rocket";
-    public const string Horizontal = "Horizontal";
-    public const string Vertical = "Vertical";
-    public const string MouseX = "Mouse X";
-    public const string MouseY = "Mouse Y";
-
-    // The halves of "Vertical" and "Horizontal", bound one by one.
-    public const string MoveForward = "MoveForward";
-    public const string MoveBack = "MoveBack";
-    public const string MoveLeft = "MoveLeft";
-    public const string MoveRight = "MoveRight";
-}
-
 /// <summary>
 /// Feeds the named virtual buttons and axes from keyboard, mouse and gamepad at the start of every frame, through
 /// the player's bindings. A name is only written while its inputs are in use (and released once when they stop),
-/// so touch widgets and tests that set the names directly are left alone.
+/// so touch widgets and tests that set the names directly are left alone. The game adds its own actions and axes
+/// once, then reads the player's stored bindings with <see cref="LoadBindings"/>.
 /// </summary>
 public sealed class VirtualInput : IWorldSystem
 {
@@ -38,33 +13,7 @@ public sealed class VirtualInput : IWorldSystem
     private readonly List<AxisMap> axes = new();
     private readonly bool[] pressOnControl = new bool[(int)MouseButton.Count];
 
-    private VirtualInput(World world)
-    {
-        this.world = world;
-        var b = Bindings;
-        // Move first, so that the controls page reads the way the game is played.
-        var forward = b.Add(InputNames.MoveForward, InputNames.Vertical, 1, [Key.W, Key.Up], [], stick: GamepadAxis.LeftY);
-        var back = b.Add(InputNames.MoveBack, InputNames.Vertical, -1, [Key.S, Key.Down], [], stick: GamepadAxis.LeftY);
-        var left = b.Add(InputNames.MoveLeft, InputNames.Horizontal, -1, [Key.A, Key.Left], [], stick: GamepadAxis.LeftX);
-        var right = b.Add(InputNames.MoveRight, InputNames.Horizontal, 1, [Key.D, Key.Right], [], stick: GamepadAxis.LeftX);
-        Button(b.Add(InputNames.FireBullets, InputNames.FireBullets, 0, [Key.J], [GamepadButton.RightShoulder, GamepadButton.X], mouse: [MouseButton.Left]));
-        Button(b.Add(InputNames.Jump, InputNames.Jump, 0, [Key.Space], [GamepadButton.A]));
-        Button(b.Add(InputNames.Special, InputNames.Special, 0, [Key.K], [GamepadButton.Y]));
-        Button(b.Add(InputNames.ShootingMode, InputNames.ShootingMode, 0, [Key.L], [GamepadButton.LeftShoulder], mouse: [MouseButton.Right]));
-        Button(b.Add(InputNames.AttackType, InputNames.AttackType, 0, [Key.T], [GamepadButton.Back]));
-        Button(b.Add(InputNames.GetOut, InputNames.GetOut, 0, [Key.F], [GamepadButton.B]));
-        Button(b.Add(InputNames.Siren, InputNames.Siren, 0, [Key.H], [GamepadButton.DPadUp]));
-        Button(b.Add(InputNames.Nitro, InputNames.Nitro, 0, [Key.LeftShift], [GamepadButton.LeftStick]));
-        Button(b.Add(InputNames.MedKit, InputNames.MedKit, 0, [Key.Q], [GamepadButton.DPadDown]));
-        Button(b.Add(InputNames.Rocket, InputNames.Rocket, 0, [Key.G], [GamepadButton.DPadRight]));
-        // Esc pauses whatever the slots say: it is the one key every player tries first.
-        Button(b.Add(InputNames.Pause, InputNames.Pause, 0, [Key.P], [GamepadButton.Start], fixedKeys: [Key.Escape]));
-        axes.Add(new AxisMap(InputNames.Horizontal, right, left, GamepadAxis.LeftX, 1f, false));
-        axes.Add(new AxisMap(InputNames.Vertical, forward, back, GamepadAxis.LeftY, -1f, false));
-        axes.Add(new AxisMap(InputNames.MouseX, null, null, GamepadAxis.RightX, 1f, true));
-        axes.Add(new AxisMap(InputNames.MouseY, null, null, GamepadAxis.RightY, -1f, true));
-        b.Load(world.Preferences, world.Logger);
-    }
+    private VirtualInput(World world) => this.world = world;
 
     /// <summary>What every action is bound to; changes are kept in the preferences store at once.</summary>
     public InputBindings Bindings { get; } = new();
@@ -95,7 +44,37 @@ public sealed class VirtualInput : IWorldSystem
     /// <summary>The world's mapper, or null where none was installed.</summary>
     public static VirtualInput? Of(World world) => world.FindShared<VirtualInput>();
 
-    private void Button(InputAction action) => buttons.Add(new ButtonMap(action));
+    /// <summary>
+    /// Adds the button <paramref name="name"/>, down while any of its keys, pad buttons or mouse buttons is held;
+    /// <paramref name="fixedKeys"/> press it whatever the player binds.
+    /// </summary>
+    public InputAction AddButton(string name, Key[] keys, GamepadButton[] pad, MouseButton[]? mouse = null, Key[]? fixedKeys = null)
+    {
+        var action = Bindings.Add(name, name, 0, keys, pad, fixedKeys: fixedKeys, mouse: mouse);
+        buttons.Add(new ButtonMap(action));
+        return action;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="name"/>, one half of the axis <paramref name="axis"/> (<paramref name="direction"/> +1 or
+    /// −1), bound by keys; its pad side is the stick <paramref name="stick"/>. Pair two with <see cref="AddAxis"/>.
+    /// </summary>
+    public InputAction AddAxisHalf(string name, string axis, int direction, Key[] keys, GamepadAxis stick) =>
+        Bindings.Add(name, axis, direction, keys, [], stick: stick);
+
+    /// <summary>Adds the axis <paramref name="axis"/>: +1 while <paramref name="positive"/> is held, −1 for <paramref name="negative"/>, plus the pad stick times <paramref name="padSign"/>.</summary>
+    public void AddAxis(string axis, InputAction positive, InputAction negative, GamepadAxis stick, float padSign) =>
+        axes.Add(new AxisMap(axis, positive, negative, stick, padSign, LookAxis.None));
+
+    /// <summary>
+    /// Adds the look axis <paramref name="axis"/>: the mouse's sideways (or, <paramref name="vertical"/>, upward)
+    /// movement and the pad stick, scaled by <see cref="LookSensitivity"/>; <see cref="InvertLook"/> turns the upward one over.
+    /// </summary>
+    public void AddLookAxis(string axis, bool vertical, GamepadAxis stick, float padSign) =>
+        axes.Add(new AxisMap(axis, null, null, stick, padSign, vertical ? LookAxis.Vertical : LookAxis.Sideways));
+
+    /// <summary>Reads the player's stored bindings over the defaults; call once every action is added.</summary>
+    public void LoadBindings() => Bindings.Load(world.Preferences, world.Logger);
 
     public void BeginFrame()
     {
@@ -123,11 +102,12 @@ public sealed class VirtualInput : IWorldSystem
             if (a.Negative != null && a.Negative.IsDown(input)) v -= 1f;
             float pad = input.GetPadAxis(a.PadAxis) * a.PadSign;
             if (MathF.Abs(pad) > DeadZone) v += pad;
-            if (a.FromMouse)
+            if (a.Look != LookAxis.None)
             {
-                v += (a.Name == InputNames.MouseX ? input.MouseDelta.X : -input.MouseDelta.Y) / MousePixelsPerUnit;
+                bool up = a.Look == LookAxis.Vertical;
+                v += (up ? -input.MouseDelta.Y : input.MouseDelta.X) / MousePixelsPerUnit;
                 v *= LookSensitivity;
-                if (InvertLook && a.Name == InputNames.MouseY) v = -v;
+                if (InvertLook && up) v = -v;
             }
             else v = Math.Clamp(v, -1f, 1f);
             bool active = v != 0f;
@@ -143,14 +123,16 @@ public sealed class VirtualInput : IWorldSystem
         public bool Driving;
     }
 
-    private sealed class AxisMap(string name, InputAction? positive, InputAction? negative, GamepadAxis padAxis, float padSign, bool fromMouse)
+    private enum LookAxis { None, Sideways, Vertical }
+
+    private sealed class AxisMap(string name, InputAction? positive, InputAction? negative, GamepadAxis padAxis, float padSign, LookAxis look)
     {
         public readonly string Name = name;
         public readonly InputAction? Positive = positive;
         public readonly InputAction? Negative = negative;
         public readonly GamepadAxis PadAxis = padAxis;
         public readonly float PadSign = padSign;
-        public readonly bool FromMouse = fromMouse;
+        public readonly LookAxis Look = look;
         public bool Driving;
     }
 }

@@ -17,7 +17,7 @@ public class BoundTextTests
     public void Controls_named_in_a_text_read_as_their_bound_keys(string template, string shown)
     {
         using var host = new HeadlessHost();
-        var bindings = VirtualInput.Install(host.World).Bindings;
+        var bindings = GameInput.Install(host.World).Bindings;
         Assert.Equal(shown, BoundText.Fill(template, bindings));
     }
 
@@ -25,7 +25,7 @@ public class BoundTextTests
     public void A_rebind_shows_in_the_text_at_once()
     {
         using var host = new HeadlessHost();
-        var input = VirtualInput.Install(host.World);
+        var input = GameInput.Install(host.World);
         host.World.Scenes.Add("Text", _ =>
         {
             var o = new SceneObject("Message");
