@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.AdMediation;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
@@ -36,6 +37,10 @@ public static class GamePlayDialogs
         ui.HelpScreen = BuildHelp(canvas, () => Ui.Show(controls, controls.GetComponent<ControlsScreen>()!.FirstControl));
         ui.GameExit = BuildExit(canvas, controller);
         ui.LoadingScreen = BuildLoading(loadingCanvas);
+        // An ad never lands on the pause, nor on a result before the player has read it.
+        foreach (var result in (ReadOnlySpan<SceneObject>)[ui.LevelComplete!, ui.FinalComplete!, ui.LevelFailed!])
+            result.AddComponent(new AdQuietScreen { Kind = QuietScreen.Result });
+        ui.PauseMenu!.AddComponent(new AdQuietScreen { Kind = QuietScreen.Pause });
         // The pause panel's own layers start closed with it.
         controller.Game_Elements.PauseMenu!.AddComponent(new ClosesWith { Panels = [settings, controls] });
     }

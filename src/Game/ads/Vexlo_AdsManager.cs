@@ -44,6 +44,17 @@ public static class Vexlo_AdsManager
         service.HideBanner(BannerView);
     }
 
+    /// <summary>
+    /// Hides the banner for a screen with no room for it (the play screen's HUD fills its edges); where no service
+    /// runs, as in a level started from the command line, there is nothing to hide and nothing to log.
+    /// </summary>
+    public static void HideBannerForScreen()
+    {
+        var service = AdMediationService.Find(World.Active);
+        if (service == null || !service.BannerShown) return;
+        HideBanner();
+    }
+
     public static void RemoveAdvertisements()
     {
         var service = Service();

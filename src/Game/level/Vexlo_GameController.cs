@@ -52,6 +52,7 @@ public sealed partial class Vexlo_GameController : Component
         World.Time.TimeScale = 1f;
         World.Audio.ResumeAll();
         Init();
+        Vexlo_AdsManager.HideBannerForScreen();
         GameManager.Instance.Blood = BloodImage;
         ReportAnalytics("Level " + currentLevel + " Start", start: true);
     }

@@ -19,14 +19,15 @@ public class CoveredClockTests
     }
 
     [Fact]
-    public void An_ad_at_pause_keeps_the_clock_still_even_when_the_game_resumes_under_it()
+    public void An_ad_over_the_play_keeps_the_clock_still_even_when_the_game_resumes_under_it()
     {
         using var host = PlayScene.Start(level: 2, withAds: true);
         var service = Unpaced(host);
         host.StepSeconds(5f);
         Assert.Equal("01:54", host.TextOf("Timer_txt"));
 
-        host.Click("PauseButton");
+        host.Controller().ShowAds(3);
+        host.Step();
         Assert.True(service.InterstitialShown);
         host.Controller().ResumeGame();
         host.StepSeconds(10f);
@@ -35,10 +36,31 @@ public class CoveredClockTests
         host.PressKey(Key.Escape);
         host.Step();
         Assert.False(service.InterstitialShown);
-        Assert.True(host.IsShown("PauseMenu"));
-        host.Click("ResumeButton");
         host.StepSeconds(5f);
         Assert.Equal("01:49", host.TextOf("Timer_txt"));
+    }
+
+    [Fact]
+    public void The_pause_gets_no_ad_and_a_results_ad_comes_only_on_the_way_out_of_it()
+    {
+        using var host = PlayScene.Start(level: 2, withAds: true);
+        var service = Unpaced(host);
+        host.StepSeconds(1f);
+        host.Click("PauseButton");
+        host.Step();
+        Assert.True(host.IsShown("PauseMenu"));
+        Assert.False(service.InterstitialShown);
+        host.Click("ResumeButton");
+
+        host.ReportTasks(2);
+        Assert.True(host.StepUntil(() => host.Controller().OutcomeSettled, 600));
+        host.StepSeconds(5f);
+        Assert.True(host.IsShown("LevelComplete"));
+        Assert.False(service.InterstitialShown);
+        Assert.True(service.InterstitialWaiting);
+
+        host.Click("MenuButton");
+        Assert.True(host.StepUntil(() => service.InterstitialShown, 10));
     }
 
     [Fact]
@@ -66,7 +88,7 @@ public class CoveredClockTests
     }
 
     [Fact]
-    public void Pausing_resuming_and_retrying_twice_in_the_first_minute_brings_no_ad()
+    public void Pausing_resuming_and_retrying_twice_brings_no_ad()
     {
         using var host = PlayScene.Start(level: 2, withAds: true);
         var service = AdMediationService.Find(host.World)!;
@@ -80,6 +102,6 @@ public class CoveredClockTests
             host.Step(3);
             Assert.False(service.InterstitialShown);
         }
-        Assert.Contains(host.Log.Entries, e => e.Text.StartsWith("Interstitial for placement 3 declined: none in the first 60 s", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Entries, e => e.Text == "Interstitial for placement 3 declined: the game is paused.");
     }
 }

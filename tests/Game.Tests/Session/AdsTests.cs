@@ -167,27 +167,45 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void Interstitials_wait_a_minute_after_start_and_then_come_at_most_once_in_ninety_seconds_while_the_facade_logs_every_request()
+    public void Over_half_an_hour_interstitials_wait_three_minutes_then_come_once_in_three_never_at_a_pause_nor_over_an_unread_result()
     {
         using var host = WithService(out var service, paced: true);
-        bool Request(float atSecond)
+        host.FrameDelta = 0.25f;
+        var pause = new SceneObject("Pause").AddComponent(new AdQuietScreen { Kind = QuietScreen.Pause }).SceneObject;
+        var result = new SceneObject("Result").AddComponent(new AdQuietScreen { Kind = QuietScreen.Result }).SceneObject;
+        pause.SetActive(false);
+        result.SetActive(false);
+        var shownAt = new List<float>();
+        bool wasShown = false;
+
+        // A restless player: a menu asks every 130 s, he pauses every 50 s for 5 s (the pause asks), and every 100 s a
+        // level ends and he reads its result for 10 s (the result asks once it is up); every card is closed at once.
+        for (int tick = 1; tick <= 30 * 60 * 4; tick++)
         {
-            host.StepSeconds(atSecond - host.World.Time.RealTime);
-            Vexlo_AdsManager.ShowInterstitial(2, "Main Menu");
-            bool shown = service.InterstitialShown;
-            if (shown) host.PressKey(Key.Escape);
+            float t = tick * 0.25f;
+            if (t % 130f == 0f) Vexlo_AdsManager.ShowInterstitial(2, "Main Menu");
+            if (t % 50f == 25f) { pause.SetActive(true); Vexlo_AdsManager.ShowInterstitial(3, "Game Play - Level : 2"); }
+            if (t % 50f == 30f) pause.SetActive(false);
+            if (t % 100f == 1f) { result.SetActive(true); Vexlo_AdsManager.ShowInterstitial(3, "Game Play - Level : 2"); }
+            if (t % 100f == 11f) result.SetActive(false);
             host.Step();
-            return shown;
+            if (service.InterstitialShown && !wasShown)
+            {
+                shownAt.Add(t);
+                Assert.False(pause.ActiveSelf, $"a card came over the pause at {t} s");
+                Assert.False(result.ActiveSelf, $"a card came over an unread result at {t} s");
+            }
+            wasShown = service.InterstitialShown;
+            if (wasShown) host.PressKey(Key.Escape);
         }
 
-        Assert.False(Request(1));
-        Assert.False(Request(59));
-        Assert.True(Request(61));
-        Assert.False(Request(100));
-        Assert.False(Request(150));
-        Assert.True(Request(152));
-        Assert.Equal(6, Lines(host).Count(l => l == ShowAd));
-        Assert.Contains(Lines(host), l => l.StartsWith("Interstitial for placement 2 declined", StringComparison.Ordinal));
+        Assert.True(shownAt[0] >= 180f, $"the first card came at {shownAt[0]} s");
+        for (int i = 1; i < shownAt.Count; i++) Assert.True(shownAt[i] - shownAt[i - 1] >= 180f, $"cards at {shownAt[i - 1]} s and {shownAt[i]} s");
+        Assert.InRange(shownAt.Count, 6, 10);
+        // A result's request is answered on the way out of it; the pause's never.
+        Assert.Contains(shownAt, t => t % 100f == 11f);
+        Assert.Contains(Lines(host), l => l == "Interstitial for placement 3 declined: the game is paused.");
+        Assert.Contains(Lines(host), l => l.StartsWith("Interstitial for placement 2 declined: none in the first 180 s", StringComparison.Ordinal));
 
         // Rewarded videos are the player's choice and are never held back.
         Vexlo_AdsManager.ShowRewardedVideo(2, "Main Menu");
@@ -207,6 +225,7 @@ public sealed class AdsTests : IDisposable
         });
         host.StepSeconds(1f);
         Vexlo_AdsManager.ShowInterstitial(2, "Main Menu");
+        host.Step();
         float gameTime = world.Time.Time, played = music.PlaybackTime;
 
         world.Time.TimeScale = 1f;

@@ -7,12 +7,18 @@ namespace BlueSiren.Platform.AdMediation;
 /// Stand-in for an ad-mediation service: it shows the game's own house ads as clearly labelled cards
 /// inside the window (interstitial, banner strip, rewarded "video" with a countdown) and never touches
 /// the network. One service object lives per game; the first successful look-up keeps it across loads.
-/// Like a real service it paces interstitials, and while a full-screen card covers the game it holds
-/// game time and sound, so nothing runs on unseen behind it.
+/// Like a real service it caps interstitials by the time the game has run (a grace period after start, then an
+/// interval), and it answers a request at the end of the frame, when the screen that asked is up: a pause screen
+/// gets none, a result screen's request waits until the player leaves it. While a full-screen card covers the
+/// game it holds game time and sound, so nothing runs on unseen behind it.
 /// </summary>
 public sealed class AdMediationService : Component
 {
     private readonly Dictionary<BannerHandle, int> bannerPlacements = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, QuietScreen> quietScreens = new(ReferenceEqualityComparer.Instance);
+    private int requestedPlacement = NoRequest;
+    private bool requestWaited;
+    private const int NoRequest = int.MinValue;
     private AdCards? cards;
     private AudioSource? chime;
     private int nextAd;
@@ -30,11 +36,11 @@ public sealed class AdMediationService : Component
     /// <summary>Length of a rewarded video, in real seconds (ads run while game time is stopped).</summary>
     public float RewardedVideoSeconds { get; set; } = 5f;
 
-    /// <summary>Real seconds after the service starts before the first interstitial may show.</summary>
-    public float InterstitialGraceSeconds { get; set; } = 60f;
+    /// <summary>Real seconds after the service starts (the game's start) before the first interstitial may show.</summary>
+    public float InterstitialGraceSeconds { get; set; } = 180f;
 
-    /// <summary>Least real seconds between two interstitials; requests in between are declined.</summary>
-    public float InterstitialIntervalSeconds { get; set; } = 90f;
+    /// <summary>Least real seconds from one interstitial to the next; requests in between are declined.</summary>
+    public float InterstitialIntervalSeconds { get; set; } = 180f;
 
     /// <summary>Draw order of the full-screen cards; the banner sits just below them.</summary>
     public int SortOrder { get; set; } = 1000;
@@ -94,9 +100,51 @@ public sealed class AdMediationService : Component
         World.Logger.Info($"Ad mediation started with house ads only (user consent: {(userConsent ? "yes" : "no")}).");
     }
 
+    /// <summary>Asks for an interstitial; it is answered at the end of this frame (see <see cref="QuietScreen"/>).</summary>
     public void ShowInterstitial(int placement)
     {
-        if (!Ready("interstitial", placement) || cards == null || !Paced(placement)) return;
+        if (!Ready("interstitial", placement) || cards == null) return;
+        requestedPlacement = placement;
+        requestWaited = false;
+    }
+
+    /// <summary>Tells the service that <paramref name="screen"/> is up and what it means for interstitials, until <see cref="RemoveQuietScreen"/>.</summary>
+    public void AddQuietScreen(object screen, QuietScreen kind) => quietScreens[screen] = kind;
+
+    public void RemoveQuietScreen(object screen) => quietScreens.Remove(screen);
+
+    /// <summary>True while an interstitial request waits for a result screen to close.</summary>
+    public bool InterstitialWaiting => requestWaited && requestedPlacement != NoRequest;
+
+    protected override void OnLateUpdate()
+    {
+        if (requestedPlacement == NoRequest) return;
+        int placement = requestedPlacement;
+        bool paused = false, reading = false;
+        foreach (var kind in quietScreens.Values)
+        {
+            if (kind == QuietScreen.Pause) paused = true;
+            else reading = true;
+        }
+        if (paused && !requestWaited)
+        {
+            requestedPlacement = NoRequest;
+            World.Logger.Info($"Interstitial for placement {placement} declined: the game is paused.");
+            return;
+        }
+        if (reading)
+        {
+            if (!requestWaited) World.Logger.Info($"Interstitial for placement {placement} waits until the result screen is left.");
+            requestWaited = true;
+            return;
+        }
+        requestedPlacement = NoRequest;
+        if (Paced(placement)) Show(placement);
+    }
+
+    private void Show(int placement)
+    {
+        if (cards == null) return;
         CloseRewardedVideo();
         cards.FillInterstitial(NextAd());
         cards.Interstitial.SetActive(true);
@@ -112,8 +160,8 @@ public sealed class AdMediationService : Component
         string? why = null;
         if (RewardedVideoShown) why = "a rewarded video is on screen";
         else if (InterstitialShown) why = "one is already on screen";
-        else if (now - startedAt < InterstitialGraceSeconds) why = $"none in the first {InterstitialGraceSeconds:0} s";
-        else if (now - lastInterstitialAt < InterstitialIntervalSeconds) why = $"at most one per {InterstitialIntervalSeconds:0} s";
+        else if (now - startedAt < InterstitialGraceSeconds) why = $"none in the first {InterstitialGraceSeconds:0} s of play";
+        else if (now - lastInterstitialAt < InterstitialIntervalSeconds) why = $"at most one every {InterstitialIntervalSeconds:0} s";
         if (why == null) return true;
         World.Logger.Info($"Interstitial for placement {placement} declined: {why}.");
         return false;
@@ -150,6 +198,7 @@ public sealed class AdMediationService : Component
 
     public void HideAllAds()
     {
+        requestedPlacement = NoRequest;
         bannerPlacements.Clear();
         cards?.Banner.SetActive(false);
         CloseInterstitial();
