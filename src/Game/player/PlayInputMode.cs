@@ -6,7 +6,8 @@ namespace BlueSiren.Game;
 /// <summary>
 /// Tells the engine when the player is at play: no dialog, pause, test panel or ad is up and game time runs. Then
 /// the keys the game is played with belong to the game (they move no menu focus and press no on-screen button),
-/// and on foot the mouse is captured to look around; holding Alt frees it to click the on-screen controls.
+/// and on foot the mouse is captured to look around; holding Alt frees it to click the on-screen controls. While it
+/// is not at play the game reads no play input at all, so a key or click under the pause acts on nothing.
 /// </summary>
 public sealed class PlayInputMode : Component
 {
@@ -17,11 +18,14 @@ public sealed class PlayInputMode : Component
     public OrbitLookCamera? Orbit;
 
     private readonly List<SceneObject> panels = new();
+    private readonly Func<bool> atPlay;
     private int keysVersion = -1;
     private float orbitSensitivity;
     private bool orbitStill;
 
     public bool Playing { get; private set; }
+
+    public PlayInputMode() => atPlay = AtPlayNow;
 
     protected override void OnStart()
     {
@@ -34,11 +38,20 @@ public sealed class PlayInputMode : Component
         if (World.FindComponent<PanelToggle>()?.Panel is { } debug) panels.Add(debug);
     }
 
+    protected override void OnEnable() => World.Input.AtPlay = atPlay;
+
+    // Asked on every read of play input, so a pause or dialog opened earlier in the frame already counts.
+    private bool AtPlayNow()
+    {
+        if (World.Time.TimeScale <= 0f || World.Time.IsHeld || World.UI.KeysSuspended) return false;
+        for (int i = 0; i < panels.Count; i++) if (panels[i].ActiveInHierarchy) return false;
+        return true;
+    }
+
     protected override void OnUpdate()
     {
         RefreshPlayKeys();
-        bool playing = World.Time.TimeScale > 0f && !World.Time.IsHeld && !World.UI.KeysSuspended;
-        for (int i = 0; playing && i < panels.Count; i++) if (panels[i].ActiveInHierarchy) playing = false;
+        bool playing = AtPlayNow();
         Playing = playing;
         World.UI.InPlay = playing;
         var input = World.Input;
@@ -85,6 +98,7 @@ public sealed class PlayInputMode : Component
 
     private void Release()
     {
+        if (World.Input.AtPlay == atPlay) World.Input.AtPlay = null;
         World.UI.InPlay = false;
         World.Input.CursorCaptured = false;
         HoldOrbit(false);

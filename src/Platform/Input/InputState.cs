@@ -67,10 +67,19 @@ public sealed class InputState
 
     // ---- virtual buttons and axes ----
 
+    /// <summary>
+    /// Set by the game to say whether it is at play. While it answers false (paused, a dialog or an ad up) the named
+    /// buttons read released and the named axes centred, so nothing pressed under a menu acts on the game then or
+    /// after it closes; keys, mouse and pad themselves still reach the menus. Null: always at play.
+    /// </summary>
+    public Func<bool>? AtPlay { get; set; }
+
+    private bool PlayHeld => AtPlay != null && !AtPlay();
+
     /// <summary>True while the named virtual button is held this frame.</summary>
-    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Down;
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down && !b.Before;
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Down && b.Before;
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Down && !PlayHeld;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down && !b.Before && !PlayHeld;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Down && b.Before && !PlayHeld;
 
     public void SetButton(string name, bool down)
     {
@@ -82,7 +91,7 @@ public sealed class InputState
         b.Down = down;
     }
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Value : 0f;
+    public float GetAxis(string name) => axes.TryGetValue(name, out var a) && !PlayHeld ? a.Value : 0f;
 
     public void SetAxis(string name, float value)
     {

@@ -244,6 +244,57 @@ public class PlayKeysTests
     }
 }
 
+/// <summary>Nothing pressed under the pause or a result panel reaches the officer, then or after it closes.</summary>
+public class InputUnderMenusTests
+{
+    private static readonly LevelPlan CloseUp = new()
+    {
+        Title = "Close up",
+        Objectives = [new("Spar") { Target = new FighterPlan(new Placement(new Vector3(0, 0, -98.8f), 180)) { SightRange = 0.5f } }],
+        OfficerStart = new(new Vector3(0, 0, -100), 0),
+    };
+
+    private static void Attack(HeadlessHost host)
+    {
+        host.SetButton(InputNames.FireBullets, true);
+        host.Step(20);
+        host.SetButton(InputNames.FireBullets, false);
+        host.Step(5);
+    }
+
+    [Fact]
+    public void An_attack_pressed_while_paused_lands_nothing_after_resume_though_the_same_press_in_play_does()
+    {
+        using var host = PlayScene.Start([CloseUp], 1);
+        host.Step(60);
+        var fighter = host.World.FindComponent<AILook>()!;
+        Assert.True(host.ClickButton("PauseButton"));
+        host.Step();
+        Assert.True(host.IsShown("PauseMenu"));
+        Attack(host);
+        Assert.True(host.ClickButton("ResumeButton"));
+        host.StepSeconds(2f);
+        Assert.Equal(100f, fighter.Health);
+
+        Attack(host);
+        host.StepSeconds(1f);
+        Assert.True(fighter.Health < 100f, "the fixture's punch should land in play");
+    }
+
+    [Fact]
+    public void An_attack_under_the_failure_panel_lands_nothing()
+    {
+        using var host = PlayScene.Start([CloseUp], 1);
+        host.Step(60);
+        var fighter = host.World.FindComponent<AILook>()!;
+        GameManager.Instance.GameLoose(0);
+        Assert.True(host.StepUntil(() => host.IsShown("LevelFailed"), 300));
+        Attack(host);
+        host.StepSeconds(2f);
+        Assert.Equal(100f, fighter.Health);
+    }
+}
+
 public class RocketTests
 {
     private static readonly LevelPlan Target = new()
