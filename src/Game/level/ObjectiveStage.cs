@@ -6,7 +6,7 @@ namespace BlueSiren.Game;
 /// <summary>
 /// Sits on an objective's finish point, which the level controller shows only while that objective is current.
 /// When it is first shown it brings the objective's actors into play, so nothing can be done out of turn; while
-/// shown it stays over its target as the target moves.
+/// shown it stays over its target as the target moves. Its other actors are companions, whose end reports nothing.
 /// </summary>
 public sealed class ObjectiveStage : Component
 {
@@ -27,7 +27,10 @@ public sealed class ObjectiveStage : Component
         for (int i = 0; i < Actors.Count; i++)
         {
             var actor = Actors[i];
-            if (!actor.IsDestroying) actor.SetActive(true);
+            if (actor.IsDestroying) continue;
+            // Only the target's defeat or reaching completes the objective.
+            if (actor != Target && actor.GetComponent<Companion>() == null) actor.AddComponent<Companion>();
+            actor.SetActive(true);
         }
         Follow();
     }

@@ -147,6 +147,6 @@ public sealed class AILook : Component
         dead = true;
         machine?.SetBool("Dead", true);
         GetComponent<MinimapItem>()?.DestroyItem(true);
-        GameManager.Instance.TaskComplete();
+        Companion.ReportDone(SceneObject);
     }
 }

@@ -46,7 +46,7 @@ public sealed class CollisionWork : Component
             Free(criminal, nameof(criminal));
             Free(barrier, nameof(barrier));
         }
-        GameManager.Instance.TaskComplete();
+        Companion.ReportDone(SceneObject);
     }
 
     private void Free(SceneObject? held, string what)

@@ -93,7 +93,7 @@ public sealed class EnemyCarHealth : Component
         if (wreck != null) wreck.SetActive(true);
         else World.Logger.Error($"The criminal's car \"{SceneObject.Name}\" has no wreck object (child 1 of its child 0); it is wrecked without one.");
         StartSequence(DestroyCar());
-        GameManager.Instance.TaskComplete();
+        Companion.ReportDone(SceneObject);
     }
 
     /// <summary>Waits half a second of real time (it runs out while the game is paused too), then removes the car.</summary>
