@@ -29,6 +29,7 @@ public sealed class CommandLine
           --replay FILE      play a recorded run back, on a scratch copy of the progress it
                              started from
           --write-icon FILE  write the game's icon to FILE (PNG, 256x256) and quit
+          --dev              a developer's run: the play scene shows its test controls (F1)
           --help             show this help
 
         With --autoplay and --replay the exit code tells the outcome: 0 won, 3 lost,
@@ -51,6 +52,9 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>A developer's run (<c>--dev</c>): the play scene carries its test controls.</summary>
+    public bool Dev { get; private set; }
 
     /// <summary>Where <c>--write-icon</c> writes the icon; the game then quits without a window.</summary>
     public string? WriteIcon { get; private set; }
@@ -92,6 +96,7 @@ public sealed class CommandLine
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--mute": c.Mute = true; break;
+                case "--dev": c.Dev = true; break;
                 case "--data-dir": c.DataDirectory = Value(); break;
                 case "--scene": c.Scene = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;

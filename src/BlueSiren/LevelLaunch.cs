@@ -59,6 +59,7 @@ internal static class LevelLaunch
         world.Audio.Muted = line.Mute;
         foreach (var problem in line.Problems) world.Logger.Warning(problem);
         GameSetup.Register(world);
+        if (line.Dev) DevTools.Enable(world);
         using var interrupt = new Interrupt();
         try
         {

@@ -64,6 +64,7 @@ public static class Program
         GameSetup.Register(world);
         host.Icon = () => Logo.AppIcon(128);
         if (line == null) return;
+        if (line.Dev) DevTools.Enable(world);
         var settings = GameSettings.Get(world);
         if (line.Mute) settings.MuteForThisRun();
         if (line.Fullscreen || line.SizeGiven) settings.UseWindowForThisRun(line.Fullscreen, line.SizeGiven ? line.Width : null, line.SizeGiven ? line.Height : null);

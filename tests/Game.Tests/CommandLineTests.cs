@@ -10,8 +10,9 @@ public class CommandLineTests
         Assert.Empty(c.Problems);
         Assert.Equal(("/tmp/x", "GamePlay", 800, 600, true, true, -7, 30, "out.png"),
             (c.DataDirectory, c.Scene, c.Width, c.Height, c.Fullscreen, c.Mute, c.Seed, c.Frames, c.Screenshot));
-        Assert.False(c.Help);
+        Assert.False(c.Help || c.Dev);
         Assert.True(CommandLine.Parse(["--help"]).Help);
+        Assert.True(CommandLine.Parse(["--dev"]).Dev);
     }
 
     [Theory]

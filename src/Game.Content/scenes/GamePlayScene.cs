@@ -16,17 +16,20 @@ public static class GamePlayScene
     private const float LooseDelay = 2f;
     private const int AdSequence = 3;
 
-    /// <summary>Builds the game's levels in steps, so that a loading bar in front of the load can follow it.</summary>
-    public static IEnumerable<float> BuildInSteps(Scene scene) => BuildInSteps(scene, Levels.All);
+    /// <summary>
+    /// Builds the game's levels in steps, so that a loading bar in front of the load can follow it; the test controls
+    /// come only in a developer's run.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene) => BuildInSteps(scene, Levels.All, DevTools.On(scene.World));
 
-    /// <summary>Builds the scene from the given levels (level n is entry n − 1) at once.</summary>
+    /// <summary>Builds a proving ground's scene from the given levels (level n is entry n − 1) at once, with its test controls.</summary>
     public static void Build(Scene scene, IReadOnlyList<LevelPlan> plans)
     {
-        foreach (var _ in BuildInSteps(scene, plans)) { }
+        foreach (var _ in BuildInSteps(scene, plans, testControls: true)) { }
     }
 
     /// <summary>Builds the scene from the given levels, yielding how far it has got (0 to 1) between chunks of work.</summary>
-    public static IEnumerable<float> BuildInSteps(Scene scene, IReadOnlyList<LevelPlan> plans)
+    public static IEnumerable<float> BuildInSteps(Scene scene, IReadOnlyList<LevelPlan> plans, bool testControls)
     {
         var world = scene.World;
         GamePlayPictures.Register(world.Resources);
@@ -57,7 +60,7 @@ public static class GamePlayScene
 
         var hudCanvas = Ui.Canvas("HUDCanvas", 0);
         var ui = controller.Game_Elements;
-        var hud = GamePlayHudFactory.Build(hudCanvas, shown, title, () => { controller.PauseGame(); ui.PauseMenu?.SetActive(true); });
+        var hud = GamePlayHudFactory.Build(hudCanvas, shown, title, testControls, () => { controller.PauseGame(); ui.PauseMenu?.SetActive(true); });
         ui.InstructionText = hud.InstructionText;
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;
@@ -85,7 +88,7 @@ public static class GamePlayScene
         yield return 0.9f;
 
         // Under the dialogs, so an outcome or the pause panel dims it like the rest of the play screen.
-        DebugPanel.Build(Ui.Canvas("DebugCanvas", 15));
+        if (testControls) DebugPanel.Build(Ui.Canvas("DebugCanvas", 15));
         var dialogCanvas = Ui.Canvas("DialogCanvas", 20);
         GamePlayDialogs.Build(dialogCanvas, Ui.Canvas("LoadingCanvas", 30), controller, shown, title, plans.Count);
         Ui.ClickSounds(hudCanvas);

@@ -12,7 +12,7 @@ public sealed record GamePlayHud(Text InstructionText, SceneObject Timer, Text T
 /// <summary>Builds the HUD of the play scene: level badge, instruction line, countdown, pause button and the slots for health bar and minimap.</summary>
 public static class GamePlayHudFactory
 {
-    public static GamePlayHud Build(SceneObject canvas, int levelNumber, string levelTitle, Action onPause)
+    public static GamePlayHud Build(SceneObject canvas, int levelNumber, string levelTitle, bool testControls, Action onPause)
     {
         var resources = canvas.World.Resources;
         var hud = Ui.Node(canvas, "HUD");
@@ -43,9 +43,12 @@ public static class GamePlayHudFactory
         pause.Place(Anchor.TopRight, new Vector2(-40, 32), new Vector2(108, 108));
         Ui.ActionKeyCap(pause, InputNames.Pause, below: true);
 
-        var hint = Ui.Panel(hud, "DebugHint", Theme.Panel.WithAlpha(0.7f), 10).Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(250, 48));
-        hint.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(hint, "Text", "F1  test controls", 24, Theme.TextMuted);
+        if (testControls)
+        {
+            var hint = Ui.Panel(hud, "DebugHint", Theme.Panel.WithAlpha(0.7f), 10).Place(Anchor.BottomLeft, new Vector2(40, -28), new Vector2(250, 48));
+            hint.GetComponent<Image>()!.RaycastTarget = false;
+            Ui.Label(hint, "Text", "F1  test controls", 24, Theme.TextMuted);
+        }
 
         // A warning under the instruction line for what is about to lose the level (a suspect slipping away).
         var alert = Ui.Panel(hud, "Alert", Theme.Siren.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(760, 72));

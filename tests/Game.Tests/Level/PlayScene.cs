@@ -11,11 +11,15 @@ namespace BlueSiren.Tests.Level;
 /// <summary>Starts the play scene on a fresh headless host and reads what the player would see.</summary>
 internal static class PlayScene
 {
-    /// <summary>The real game with its ten levels, playing <paramref name="level"/> with <paramref name="unlocked"/> levels unlocked.</summary>
-    public static HeadlessHost Start(int level, int unlocked = 1, bool withAds = false)
+    /// <summary>
+    /// The real game with its ten levels, playing <paramref name="level"/> with <paramref name="unlocked"/> levels
+    /// unlocked; <paramref name="dev"/> is a developer's run, with the test controls.
+    /// </summary>
+    public static HeadlessHost Start(int level, int unlocked = 1, bool withAds = false, bool dev = false)
     {
         var host = new HeadlessHost();
         GameSetup.Register(host.World);
+        if (dev) DevTools.Enable(host.World);
         if (withAds)
         {
             // As the splash screen leaves it: a started service kept across loads.

@@ -68,7 +68,7 @@ public class RoughEdgeTests
     [InlineData(1024, 768)]
     public void The_test_panel_keeps_clear_of_the_tutorial_and_sits_under_the_dialogs(int width, int height)
     {
-        using var host = PlayScene.Start(level: 1);
+        using var host = PlayScene.Start(level: 1, dev: true);
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
         host.PressKey(Key.F1);
