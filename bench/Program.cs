@@ -25,6 +25,7 @@ public static class Program
         new BotRunFigure(),
         new CrowdFigure(),
         new SoakFigure(),
+        new DifficultyFigure(),
     ];
 
     public static int Main(string[] args)
@@ -38,6 +39,11 @@ public static class Program
                 SoakFigure.Minutes = minutes;
                 i++;
             }
+            else if (args[i] == "--seeds" && i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seeds) && seeds > 0)
+            {
+                DifficultyFigure.Seeds = seeds;
+                i++;
+            }
             else if (args[i] is "--list")
             {
                 foreach (var f in Figures) Console.WriteLine(f.Name);
@@ -45,7 +51,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length) or --list.");
+                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level) or --list.");
                 return 2;
             }
         }

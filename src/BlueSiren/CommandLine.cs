@@ -1,4 +1,5 @@
 using System.Globalization;
+using BlueSiren.Game;
 
 namespace BlueSiren;
 
@@ -22,9 +23,12 @@ public sealed class CommandLine
           --level N          start playing level N at once
           --car N            drive garage car N (0-3) in this run: any of them with --autoplay,
                              only one you own in your own run
-          --autoplay         the bot plays the level (--level N, else level 1) on a copy of your
-                             progress; the game quits when the outcome is decided
+          --autoplay [SKILL] the bot plays the level (--level N, else level 1) on a copy of your
+                             progress; the game quits when the outcome is decided. SKILL is
+                             expert (the default) or novice (plays like a new player)
           --headless         run without a window, as fast as the machine allows
+          --frame-times KIND headless frame steps: fixed (1/60 s, the default) or window (varying
+                             as a window's, from the seed)
           --record FILE      write the level's run (every frame's time step and input) to FILE
           --replay FILE      play a recorded run back, on a scratch copy of the progress it
                              started from
@@ -65,6 +69,12 @@ public sealed class CommandLine
 
     /// <summary>The garage car (0 to 3) that plays the level run; null plays the run's default (car 1 when owned, else the first owned).</summary>
     public int? Car { get; private set; }
+
+    /// <summary>How well the bot plays with <c>--autoplay</c>.</summary>
+    public BotSkill Skill { get; private set; } = BotSkill.Expert;
+
+    /// <summary>The frame steps of a headless run (<c>--frame-times</c>).</summary>
+    public FrameTiming FrameTimes { get; private set; }
     public bool Headless { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
@@ -102,7 +112,13 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--write-icon": c.WriteIcon = Value(); break;
                 case "--size": c.ReadSize(Value()); break;
-                case "--autoplay": c.Autoplay = true; break;
+                case "--autoplay":
+                    c.Autoplay = true;
+                    // The skill is optional: a bare --autoplay is the expert.
+                    string? skill = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                    if (skill != null) c.ReadSkill(skill);
+                    break;
+                case "--frame-times": c.ReadFrameTimes(Value()); break;
                 case "--headless": c.Headless = true; break;
                 case "--record": c.Record = Value(); break;
                 case "--replay": c.Replay = Value(); break;
@@ -173,6 +189,11 @@ public sealed class CommandLine
             problems.Add($"--scene {Scene} is ignored: a level run starts in the play scene.");
             Scene = null;
         }
+        if (FrameTimes != FrameTiming.Fixed && (!Headless || Replay != null))
+        {
+            problems.Add(Replay != null ? "--frame-times is ignored: a replay plays the frame steps it recorded." : "--frame-times is ignored without --headless: a window measures its own frames.");
+            FrameTimes = FrameTiming.Fixed;
+        }
         if (Headless && Screenshot != null)
         {
             problems.Add("--screenshot needs a window; it is ignored with --headless.");
@@ -181,6 +202,21 @@ public sealed class CommandLine
     }
 
     private void IgnoredByReplay(string option) => problems.Add($"{option} is ignored: a replay plays the level, car and seed it recorded.");
+
+    private void ReadSkill(string text)
+    {
+        if (string.Equals(text, "expert", StringComparison.OrdinalIgnoreCase)) Skill = BotSkill.Expert;
+        else if (string.Equals(text, "novice", StringComparison.OrdinalIgnoreCase)) Skill = BotSkill.Novice;
+        else problems.Add($"--autoplay expects expert or novice, not \"{text}\"; the expert plays.");
+    }
+
+    private void ReadFrameTimes(string? text)
+    {
+        if (text == null) return;
+        if (string.Equals(text, "fixed", StringComparison.OrdinalIgnoreCase)) FrameTimes = FrameTiming.Fixed;
+        else if (string.Equals(text, "window", StringComparison.OrdinalIgnoreCase)) FrameTimes = FrameTiming.Window;
+        else problems.Add($"--frame-times expects fixed or window, not \"{text}\"; using fixed steps of 1/60 s.");
+    }
 
     private void ReadSize(string? text)
     {

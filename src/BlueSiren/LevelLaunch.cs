@@ -38,7 +38,8 @@ internal static class LevelLaunch
                 Car = line.Car ?? new LevelRunSetup().Car,
                 AnyCar = line.Autoplay,
                 Seed = line.Seed,
-                Driver = line.Autoplay ? Autoplay.CreateBot() : null,
+                FrameTimes = line.FrameTimes,
+                Driver = line.Autoplay ? Autoplay.CreateBot(line.Skill, line.Seed) : null,
                 RecordTo = line.Record,
                 QuitWhenOver = line.Autoplay,
             };
@@ -95,7 +96,7 @@ internal static class LevelLaunch
 
     private static int RunInWindow(CommandLine line, LevelRunSetup setup, string data, string home, Replay? replay)
     {
-        string title = replay != null ? $"Blue Siren - replay of level {setup.Level}" : line.Autoplay ? $"Blue Siren - autoplay, level {setup.Level}" : "Blue Siren";
+        string title = replay != null ? $"Blue Siren - replay of level {setup.Level}" : line.Autoplay ? $"Blue Siren - autoplay ({Autoplay.NameOf(line.Skill)}), level {setup.Level}" : "Blue Siren";
         using var host = Program.CreateWindow(line, data, home, setup.Seed, title);
         var world = host.World;
         Announce(world, line, setup, replay);
@@ -121,7 +122,7 @@ internal static class LevelLaunch
         if (replay != null)
             world.Logger.Info($"Replaying {line.Replay}: level {setup.Level}, car {setup.Car}, seed {setup.Seed}, {replay.FrameCount} frames, on a scratch copy of the progress it started from.");
         else if (line.Autoplay)
-            world.Logger.Info($"The bot plays level {setup.Level} on a scratch copy of your progress.");
+            world.Logger.Info($"The bot ({Autoplay.NameOf(line.Skill)}) plays level {setup.Level} on a scratch copy of your progress.");
     }
 
     /// <summary>Says why a replay cannot be played, on the console and in game.log, before any world exists.</summary>

@@ -27,6 +27,7 @@ public sealed class HeadlessLevelRun : IDisposable
         int screenWidth = 1280, int screenHeight = 720)
     {
         Host = new HeadlessHost(dataDirectory, setup.Seed, logToConsole: logToConsole, logDirectory: logDirectory);
+        if (setup.FrameTimes == FrameTiming.Window) Host.FrameTimes = new WindowFrameTimes(setup.Seed);
         World.ScreenWidth = screenWidth;
         World.ScreenHeight = screenHeight;
         GameSetup.Register(World);

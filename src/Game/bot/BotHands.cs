@@ -6,6 +6,8 @@ namespace BlueSiren.Game;
 /// <summary>
 /// The bot's hands on the controls: every frame it sets the virtual axes and buttons that a player's keys, mouse
 /// and pad would set, and taps buttons and keys for one frame. Nothing it does is anything a player could not do.
+/// A novice's hands (<see cref="NovicePlayer"/>) act a reaction time after the wish, press keys fully or not at
+/// all, and do not press a button again before they have seen whether the last press took.
 /// </summary>
 public sealed class BotHands
 {
@@ -15,29 +17,43 @@ public sealed class BotHands
         InputNames.AttackType, InputNames.GetOut, InputNames.Siren,
     ];
 
-    private readonly bool[] held = new bool[Buttons.Length];
-    private readonly bool[] tapped = new bool[Buttons.Length];
-    private float horizontal, vertical, lookX, lookY;
-    private Key wantedKey = Key.None, downKey = Key.None;
+    // Wishes on their way to a novice's hands: at 144 frames a second a reaction time of up to 3 s fits.
+    private const int LineLength = 512;
+
+    private readonly NovicePlayer? person;
+    private readonly Wish[] line;
+    private readonly float[] pressedAt = new float[Buttons.Length + 1];
+    private int lineStart, lineCount;
+    private Wish wish, acting;
+    private float lookX, lookY;
+    private Key downKey = Key.None;
     private long lastTapFrame = -10;
+    private int waitingTaps;
+    private Key waitingKey = Key.None;
+
+    /// <param name="person">The new player whose hands these are; null for the expert's, which act at once and exactly.</param>
+    public BotHands(NovicePlayer? person = null)
+    {
+        this.person = person;
+        line = person != null ? new Wish[LineLength] : [];
+        Array.Fill(pressedAt, float.NegativeInfinity);
+    }
 
     /// <summary>Clears this frame's wishes; what is not asked for again is let go.</summary>
     public void Begin()
     {
-        Array.Clear(held);
-        Array.Clear(tapped);
-        horizontal = vertical = lookX = lookY = 0f;
-        wantedKey = Key.None;
+        wish = default;
+        lookX = lookY = 0f;
     }
 
     /// <summary>The stick or W A S D: steering and throttle at the wheel, walking on foot.</summary>
     public void Move(float h, float v)
     {
-        horizontal = Math.Clamp(h, -1f, 1f);
-        vertical = Math.Clamp(v, -1f, 1f);
+        wish.Horizontal = Math.Clamp(h, -1f, 1f);
+        wish.Vertical = Math.Clamp(v, -1f, 1f);
     }
 
-    /// <summary>The mouse or the right stick, in units of "Mouse X" and "Mouse Y" this frame.</summary>
+    /// <summary>The mouse or the right stick, in units of "Mouse X" and "Mouse Y" this frame (never delayed: the aim keeps its own time).</summary>
     public void Look(float x, float y)
     {
         lookX = x;
@@ -45,20 +61,80 @@ public sealed class BotHands
     }
 
     /// <summary>Holds a named button down this frame.</summary>
-    public void Hold(string button) => Set(held, button);
+    public void Hold(string button) => wish.Held |= Bit(button);
 
     /// <summary>Presses a named button for one frame; between two taps the button is up for a frame.</summary>
-    public void Tap(string button) => Set(tapped, button);
+    public void Tap(string button) => wish.Tapped |= Bit(button);
 
     /// <summary>Presses a key for one frame (Enter answers the sergeant's messages).</summary>
-    public void TapKey(Key key) => wantedKey = key;
+    public void TapKey(Key key) => wish.Key = key;
 
-    /// <summary>Writes this frame's wishes into the world's input.</summary>
+    /// <summary>Writes this frame's wishes (a novice's: those of a reaction time ago) into the world's input.</summary>
     public void Apply(World world)
     {
+        if (person != null)
+        {
+            float now = world.Time.RealTime;
+            Hold(now, person);
+            acting = Delayed(now, person);
+            // A press that reaches the hands in a frame that cannot take it comes in the next one.
+            acting.Tapped |= waitingTaps;
+            if (acting.Key == Key.None) acting.Key = waitingKey;
+        }
+        else acting = wish;
+        Write(world);
+    }
+
+    // What a person's hands make of the wish: keys on or off, and no second press of a button before the first was seen.
+    private void Hold(float now, NovicePlayer p)
+    {
+        wish.Horizontal = OnOrOff(wish.Horizontal, p.KeyThreshold);
+        wish.Vertical = OnOrOff(wish.Vertical, p.KeyThreshold);
+        float again = p.ReactionTime + p.PressAgainAfter;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            int bit = 1 << i;
+            if ((wish.Tapped & bit) == 0) continue;
+            if (now - pressedAt[i] < again) wish.Tapped &= ~bit;
+            else pressedAt[i] = now;
+        }
+        if (wish.Key != Key.None)
+        {
+            if (now - pressedAt[Buttons.Length] < again) wish.Key = Key.None;
+            else pressedAt[Buttons.Length] = now;
+        }
+        wish.Time = now;
+        if (lineCount == line.Length) { lineStart = (lineStart + 1) % line.Length; lineCount--; }
+        line[(lineStart + lineCount) % line.Length] = wish;
+        lineCount++;
+    }
+
+    // The wish of a reaction time ago; taps of the wishes passed over in a long frame are not lost.
+    private Wish Delayed(float now, NovicePlayer p)
+    {
+        var result = acting;
+        result.Tapped = 0;
+        result.Key = Key.None;
+        int taps = 0;
+        var key = Key.None;
+        while (lineCount > 0 && line[lineStart].Time <= now - p.ReactionTime)
+        {
+            result = line[lineStart];
+            taps |= result.Tapped;
+            if (result.Key != Key.None) key = result.Key;
+            lineStart = (lineStart + 1) % line.Length;
+            lineCount--;
+        }
+        result.Tapped = taps;
+        result.Key = key;
+        return result;
+    }
+
+    private void Write(World world)
+    {
         var input = world.Input;
-        input.SetAxis(InputNames.Horizontal, horizontal);
-        input.SetAxis(InputNames.Vertical, vertical);
+        input.SetAxis(InputNames.Horizontal, acting.Horizontal);
+        input.SetAxis(InputNames.Vertical, acting.Vertical);
         input.SetAxis(InputNames.MouseX, lookX);
         input.SetAxis(InputNames.MouseY, lookY);
         // A tap held two frames running would be one press, so taps come at most every other frame.
@@ -67,27 +143,42 @@ public sealed class BotHands
         bool tappedNow = false;
         for (int i = 0; i < Buttons.Length; i++)
         {
-            bool tap = tapped[i] && tapFrame;
+            int bit = 1 << i;
+            bool tap = (acting.Tapped & bit) != 0 && tapFrame;
             tappedNow |= tap;
-            input.SetButton(Buttons[i], held[i] || tap);
+            input.SetButton(Buttons[i], (acting.Held & bit) != 0 || tap);
         }
         if (downKey != Key.None)
         {
             input.SetKey(downKey, false);
             downKey = Key.None;
         }
-        else if (wantedKey != Key.None && tapFrame)
+        else if (acting.Key != Key.None && tapFrame)
         {
-            input.SetKey(wantedKey, true);
-            downKey = wantedKey;
+            input.SetKey(acting.Key, true);
+            downKey = acting.Key;
             tappedNow = true;
         }
+        bool keyTaken = downKey == acting.Key;
         if (tappedNow) lastTapFrame = frame;
+        waitingTaps = person != null && !tapFrame ? acting.Tapped : 0;
+        waitingKey = person != null && !keyTaken ? acting.Key : Key.None;
     }
 
-    private static void Set(bool[] flags, string button)
+    private static float OnOrOff(float value, float threshold) => MathF.Abs(value) >= threshold ? MathF.Sign(value) : 0f;
+
+    private static int Bit(string button)
     {
         for (int i = 0; i < Buttons.Length; i++)
-            if (Buttons[i] == button) { flags[i] = true; return; }
+            if (Buttons[i] == button) return 1 << i;
+        return 0;
+    }
+
+    /// <summary>One frame's wish of the hands: the stick, the buttons held and tapped (one bit each) and a key tapped.</summary>
+    private struct Wish
+    {
+        public float Time, Horizontal, Vertical;
+        public int Held, Tapped;
+        public Key Key;
     }
 }

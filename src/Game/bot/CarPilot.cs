@@ -8,13 +8,18 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// Drives a car as a player would, giving only steering and throttle: it follows the streets toward its goal,
-/// goes straight at it once nothing stands between them, brakes for sharp turns, backs away from a wall it has
-/// run into, and after each ram on a criminal car backs off so that the next contact is a ram too.
+/// goes straight at it once nothing stands between them, brakes for sharp turns, and after each ram on a criminal
+/// car backs off so that the next contact is a ram too. A car that cannot move the way it wants backs out (or
+/// pulls out) toward the street it should follow, each time a little longer and the other way, so it never stays
+/// wedged.
 /// </summary>
 public sealed class CarPilot
 {
     private readonly int[] route = new int[64];
-    private float backOff, stuckFor, reverseFor, reverseSteer, swerveFor, swerveSide = 1f;
+    private float backOff, stuckFor, recoverFor, recoverSteer, recoverThrottle, swerveFor, swerveSide = 1f;
+    private float progressFor;
+    private Vector3 progressFrom, lastStuckAt;
+    private int attempts;
     private int ramsSeen;
     private EnemyCarHealth? goalHealth;
     private SceneObject? goalSeen;
@@ -27,17 +32,95 @@ public sealed class CarPilot
     /// <summary>Seconds it backs away after a ram.</summary>
     public float BackOffTime { get; set; } = 0.6f;
 
-    /// <summary>Seconds of crawling with the throttle open after which it backs out.</summary>
+    /// <summary>Seconds of trying to move without moving after which it backs (or pulls) out.</summary>
     public float StuckTime { get; set; } = 1f;
+
+    /// <summary>Speed below which the car counts as not moving, metres per second.</summary>
+    public float StuckSpeed { get; set; } = 1f;
+
+    /// <summary>Seconds of the first back-out; each further try in the same spot lasts half as long again.</summary>
+    public float ReverseTime { get; set; } = 1.3f;
+
+    /// <summary>Longest back-out, seconds.</summary>
+    public float LongestReverse { get; set; } = 3f;
+
+    /// <summary>Metres within which a new stick counts as another try at the same spot.</summary>
+    public float SameSpot { get; set; } = 5f;
+
+    /// <summary>Seconds, and metres, of a watch on progress: a car that moved less than that in that time is stuck, however it wriggles.</summary>
+    public float ProgressTime { get; set; } = 6f;
+    public float ProgressDistance { get; set; } = 6f;
+
+    /// <summary>Seconds, after backing out, that it passes what was in the way by the other half of the street, and how far aside, metres.</summary>
+    public float SwerveTime { get; set; } = 2.5f;
+    public float SwerveOffset { get; set; } = 4f;
+
+    /// <summary>Degrees off its heading at which it steers on full lock; less is steered in proportion.</summary>
+    public float FullLockAngle { get; set; } = 25f;
+
+    /// <summary>Within this distance (metres) it goes straight at what it can see, off the street or not.</summary>
+    public float CloseRange { get; set; } = 25f;
+
+    /// <summary>Metres either side of its path that must be clear before it drives straight at its goal.</summary>
+    public float SideClearance { get; set; } = 1.1f;
+
+    /// <summary>Deceleration it counts on when braking for a corner, metres per second squared.</summary>
+    public float Braking { get; set; } = 14f;
+
+    /// <summary>Metres before a corner by which its braking is done.</summary>
+    public float BrakeMargin { get; set; } = 4f;
+
+    /// <summary>Speed it takes a right-angle turn at, metres per second.</summary>
+    public float TurnSpeed { get; set; } = 11f;
+
+    /// <summary>Degrees of turn from which a junction is a corner to slow for.</summary>
+    public float CornerAngle { get; set; } = 30f;
+
+    /// <summary>Degrees of turn from which a corner is a U-turn, taken at <see cref="UTurnShare"/> of the turn speed.</summary>
+    public float UTurnAngle { get; set; } = 120f;
+    public float UTurnShare { get; set; } = 0.5f;
+
+    /// <summary>Metres before a junction that it turns in, plus seconds of its speed.</summary>
+    public float TurnInDistance { get; set; } = 6f;
+    public float TurnInPerSpeed { get; set; } = 0.25f;
+
+    /// <summary>Degrees off its heading, and speed in metres per second, above which it brakes (share of full) for a sharp turn.</summary>
+    public float SharpTurnAngle { get; set; } = 50f;
+    public float SharpTurnSpeed { get; set; } = 13f;
+    public float SharpTurnBrake { get; set; } = 0.6f;
+
+    /// <summary>Metres from its goal within which it comes in at the arrival speed, braking (share of full) when faster.</summary>
+    public float ArriveDistance { get; set; } = 25f;
+    public float ArriveBrake { get; set; } = 0.5f;
+
+    /// <summary>Degrees off its heading, at below this speed (metres per second), at which it backs round rather than drives a circle.</summary>
+    public float BackRoundAngle { get; set; } = 100f;
+    public float BackRoundSpeed { get; set; } = 4f;
+
+    /// <summary>Metres from a junction within which it counts as at it.</summary>
+    public float JunctionReach { get; set; } = 9f;
+
+    /// <summary>Metres either side of a street's centre line that count as on that stretch.</summary>
+    public float StretchWidth { get; set; } = 7f;
+
+    /// <summary>Share of the speeds above it takes corners and arrives at: 1 for the expert, less for a careful driver.</summary>
+    public float Caution { get; set; } = 1f;
 
     /// <summary>Rams it has seen land on its goals.</summary>
     public int Rams { get; private set; }
+
+    /// <summary>Times it had to back or pull out of being stuck.</summary>
+    public int Recoveries { get; private set; }
 
     public float Steer { get; private set; }
     public float Throttle { get; private set; }
 
     /// <summary>Runs down <paramref name="goal"/>, a car, ramming it again and again.</summary>
-    public void Chase(World world, SceneObject car, SceneObject goal)
+    public void Chase(World world, SceneObject car, SceneObject goal) =>
+        Chase(world, car, goal, goal.Transform.Position, goal.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero);
+
+    /// <summary>Runs down <paramref name="goal"/>, believed to be at <paramref name="at"/> going at <paramref name="velocity"/> (what the driver sees of it).</summary>
+    public void Chase(World world, SceneObject car, SceneObject goal, Vector3 at, Vector3 velocity)
     {
         WatchRams(goal);
         float dt = world.Time.DeltaTime;
@@ -47,13 +130,12 @@ public sealed class CarPilot
             Set(0f, -1f);
             return;
         }
-        var aim = goal.Transform.Position + (goal.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero) * Lead;
-        Head(world, car, aim, float.PositiveInfinity, 0f);
+        Head(world, car, at + velocity * Lead, float.PositiveInfinity, 0f);
     }
 
     /// <summary>
     /// Drives to <paramref name="point"/>, coming in at no more than <paramref name="arriveSpeed"/> m/s over its
-    /// last 25 m and stopping once within <paramref name="stopWithin"/> m (0 drives on through).
+    /// last metres and stopping once within <paramref name="stopWithin"/> m (0 drives on through).
     /// </summary>
     public void GoTo(World world, SceneObject car, Vector3 point, float arriveSpeed, float stopWithin)
     {
@@ -77,26 +159,21 @@ public sealed class CarPilot
         bool sameStreet = Streets.IsOnStreet(p, 1f) && Streets.IsOnStreet(aim, 1f) &&
             (MathF.Abs(p.X - aim.X) < Streets.HalfRoadWidth || MathF.Abs(p.Z - aim.Z) < Streets.HalfRoadWidth);
         if (length > CloseRange && !sameStreet) return false;
-        var side = StreetGraph.RightOf(d / length) * 1.1f;
+        var side = StreetGraph.RightOf(d / length) * SideClearance;
         return InSight(world, p + side, aim + side) && InSight(world, p - side, aim - side);
     }
-
-    /// <summary>Within this distance (metres) it goes straight at what it can see, off the street or not.</summary>
-    public float CloseRange { get; set; } = 25f;
 
     private void Head(World world, SceneObject car, Vector3 aim, float arriveSpeed, float stopWithin)
     {
         float dt = world.Time.DeltaTime;
         var controller = car.GetComponent<CarController>();
         float speed = controller?.ForwardSpeed ?? 0f;
-        // Nose against a wall: back away with the wheels turned, as a player does.
-        if (reverseFor > 0f)
+        var p = car.Transform.Position;
+        if (recoverFor > 0f)
         {
-            reverseFor -= dt;
-            Set(reverseSteer, -1f);
+            Recover(p, speed, dt);
             return;
         }
-        var p = car.Transform.Position;
         float distance = Flat(aim - p).Length();
         var next = aim;
         float cornerSpeed = float.PositiveInfinity, toCorner = 0f;
@@ -106,38 +183,92 @@ public sealed class CarPilot
         {
             swerveFor -= dt;
             var ahead = Flat(next - p);
-            if (ahead.LengthSquared() > 1f) next += StreetGraph.RightOf(Vector3.Normalize(ahead)) * (4f * swerveSide);
+            if (ahead.LengthSquared() > 1f) next += StreetGraph.RightOf(Vector3.Normalize(ahead)) * (SwerveOffset * swerveSide);
         }
         float angle = SignedAngleDegrees(car.Transform.Forward, next - p);
-        float steer = Math.Clamp(angle / 25f, -1f, 1f);
+        float steer = Math.Clamp(angle / FullLockAngle, -1f, 1f);
         float throttle = 1f;
         // Coming into a turn too fast: brake in time to make it, as late as the brakes allow.
-        float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Braking * MathF.Max(toCorner - 4f, 0f));
+        cornerSpeed *= Caution;
+        float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Braking * MathF.Max(toCorner - BrakeMargin, 0f));
         if (speed > allowed) throttle = -1f;
-        if (MathF.Abs(angle) > 50f && speed > 13f) throttle = -0.6f;
+        if (MathF.Abs(angle) > SharpTurnAngle && speed > SharpTurnSpeed * Caution) throttle = -SharpTurnBrake;
         if (stopWithin > 0f && distance <= stopWithin) throttle = speed > 0.5f ? -1f : 0f;
-        else if (distance < 25f && speed > arriveSpeed) throttle = -0.5f;
+        else if (distance < ArriveDistance && speed > arriveSpeed * Caution) throttle = -ArriveBrake;
         // Nearly stopped and facing away: back round.
-        if (MathF.Abs(angle) > 100f && speed < 4f)
+        if (MathF.Abs(angle) > BackRoundAngle && speed < BackRoundSpeed)
         {
             steer = -MathF.Sign(angle);
             throttle = -1f;
         }
         Set(steer, throttle);
-        stuckFor = MathF.Abs(speed) < 1f && throttle > 0.5f ? stuckFor + dt : 0f;
-        if (stuckFor < StuckTime) return;
+        // Close to its goal a car ramming it or parking by it moves little, and rightly.
+        WatchForStuck(p, speed, angle, dt, wantsToMove: distance > 2f * ProgressDistance && (stopWithin <= 0f || distance > stopWithin));
+    }
+
+    // Trying to move and not moving, or wriggling on the spot for long: back (or pull) out toward the street.
+    private void WatchForStuck(Vector3 p, float speed, float angle, float dt, bool wantsToMove)
+    {
+        bool trying = MathF.Abs(Throttle) > 0.5f;
+        stuckFor = trying && MathF.Abs(speed) < StuckSpeed ? stuckFor + dt : 0f;
+        if (!wantsToMove || Flat(p - progressFrom).Length() > ProgressDistance)
+        {
+            progressFrom = p;
+            progressFor = 0f;
+        }
+        else progressFor += dt;
+        if (stuckFor < StuckTime && progressFor < ProgressTime) return;
+        bool wasReversing = Throttle < 0f;
         stuckFor = 0f;
-        reverseFor = 1.3f;
-        reverseSteer = -MathF.Sign(steer + 0.01f);
-        swerveFor = 2.5f;
+        progressFor = 0f;
+        progressFrom = p;
+        StartRecovery(p, angle, wasReversing);
+    }
+
+    private void StartRecovery(Vector3 p, float angle, bool wasReversing)
+    {
+        attempts = attempts > 0 && Flat(p - lastStuckAt).Length() < SameSpot ? attempts + 1 : 1;
+        lastStuckAt = p;
+        Recoveries++;
+        // Every other try the other way round, in case the first way leads back into the same corner.
+        float side = attempts % 2 == 1 ? 1f : -1f;
+        float toward = MathF.Sign(angle + 0.01f) * side;
+        recoverFor = MathF.Min(ReverseTime * (1f + 0.5f * (attempts - 1)), LongestReverse);
+        if (wasReversing)
+        {
+            // Backed into something: pull out forward, turning toward the way on.
+            recoverThrottle = 1f;
+            recoverSteer = toward;
+            recoverFor = MathF.Min(recoverFor, 1.5f);
+        }
+        else
+        {
+            // Nose against something: back out with the wheels turned so the nose swings toward the way on.
+            recoverThrottle = -1f;
+            recoverSteer = -toward;
+        }
+        swerveFor = SwerveTime;
         swerveSide = -swerveSide;
     }
 
-    /// <summary>Deceleration it counts on when braking for a corner, metres per second squared.</summary>
-    public float Braking { get; set; } = 14f;
-
-    /// <summary>Speed it takes a right-angle turn at, metres per second.</summary>
-    public float TurnSpeed { get; set; } = 11f;
+    private void Recover(Vector3 p, float speed, float dt)
+    {
+        recoverFor -= dt;
+        Set(recoverSteer, recoverThrottle);
+        // Blocked in the way it backs out too: the other way at once, rather than push against it.
+        stuckFor = MathF.Abs(speed) < StuckSpeed * 0.5f ? stuckFor + dt : 0f;
+        if (stuckFor > StuckTime * 0.7f)
+        {
+            stuckFor = 0f;
+            recoverThrottle = -recoverThrottle;
+            recoverSteer = -recoverSteer;
+        }
+        if (recoverFor > 0f) return;
+        recoverFor = 0f;
+        stuckFor = 0f;
+        progressFrom = p;
+        progressFor = 0f;
+    }
 
     /// <summary>
     /// Where to steer for on the way along the streets, with the speed of the next turn and how far off it is: the
@@ -149,17 +280,17 @@ public sealed class CarPilot
         toCorner = 0f;
         int from = Streets.Nearest(p), n = Streets.Route(from, Streets.Nearest(aim), route);
         var at = Streets.Junction(from);
-        if (n == 0) return Flat(at - p).Length() > 9f ? at : aim;
+        if (n == 0) return Flat(at - p).Length() > JunctionReach ? at : aim;
         // On the stretch toward the route's first junction, or close to the nearest one: the first junction is next.
-        bool onWay = Flat(at - p).Length() < 9f || OnStretch(p, at, Streets.Junction(route[0]));
+        bool onWay = Flat(at - p).Length() < JunctionReach || OnStretch(p, at, Streets.Junction(route[0]));
         int k = onWay ? 0 : -1;
         var corner = k < 0 ? at : Streets.Junction(route[0]);
         var after = k < 0 ? Streets.Junction(route[0]) : n > 1 ? Streets.Junction(route[1]) : aim;
         toCorner = Flat(corner - p).Length();
         float turn = MathF.Abs(SignedAngleDegrees(corner - p, after - corner));
-        if (turn > 30f) cornerSpeed = TurnSpeed * (turn > 120f ? 0.5f : 1f);
+        if (turn > CornerAngle) cornerSpeed = TurnSpeed * (turn > UTurnAngle ? UTurnShare : 1f);
         // Turn in a little before the junction, sooner the faster the car goes.
-        return toCorner < 6f + MathF.Abs(speed) * 0.25f && turn > 30f ? after : corner;
+        return toCorner < TurnInDistance + MathF.Abs(speed) * TurnInPerSpeed && turn > CornerAngle ? after : corner;
     }
 
     private void WatchRams(SceneObject goal)
@@ -182,10 +313,10 @@ public sealed class CarPilot
         Throttle = throttle;
     }
 
-    private static bool OnStretch(Vector3 p, Vector3 a, Vector3 b)
+    private bool OnStretch(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = Flat(b - a);
         float t = Math.Clamp(Vector3.Dot(Flat(p - a), ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-        return Flat(p - (a + ab * t)).Length() < 7f;
+        return Flat(p - (a + ab * t)).Length() < StretchWidth;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.UI;
 using static BlueSiren.Platform.MathUtil;
 
 namespace BlueSiren.Game;
@@ -47,12 +48,19 @@ public sealed class FootPilot
         Walk(officer, dir, hands);
     }
 
+    /// <summary>A new player's hand on the mouse; null aims as the expert does, settling on the mark without overshoot.</summary>
+    public NoviceAim? Aim { get; set; }
+
+    /// <summary>Metres beyond which it walks closer while it shoots.</summary>
+    public float CloseInDistance { get; set; } = 16f;
+
     /// <summary>Fights <paramref name="fighter"/> with the gun: out with it, crosshair on his chest, fire while on him; closes in while too far.</summary>
     public void Shoot(World world, PlayerController officer, SceneObject fighter, BotHands hands)
     {
         if (officer.Attack != PlayerController.AttackType.Shoot || !officer.shootingMode)
         {
             hands.Tap(InputNames.ShootingMode);
+            Aim?.Notice();
             return;
         }
         var cam = officer.mainCam;
@@ -62,12 +70,25 @@ public sealed class FootPilot
         float yawError = MathUtil.Wrap180(MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg - cam.EulerAngles.Y);
         float wantedPitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
         float pitchError = wantedPitch - MathUtil.Wrap180(cam.EulerAngles.X);
+        float distance = Flat(to).Length();
+        if (distance > CloseInDistance) hands.Move(0f, 1f);
+        if (Aim != null)
+        {
+            // He goes by the cross: red on the fighter means fire, and the hand keeps still while it is.
+            bool onHim = CrossOnEnemy(officer) || (MathF.Abs(yawError) < Aim.FireCone && MathF.Abs(pitchError) < Aim.FireCone);
+            var (yaw, pitch) = Aim.Turn(yawError, pitchError, onHim, world.Time.DeltaTime);
+            hands.Look(yaw / LookSensitivity, -pitch / LookSensitivity);
+            if (onHim) hands.Hold(InputNames.FireBullets);
+            return;
+        }
         // The orbit-look camera pitches down for a negative "Mouse Y".
         hands.Look(yawError * AimGain / LookSensitivity, -pitchError * AimGain / LookSensitivity);
-        float distance = Flat(to).Length();
-        if (distance > 16f) hands.Move(0f, 1f);
         if (MathF.Abs(yawError) < FireCone && MathF.Abs(pitchError) < FireCone * 1.5f) hands.Hold(InputNames.FireBullets);
     }
+
+    /// <summary>True when the crosshair shows the tint it takes over an enemy.</summary>
+    private static bool CrossOnEnemy(PlayerController officer) =>
+        officer.crossHair is { ActiveInHierarchy: true } cross && cross.GetComponent<Image>() is { } image && image.Color == officer.newClr;
 
     /// <summary>True when a shot from the officer's view would reach the fighter rather than a car or a wall in between.</summary>
     public static bool ClearShot(World world, PlayerController officer, SceneObject fighter)

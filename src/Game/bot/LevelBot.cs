@@ -10,15 +10,48 @@ namespace BlueSiren.Game;
 /// sergeant's messages, walks to the car and gets in when the objective is at the wheel, chases and rams criminal
 /// cars, drives into arrest points, and gets out near a fighter to fight him with the gun. It reads the scene as
 /// a player reads the screen and writes only the virtual axes, buttons and keys, never a report or the test panel.
+/// The expert knows where its target is and plays every control exactly; the novice plays the same plan as a new
+/// player would (<see cref="NovicePlayer"/>): late, on keys that are on or off, and knowing only what the screen
+/// and the minimap show.
 /// </summary>
 public sealed class LevelBot : IInputDriver
 {
     private readonly BotSenses senses = new();
-    private readonly BotHands hands = new();
+    private readonly BotHands hands;
     private readonly CarPilot car = new();
     private readonly FootPilot foot = new();
+    private readonly NovicePlayer? person;
+    private readonly NoviceEyes? eyes;
     private long nextAnswer;
-    private float stillFor, blockedFor, repositionFor;
+    private float nextAnswerTime, stillFor, blockedFor, repositionFor;
+
+    /// <summary>The expert.</summary>
+    public LevelBot() : this(BotSkill.Expert, 0) { }
+
+    /// <param name="seed">The run's seed: a novice's scatter of aim comes from it, so one seed plays the same.</param>
+    public LevelBot(BotSkill skill, int seed, NovicePlayer? novice = null)
+    {
+        Skill = skill;
+        if (skill == BotSkill.Novice)
+        {
+            person = novice ?? NovicePlayer.Default;
+            eyes = new NoviceEyes(person);
+            foot.Aim = new NoviceAim(person, seed);
+            car.Caution = person.Caution;
+        }
+        hands = new BotHands(person);
+    }
+
+    public BotSkill Skill { get; }
+
+    /// <summary>The car's pilot, with its tunables.</summary>
+    public CarPilot Car => car;
+
+    /// <summary>Distance in metres from a fighter within which a car that is stuck on the way is left, and he walks on.</summary>
+    public float WalkDistance { get; set; } = 60f;
+
+    /// <summary>Distance in metres from a fighter beyond which, on foot, he goes back to the car when it is nearer.</summary>
+    public float ReturnToCarDistance { get; set; } = 90f;
 
     /// <summary>Distance in metres at which the bot stops the car and gets out to face a fighter.</summary>
     public float GetOutDistance { get; set; } = 22f;
@@ -54,6 +87,14 @@ public sealed class LevelBot : IInputDriver
     // A message waits: Enter answers it, at a reader's pace.
     private void Answer(World world)
     {
+        if (person != null)
+        {
+            float now = world.Time.RealTime;
+            if (now < nextAnswerTime) return;
+            nextAnswerTime = now + person.ReadingTime;
+            hands.TapKey(Key.Enter);
+            return;
+        }
         long frame = world.Time.FrameCount;
         if (frame < nextAnswer) return;
         nextAnswer = frame + 40;
@@ -70,7 +111,12 @@ public sealed class LevelBot : IInputDriver
             GetIn(world, police);
             return;
         }
-        if (chase) car.Chase(world, police, target);
+        if (chase && eyes != null)
+        {
+            eyes.Look(world, police.Transform.Position, target);
+            car.Chase(world, police, target, eyes.Position, eyes.Velocity);
+        }
+        else if (chase) car.Chase(world, police, target);
         else car.GoTo(world, police, target.Transform.Position, 11f, 0f);
         hands.Move(car.Steer, car.Throttle);
     }
@@ -93,15 +139,22 @@ public sealed class LevelBot : IInputDriver
     {
         var fighter = senses.Target!;
         var at = fighter.Transform.Position;
+        if (eyes != null && (senses.Driving ? senses.Car : senses.Officer) is { } self)
+        {
+            eyes.Look(world, self.Transform.Position, fighter);
+            at = eyes.Position;
+        }
         if (senses.Driving)
         {
             var police = senses.Car!;
             var p = police.Transform.Position;
-            // Stuck on the way (a wall, a wreck): out, and on foot from here.
+            // Stuck on the way (a wall, a wreck) near enough to walk: out, and on foot from here. Farther off, the
+            // car backs out and drives on, which is quicker than any walk.
             float speed = MathF.Abs(police.GetComponent<CarController>()?.ForwardSpeed ?? 0f);
             stillFor = speed < 1f ? stillFor + world.Time.DeltaTime : 0f;
-            bool close = Flat(at - p).Length() < GetOutDistance && CarPilot.InSight(world, p, at);
-            if (!close && stillFor < 3f)
+            float away = Flat(at - p).Length();
+            bool close = away < GetOutDistance && CarPilot.InSight(world, p, at);
+            if (!close && (stillFor < 3f || away > WalkDistance))
             {
                 // The fighter stands off the road; the car stops on the street beside him.
                 car.GoTo(world, police, foot.Streets.NearestStreetPoint(at), 9f, GetOutDistance * 0.6f);
@@ -114,6 +167,12 @@ public sealed class LevelBot : IInputDriver
         var officer = senses.Controller;
         if (officer == null) return;
         var me = officer.Transform.Position;
+        // Far from the fighter with the car nearer: back to the car, and drive there.
+        if (senses.Car is { } parked && Flat(at - me).Length() > ReturnToCarDistance && Flat(parked.Transform.Position - me).Length() < Flat(at - me).Length())
+        {
+            GetIn(world, parked);
+            return;
+        }
         if (!Fights)
         {
             foot.WalkTo(world, officer, at, 5f, hands);

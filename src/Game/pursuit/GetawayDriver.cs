@@ -30,7 +30,7 @@ public sealed class GetawayDriver : Component
     private EnemyCarHealth? health;
     private GamePlayWork? police;
     private float nextPoliceLook;
-    private uint random;
+    private SeededGenerator random;
     private float stuckFor, recoverFor, blockedBehindFor, swerveFor, swerveOffset, rethinkIn;
     private float forwardBoostFor, panicFor;
     private int ramsSeen;
@@ -96,7 +96,7 @@ public sealed class GetawayDriver : Component
         car = GetComponent<CarController>();
         body = GetComponent<Rigidbody>();
         health = GetComponent<EnemyCarHealth>();
-        random = Seed * 2654435761u + 12345u;
+        random = new SeededGenerator(Seed * 2654435761u + 12345u);
         FindStreet(Transform.Position);
     }
 
@@ -374,13 +374,7 @@ public sealed class GetawayDriver : Component
         body.AngularVelocity = Vector3.Zero;
     }
 
-    private float NextRandom()
-    {
-        random ^= random << 13;
-        random ^= random >> 17;
-        random ^= random << 5;
-        return (random & 0xFFFFFF) / (float)0x1000000;
-    }
+    private float NextRandom() => random.NextFloat();
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Flat(a - b).Length();
 

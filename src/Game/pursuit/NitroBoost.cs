@@ -37,7 +37,7 @@ public sealed class NitroBoost : Component
     private AudioClip? whoosh;
     private Vector3[] jetScale = [];
     private bool burning;
-    private uint flicker = 2463534242;
+    private SeededGenerator flicker = new(2463534242);
 
     /// <summary>True while a boost burns on this car.</summary>
     public bool Burning => burning;
@@ -98,10 +98,7 @@ public sealed class NitroBoost : Component
         float push = Math.Clamp(car!.Throttle, 0f, 1f);
         for (int i = 0; i < Jets.Length; i++)
         {
-            flicker ^= flicker << 13;
-            flicker ^= flicker >> 17;
-            flicker ^= flicker << 5;
-            float wobble = 0.8f + 0.4f * (flicker & 0xffff) / 65535f;
+            float wobble = 0.8f + 0.4f * (flicker.NextUInt() & 0xffff) / 65535f;
             var s = jetScale[i];
             Jets[i].LocalScale = new Vector3(s.X * (0.7f + 0.3f * push), s.Y * (0.7f + 0.3f * push), s.Z * wobble * (0.35f + 0.65f * push));
         }

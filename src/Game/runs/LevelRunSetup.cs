@@ -20,6 +20,12 @@ public sealed record LevelRunSetup
     /// <summary>Seed of the world's random source, for the hosts that a run creates.</summary>
     public int Seed { get; init; } = 12345;
 
+    /// <summary>
+    /// The frame steps of a headless run: the fixed 1/60 s, or steps that vary as a window's do, made up from the
+    /// seed. A window measures its own; a replay plays the recorded ones.
+    /// </summary>
+    public FrameTiming FrameTimes { get; init; }
+
     /// <summary>The bot, a script or a replay; null leaves the controls to the keyboard, mouse and gamepad.</summary>
     public IInputDriver? Driver { get; init; }
 
@@ -28,4 +34,14 @@ public sealed record LevelRunSetup
 
     /// <summary>Quit the game once the run is over (the command line's --autoplay and --replay).</summary>
     public bool QuitWhenOver { get; init; }
+}
+
+/// <summary>How a headless run steps its frames.</summary>
+public enum FrameTiming
+{
+    /// <summary>Every frame 1/60 s.</summary>
+    Fixed,
+
+    /// <summary>Varying steps between 1/144 and 1/30 s with the odd long frame, as a window gives them, from the run's seed.</summary>
+    Window,
 }

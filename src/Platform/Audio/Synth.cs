@@ -55,12 +55,8 @@ public static class Synth
     public static float[] Noise(float seconds, float volume = 0.5f, int seed = 7)
     {
         var s = Silence(seconds);
-        uint x = (uint)seed * 2654435761u + 1;
-        for (int i = 0; i < s.Length; i++)
-        {
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            s[i] = ((x & 0xFFFF) / 32767.5f - 1f) * volume;
-        }
+        var x = new SeededGenerator((uint)seed * 2654435761u + 1);
+        for (int i = 0; i < s.Length; i++) s[i] = ((x.NextUInt() & 0xFFFF) / 32767.5f - 1f) * volume;
         return s;
     }
 

@@ -47,7 +47,7 @@ public sealed class ParticleEffect : Component
     private bool playing;
     private float elapsed;
     private double rateCarry;
-    private uint rng;
+    private SeededGenerator rng;
     private bool seeded;
     private readonly List<ParticleCollisionEvent> collisions = new(16);
     private readonly List<SceneObject> struck = new(8);
@@ -280,8 +280,7 @@ public sealed class ParticleEffect : Component
     {
         if (!seeded)
         {
-            rng = Seed != 0 ? Seed : Fnv(SceneObject.Name);
-            if (rng == 0) rng = 0x9E3779B9u;
+            rng = new SeededGenerator(Seed != 0 ? Seed : Fnv(SceneObject.Name));
             seeded = true;
         }
         // A direction inside the cone: an angle off the axis with even coverage of the cap, then a turn about it.
@@ -301,11 +300,7 @@ public sealed class ParticleEffect : Component
         particles[alive++] = new Particle { Position = pos, Velocity = dir * speed, Age = 0f, Lifetime = MathF.Max(0.01f, Lifetime) };
     }
 
-    private float Next()
-    {
-        rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
-        return (rng & 0xFFFFFF) / 16777216f;
-    }
+    private float Next() => rng.NextFloat();
 
     private static uint Fnv(string text)
     {

@@ -40,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
     public World World { get; }
     public RecordingLinkLauncher Links { get; }
     public float FrameDelta { get; set; }
+
+    /// <summary>Varying frame steps like a window's, in place of <see cref="FrameDelta"/>; null keeps the fixed step.</summary>
+    public WindowFrameTimes? FrameTimes { get; set; }
     public string DataDirectory => World.Data.Path;
     public LogCapture Log => World.Logger.Capture;
 
@@ -51,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            World.Step(FrameDelta);
+            World.Step(FrameTimes?.Next() ?? FrameDelta);
             foreach (var k in releaseAfterStep) World.Input.SetKey(k, false);
             releaseAfterStep.Clear();
             if (releaseMouse) { World.Input.SetMouse(MouseButton.Left, false); releaseMouse = false; }

@@ -21,6 +21,22 @@ public sealed partial class LevelCommandLineTests : IDisposable
         Assert.Equal((4, true, true, "run.bsreplay", (string?)null, true), (c.Level, c.Autoplay, c.Headless, c.Record, c.Replay, c.PlaysLevel));
         Assert.Equal("old.bsreplay", CommandLine.Parse(["--replay", "old.bsreplay"]).Replay);
         Assert.Contains("--replay FILE", CommandLine.Usage);
+        Assert.Equal((BotSkill.Expert, FrameTiming.Fixed), (c.Skill, c.FrameTimes));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--level", "2" }, BotSkill.Expert, FrameTiming.Fixed, null)]
+    [InlineData(new[] { "--autoplay", "novice", "--headless", "--frame-times", "window" }, BotSkill.Novice, FrameTiming.Window, null)]
+    [InlineData(new[] { "--autoplay=expert", "--headless", "--frame-times=fixed" }, BotSkill.Expert, FrameTiming.Fixed, null)]
+    [InlineData(new[] { "--autoplay", "genius" }, BotSkill.Expert, FrameTiming.Fixed, "--autoplay expects expert or novice, not \"genius\"; the expert plays.")]
+    [InlineData(new[] { "--headless", "--frame-times", "jumpy" }, BotSkill.Expert, FrameTiming.Fixed, "--frame-times expects fixed or window, not \"jumpy\"; using fixed steps of 1/60 s.")]
+    [InlineData(new[] { "--level", "2", "--frame-times", "window" }, BotSkill.Expert, FrameTiming.Fixed, "--frame-times is ignored without --headless: a window measures its own frames.")]
+    public void The_bots_skill_and_the_frame_times_are_read(string[] args, BotSkill skill, FrameTiming times, string? problem)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal((skill, times), (c.Skill, c.FrameTimes));
+        if (problem == null) Assert.Empty(c.Problems);
+        else Assert.Equal(problem, Assert.Single(c.Problems));
     }
 
     [Theory]
