@@ -7,7 +7,7 @@ namespace BlueSiren.Game;
 /// The level controller of the play scene: it keeps only the chosen level's content, shows the objectives in turn,
 /// counts the time of timed levels down, and runs the outcome once gameplay reports the level won or lost.
 /// </summary>
-public sealed partial class Vexlo_GameController : Component
+public sealed partial class Vexlo_GameController : Component, ILevelReports
 {
     public SceneObject? BloodImage;
     public Scenes PreviousScene;
@@ -23,7 +23,7 @@ public sealed partial class Vexlo_GameController : Component
     public int SequenceID;
 
     /// <summary>While true the countdown neither counts nor redraws; set through GameManager.PauseTimer and ResumeTimer.</summary>
-    public bool TimerPaused;
+    public bool TimerPaused { get; set; }
 
     /// <summary>Seconds left in the level; holds the full limit for untimed levels, as the base of the reward percentage.</summary>
     public float LevelTime;

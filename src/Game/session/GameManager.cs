@@ -52,8 +52,8 @@ public sealed class GameManager
     public void UpdateInventory() { }
 
     // Looked up on every call: the controller belongs to the loaded scene and may be gone.
-    private static Vexlo_GameController? FindController() =>
-        World.Active.FindWithTag(Tags.GameController)?.GetComponent<Vexlo_GameController>();
+    private static ILevelReports? FindController() =>
+        World.Active.FindWithTag(Tags.GameController)?.GetComponent<ILevelReports>();
 
     /// <summary>The first-run initialisation: a fresh record becomes the instance, the file is loaded into it, the session is marked initialised.</summary>
     public static void InitializeGame()
