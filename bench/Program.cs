@@ -23,6 +23,7 @@ public static class Program
         new LevelFramesFigure(),
         new LevelFrameRateFigure(),
         new BotRunFigure(),
+        new CarsFigure(),
         new CrowdFigure(),
         new SoakFigure(),
         new DifficultyFigure(),

@@ -52,6 +52,72 @@ public class PackageTests
         Assert.InRange(controller.ForwardSpeed, -0.5f, 0.5f);
     }
 
+    [Theory]
+    // angle of the path to the wall (degrees), whether the car meets the wall's corner rather than its face
+    [InlineData(30f, false)]
+    [InlineData(30f, true)]
+    [InlineData(15f, false)]
+    public void A_car_driven_into_a_wall_at_a_slant_slides_along_it_keeping_at_least_half_its_speed(float angle, bool corner)
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        Ground();
+        // A building's side along x = 10 from z = 0 to z = 40 (its corner at z = 0), and a car at 60 km/h heading for it.
+        var building = new SceneObject("Building");
+        building.Transform.Position = new Vector3(20, 5, 20);
+        building.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 40) });
+        var (car, controller) = Car(Vector3.Zero);
+        controller.PlayerInput = true;
+        float rad = angle * MathUtil.Deg2Rad;
+        var heading = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
+        // The car's right front meets the face 15 m along it, or just past the corner, whose edge then scrapes its flank.
+        var meet = corner ? new Vector3(10f, 0, 0.3f) : new Vector3(10f, 0, 15f);
+        var start = meet - heading * 16.2f - new Vector3(heading.Z, 0, -heading.X) * 0.95f;
+        car.Transform.Position = start with { Y = 0.05f };
+        car.Transform.Rotation = MathUtil.FromEuler(0, angle, 0);
+        host.Step();
+        const float speed = 60f / 3.6f;
+        car.GetComponent<Rigidbody>()!.Velocity = heading * speed;
+        host.SetAxis("Vertical", speed / controller.TopSpeed);
+
+        float slowest = float.MaxValue;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            if (frame > 30) slowest = MathF.Min(slowest, car.GetComponent<Rigidbody>()!.Velocity.Length());
+        }
+        Assert.True(controller.Glances >= 1, "it never touched the wall");
+        Assert.Equal(0, controller.SquareHits);
+        Assert.True(slowest >= speed / 2f, $"slowed to {slowest * 3.6f:0} km/h");
+        // On along the wall, not into it nor bounced away across the street.
+        var p = car.Transform.Position;
+        Assert.True(p.Z > meet.Z + 10f, $"stuck at {p}");
+        Assert.InRange(p.X, 5f, 10f);
+    }
+
+    [Fact]
+    public void A_car_driven_square_into_a_wall_stops_against_it()
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        Ground();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 5, 20);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(40, 10, 1) });
+        var (car, controller) = Car(new Vector3(0.3f, 0.05f, 4f));
+        controller.PlayerInput = true;
+        car.Transform.Rotation = MathUtil.FromEuler(0, 4f, 0);
+        host.Step();
+        const float speed = 60f / 3.6f;
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
+        host.SetAxis("Vertical", speed / controller.TopSpeed);
+        host.StepSeconds(1.5f);
+        Assert.Equal(1, controller.SquareHits);
+        Assert.Equal(0, controller.Glances);
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() < 1f);
+        Assert.InRange(car.Transform.Position.X, -1f, 1.6f);
+    }
+
     [Fact]
     public void An_ai_driver_reaches_its_waypoints_in_order()
     {

@@ -15,6 +15,11 @@ public sealed class CarController : Component
     private float wheelSpin;
     private float steerAngle;
     private float tippedFor;
+    private bool hitPending;
+    private float glanceFor;
+    private Vector3 glanceAlong, glanceOut;
+    private Vector3 hitNormal;
+    private Quaternion hitFrame;
 
     /// <summary>Top speed in metres per second.</summary>
     public float TopSpeed { get; set; } = 28f;
@@ -69,6 +74,23 @@ public sealed class CarController : Component
     /// <summary>Multiplies <see cref="Acceleration"/> under throttle the same way; 1 drives as rated.</summary>
     public float AccelerationFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// Angle in degrees between the car's path and a wall (a building, its corner, the barrier) from which a hit
+    /// stops the car; a hit at a shallower angle glances off: the car turns along the wall and slides on, keeping
+    /// the cosine of the angle of its speed. 0 lets every wall stop it.
+    /// </summary>
+    public float SquareHitAngle { get; set; } = 72f;
+
+    /// <summary>Seconds in which a car glancing off a wall turns to run along it.</summary>
+    public float GlanceTurnTime { get; set; } = 0.12f;
+
+    /// <summary>The steepest rise (the up part of a contact's normal, 0 to 1) of a wall; steeper is ground, a kerb or a roof.</summary>
+    public float WallRise { get; set; } = 0.5f;
+
+    /// <summary>Walls glanced off so far, and hits square enough to stop the car.</summary>
+    public int Glances { get; private set; }
+    public int SquareHits { get; private set; }
+
     /// <summary>Signed speed along the car's heading, metres per second.</summary>
     public float ForwardSpeed { get; private set; }
 
@@ -119,6 +141,7 @@ public sealed class CarController : Component
         var forward = Transform.Forward;
         var flatForward = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f));
         var side = new Vector3(flatForward.Z, 0, -flatForward.X);
+        float glanceYaw = Grounded ? Glance(flatForward, ref v) : float.NaN;
         float fwd = Vector3.Dot(v, flatForward);
         float lateral = Vector3.Dot(v, side);
         ForwardSpeed = fwd;
@@ -131,7 +154,8 @@ public sealed class CarController : Component
             fwd = fwd > 0.5f ? MoveToward(fwd, 0f, Acceleration * 2.5f * -throttle * dt) : MoveToward(fwd, -TopSpeed * 0.35f * -throttle, Acceleration * 0.6f * -throttle * dt);
         else
             fwd = MoveToward(fwd, 0f, (ControlEnabled ? 2.5f : 6f) * dt);
-        lateral *= MathF.Max(0f, 1f - Grip * dt);
+        // Turning along a wall the car slides: the tyres do not scrub off the speed it kept.
+        if (glanceFor <= 0f) lateral *= MathF.Max(0f, 1f - Grip * dt);
 
         var next = flatForward * fwd + side * lateral + new Vector3(0, v.Y, 0);
         body.Velocity = next;
@@ -139,6 +163,8 @@ public sealed class CarController : Component
         // Steering bites with speed, and turns the other way in reverse.
         float speedFactor = Math.Clamp(MathF.Abs(fwd) / 6f, 0f, 1f) * MathF.Sign(fwd);
         float yawRate = steer * Handling * speedFactor * MathUtil.Deg2Rad;
+        // Along a wall the car swings parallel to it, unless the driver steers away harder than that.
+        if (!float.IsNaN(glanceYaw) && !(MathF.Sign(yawRate) == MathF.Sign(glanceYaw) && MathF.Abs(yawRate) > MathF.Abs(glanceYaw))) yawRate = glanceYaw;
         var w = body.AngularVelocity;
         body.AngularVelocity = new Vector3(w.X * 0.9f, yawRate, w.Z * 0.9f);
         ForwardSpeed = fwd;
@@ -158,6 +184,107 @@ public sealed class CarController : Component
             w.LocalRotation = MathUtil.FromEuler(0, yaw, 0) * MathUtil.FromEuler(wheelSpin, 0, 0);
         }
     }
+
+    // A fresh touch of something that never moves, heard after the step that made it, for the next step to glance off.
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.Other.AttachedRigidbody != null || MathF.Abs(contact.Normal.Y) > WallRise) return;
+        hitPending = true;
+        hitNormal = contact.Normal;
+        hitFrame = contact.Other.Transform.Rotation;
+    }
+
+    /// <summary>
+    /// A car running into a wall at a slant slides along it: on the first touch its speed becomes the share along
+    /// the wall (the cosine of the angle, of the speed it had before the hit), it never pushes on into the wall, and
+    /// it turns to run parallel. The yaw rate that turns it, radians per second, or NaN when no wall is in the way
+    /// or the hit is square.
+    /// </summary>
+    private float Glance(Vector3 flatForward, ref Vector3 v)
+    {
+        bool fresh = hitPending;
+        hitPending = false;
+        glanceFor = MathF.Max(0f, glanceFor - Clock.FixedDeltaTime);
+        if (SquareHitAngle <= 0f) return float.NaN;
+        float travel = MathF.Abs(ForwardSpeed) > 0.3f ? MathF.Sign(ForwardSpeed) : 0f;
+        // Stopped, or knocked into going the other way: nothing to glance along.
+        if (travel == 0f || (glanceFor > 0f && Vector3.Dot(flatForward * travel, glanceAlong) < 0f)) { glanceFor = 0f; return float.NaN; }
+        var path = flatForward * travel;
+        Vector3 n;
+        Quaternion frame;
+        bool touching = fresh;
+        if (fresh) { n = hitNormal; frame = hitFrame; }
+        else touching = body!.WallInTheWay(path, WallRise, out n, out frame);
+        if (touching)
+        {
+            n = FaceOf(n, frame, path, out bool corner);
+            if (n == Vector3.Zero) return float.NaN;
+            float into = -Vector3.Dot(path, n);
+            if (into <= 0f) return float.NaN;
+            float angle = MathF.Asin(Math.Clamp(into, 0f, 1f)) * MathUtil.Rad2Deg;
+            if (angle >= SquareHitAngle)
+            {
+                if (fresh) SquareHits++;
+                glanceFor = 0f;
+                return float.NaN;
+            }
+            var flat = new Vector3(v.X, 0f, v.Z);
+            var along = Vector3.Normalize(path + n * into);
+            float speed = MathF.Max(0f, Vector3.Dot(flat, along));
+            if (fresh)
+            {
+                // The knock's spin and bounce are the wall's answer to a square hit, not to a slanting one.
+                Glances++;
+                speed = MathF.Abs(ForwardSpeed) * MathF.Cos(angle * MathUtil.Deg2Rad);
+                var w = body!.AngularVelocity;
+                body.AngularVelocity = new Vector3(w.X, 0f, w.Z);
+            }
+            // Clipping a corner, the car is eased out past it as it turns.
+            glanceOut = corner ? n * CornerClearance : Vector3.Zero;
+            v = along * speed + glanceOut + new Vector3(0f, v.Y, 0f);
+            glanceAlong = along;
+            glanceFor = GlanceTurnTime + 0.1f;
+        }
+        else if (glanceFor <= 0f) return float.NaN;
+        // Turn the nose (the tail when reversing) along the wall until it runs parallel.
+        float turn = MathF.Atan2(glanceAlong.X, glanceAlong.Z) - MathF.Atan2(path.X, path.Z);
+        if (turn > MathF.PI) turn -= 2f * MathF.PI;
+        if (turn < -MathF.PI) turn += 2f * MathF.PI;
+        if (MathF.Abs(turn) < 0.02f) { glanceFor = 0f; return float.NaN; }
+        return turn / MathF.Max(GlanceTurnTime, Clock.FixedDeltaTime);
+    }
+
+    /// <summary>Sideways speed, metres per second, that eases a car clipping a building's corner out past it.</summary>
+    public float CornerClearance { get; set; } = 1.5f;
+
+    /// <summary>
+    /// The face of the obstacle (a side of a box turned by <paramref name="frame"/>) a contact normal belongs to. At
+    /// an edge or a corner the normal leans between two faces; of those the car is taken to meet the one it runs
+    /// most nearly along, so that clipping a building's corner glances the car off rather than stopping it.
+    /// </summary>
+    private static Vector3 FaceOf(Vector3 n, Quaternion frame, Vector3 path, out bool corner)
+    {
+        corner = false;
+        n = new Vector3(n.X, 0f, n.Z);
+        if (n.LengthSquared() < 1e-4f) return Vector3.Zero;
+        n = Vector3.Normalize(n);
+        var x = Vector3.Transform(Vector3.UnitX, frame);
+        var z = Vector3.Transform(Vector3.UnitZ, frame);
+        x = new Vector3(x.X, 0f, x.Z);
+        z = new Vector3(z.X, 0f, z.Z);
+        if (x.LengthSquared() < 0.25f || z.LengthSquared() < 0.25f) return n;
+        x = Vector3.Normalize(x) * MathF.Sign(Vector3.Dot(x, n) + 1e-6f);
+        z = Vector3.Normalize(z) * MathF.Sign(Vector3.Dot(z, n) + 1e-6f);
+        float dx = Vector3.Dot(x, n), dz = Vector3.Dot(z, n);
+        // Flat against a face: that face.
+        if (dx > EdgeCos) return x;
+        if (dz > EdgeCos) return z;
+        corner = true;
+        return -Vector3.Dot(path, x) < -Vector3.Dot(path, z) ? x : z;
+    }
+
+    /// <summary>A contact normal within about fifteen degrees of a face's is that face's.</summary>
+    private const float EdgeCos = 0.966f;
 
     private void SelfRight(Vector3 up, float dt)
     {

@@ -67,6 +67,33 @@ public sealed partial class PhysicsWorld
         return byShape.TryGetValue(data.Key.Key1, out a!) && byShape.TryGetValue(data.Key.Key2, out b!) && a != b;
     }
 
+    /// <summary>See <see cref="Rigidbody.WallInTheWay"/>.</summary>
+    internal static bool WallInTheWay(RigidBody body, System.Numerics.Vector3 heading, float maxRise, out System.Numerics.Vector3 normal, out System.Numerics.Quaternion frame)
+    {
+        normal = System.Numerics.Vector3.Zero;
+        frame = System.Numerics.Quaternion.Identity;
+        float most = 0f;
+        foreach (var arbiter in body.Contacts)
+        {
+            bool first = arbiter.Body1 == body;
+            var other = first ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static) continue;
+            ref var data = ref arbiter.Handle.Data;
+            for (int k = 0; k < 4; k++)
+            {
+                uint mask = k switch { 0 => ContactData.MaskContact0, 1 => ContactData.MaskContact1, 2 => ContactData.MaskContact2, _ => ContactData.MaskContact3 };
+                if ((data.UsageMask & mask) == 0) continue;
+                var n = (k switch { 0 => data.Contact0.Normal, 1 => data.Contact1.Normal, 2 => data.Contact2.Normal, _ => data.Contact3.Normal }).ToV();
+                // The solver's normal points from the first body into the second; ours points out of the obstacle.
+                if (first) n = -n;
+                if (MathF.Abs(n.Y) > maxRise) continue;
+                float against = -System.Numerics.Vector3.Dot(n, heading);
+                if (against > most) { most = against; normal = n; frame = other.Orientation.ToQ(); }
+            }
+        }
+        return most > 0f;
+    }
+
     /// <summary>Forgets the touches of a body whose shapes go away, so that a later touch begins anew.</summary>
     private void EndArbitersOf(RigidBody body)
     {

@@ -164,6 +164,21 @@ public sealed class Rigidbody : Component
         return p;
     }
 
+    /// <summary>
+    /// Of this body's present contacts with what never moves (buildings, walls, the barrier), the one that stands
+    /// most squarely in the way of <paramref name="heading"/>: its <paramref name="normal"/> points out of the
+    /// obstacle toward this body, and <paramref name="frame"/> is the obstacle's rotation. Contacts whose normal
+    /// rises more steeply than <paramref name="maxRise"/> (the ground, a kerb's slope, a roof landed on) are not in
+    /// the way. False when nothing is.
+    /// </summary>
+    public bool WallInTheWay(Vector3 heading, float maxRise, out Vector3 normal, out Quaternion frame)
+    {
+        normal = Vector3.Zero;
+        frame = Quaternion.Identity;
+        var b = Synced();
+        return b != null && PhysicsWorld.WallInTheWay(b, heading, maxRise, out normal, out frame);
+    }
+
     private RigidBody? Synced()
     {
         if (SceneObject == null || !Registered) return null;
