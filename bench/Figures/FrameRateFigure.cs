@@ -23,14 +23,21 @@ public sealed partial class FrameRateFigure : IFigure
     /// <summary>Runs the built game started by <paramref name="start"/> (a scene, or a level and who plays it) for <paramref name="frames"/> frames at 1280×720.</summary>
     public static void Measure(Report report, string label, IReadOnlyList<string> start, int frames)
     {
-        if (!BuiltGame.CanDraw(report, label) || BuiltGame.FindOrSkip(report, label) is not { } exe) return;
+        if (Rate(report, label, start, frames) is { } fps) report.AtLeast(label, "mean", fps, 60, "FPS");
+    }
+
+    /// <summary>The mean frame rate of one run as the game reported it; null (with the figure skipped) when there was none.</summary>
+    public static double? Rate(Report report, string label, IReadOnlyList<string> start, int frames)
+    {
+        if (!BuiltGame.CanDraw(report, label) || BuiltGame.FindOrSkip(report, label) is not { } exe) return null;
         var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             var output = BuiltGame.Run(exe, [.. start, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
             var m = RateLine().Match(output);
-            if (!m.Success) report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
-            else report.AtLeast(label, "mean", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 60, "FPS");
+            if (m.Success) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
+            return null;
         }
         finally
         {

@@ -32,6 +32,10 @@ public sealed class CommandLine
           --record FILE      write the level's run (every frame's time step and input) to FILE
           --replay FILE      play a recorded run back, on a scratch copy of the progress it
                              started from
+          --audio-out FILE   write everything the game plays, mixed, to FILE (WAV) by game
+                             time, in the window or --headless
+          --lighting off     draw without sun shadows and night lights (to compare, or on a
+                             slow machine)
           --write-icon FILE  write the game's icon to FILE (PNG, 256x256) and quit
           --dev              a developer's run: the play scene shows its test controls (F1)
           --help             show this help
@@ -79,6 +83,12 @@ public sealed class CommandLine
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
 
+    /// <summary>Where <c>--audio-out</c> writes the game's sound; null writes none.</summary>
+    public string? AudioOut { get; private set; }
+
+    /// <summary>False after <c>--lighting off</c>: no sun shadows and no local lights are drawn.</summary>
+    public bool Lighting { get; private set; } = true;
+
     /// <summary>True when the game goes straight into a level: --level, --autoplay or --record (a replay plays its own).</summary>
     public bool PlaysLevel => Replay == null && (Level != null || Autoplay || Record != null);
 
@@ -122,6 +132,14 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--record": c.Record = Value(); break;
                 case "--replay": c.Replay = Value(); break;
+                case "--audio-out": c.AudioOut = Value(); break;
+                case "--lighting":
+                    if (Value() is { } lighting)
+                    {
+                        if (lighting is "on" or "off") c.Lighting = lighting == "on";
+                        else c.problems.Add($"--lighting expects on or off, not \"{lighting}\"; drawing with it on.");
+                    }
+                    break;
                 case "--level":
                     if (Value() is { } level)
                     {

@@ -2,6 +2,7 @@ using BlueSiren.Desktop;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.Replays;
 using BlueSiren.Platform.Services;
@@ -59,6 +60,7 @@ internal static class LevelLaunch
         world.ScreenHeight = line.Height;
         world.Audio.Muted = line.Mute;
         foreach (var problem in line.Problems) world.Logger.Warning(problem);
+        using var capture = CaptureSound(world, line);
         GameSetup.Register(world);
         if (line.Dev) DevTools.Enable(world);
         using var interrupt = new Interrupt();
@@ -84,6 +86,7 @@ internal static class LevelLaunch
             run = new HeadlessLevelRun(setup, data, logDirectory: home, logToConsole: true, line.Width, line.Height);
             run.World.Audio.Muted = line.Mute;
             Announce(run.World, line, setup, replay);
+            using var capture = CaptureSound(run.World, line);
             return run.RunToEnd(maxFrames: line.Frames ?? long.MaxValue, cancel: interrupt.Token).ExitCode;
         }
         catch (Exception e)
@@ -114,6 +117,13 @@ internal static class LevelLaunch
             world.Logger.Error($"The game stopped on an unexpected error: {e}");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>Starts writing the world's sound where --audio-out asks; the caller closes it when the run ends.</summary>
+    private static AudioCapture? CaptureSound(World world, CommandLine line)
+    {
+        if (line.AudioOut == null) return null;
+        return world.Audio.Capture = AudioCapture.Open(line.AudioOut, world.Logger);
     }
 
     private static void Announce(World world, CommandLine line, LevelRunSetup setup, Replay? replay)

@@ -51,6 +51,8 @@ public static class Program
         Mute = line.Mute,
         Frames = line.Frames,
         ScreenshotPath = line.Screenshot,
+        AudioOut = line.AudioOut,
+        Lighting = line.Lighting,
         Title = title,
     });
 

@@ -45,7 +45,9 @@ internal sealed unsafe class AudioOutput : IDisposable
         int guard = 0;
         while (Raylib.IsAudioStreamProcessed(stream) && guard++ < 4)
         {
-            world.Audio.Mix(buffer);
+            // A capture mixes by game time; the device then plays what it wrote.
+            if (world.Audio.Capture != null) world.Audio.ReadMixed(buffer);
+            else world.Audio.Mix(buffer);
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, FramesPerBuffer);
         }
     }

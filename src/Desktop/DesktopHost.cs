@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.Services;
 using Raylib_cs;
@@ -18,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly InputPoller input = new();
     private readonly AudioOutput audio = new();
     private SceneRenderer? scene;
+    private AudioCapture? capture;
     private UIRenderer? ui;
     private FontSet? fonts;
     private bool windowOpen;
@@ -91,12 +93,13 @@ public sealed class DesktopHost : IDisposable
         appliedVSync = display.VSync;
         ApplyDisplay();
         ReadDevice();
-        scene = new SceneRenderer();
+        scene = new SceneRenderer { Lighting = options.Lighting };
         if (!scene.ShaderValid) World.Logger.Warning("The lighting shader was refused by the graphics driver; the world is drawn unlit.");
         fonts = new FontSet(fontFiles, World.Logger);
         // The layer texture is not multisampled, so it is kept to drawing without anti-aliasing, where edges are plain anyway.
         ui = new UIRenderer(fonts, cacheLayer: !antialiasing);
         audio.Open(World);
+        if (options.AudioOut != null) World.Audio.Capture = capture = AudioCapture.Open(options.AudioOut, World.Logger);
         World.ScreenWidth = Raylib.GetScreenWidth();
         World.ScreenHeight = Raylib.GetScreenHeight();
         return true;
@@ -269,6 +272,9 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        World.Audio.Capture = null;
+        capture?.Dispose();
+        capture = null;
         audio.Dispose();
         ui?.Dispose();
         fonts?.Dispose();

@@ -19,6 +19,12 @@ public sealed class DesktopOptions
     /// <summary>Write the last drawn frame here as a PNG before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Write everything the game plays, mixed, to this WAV file by game time; null writes nothing.</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>Sun shadows and local lights where the scene asks for them; false draws without both.</summary>
+    public bool Lighting { get; init; } = true;
+
     public string Title { get; init; } = "Blue Siren";
 
     /// <summary>4× multisampling; null decides by the machine (off where there is no graphics card, as it halves a software rasteriser's frame rate).</summary>

@@ -21,6 +21,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatch batch = new();
     private readonly EffectsRenderer effects = new();
     private readonly DynamicBatch moving = new();
+    private readonly ShadowMaps shadows = new();
+    private readonly LightPlan plan = new();
+    private readonly Atmosphere atmosphere = new();
+    private readonly List<(GpuMesh Mesh, Matrix4x4 World)> singles = new();
+    private bool shadowsOn, planOn;
+
+    /// <summary>How much nearer the light a surface must be than the shadow map's depth to count as lit (depth units: 1 is 400 m).</summary>
+    private const float ShadowBias = 0.0006f;
     private readonly List<MeshRenderer> batchable = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> statics = new();
@@ -43,6 +51,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int BatchRebuilds => batch.Rebuilds;
 
+    /// <summary>Sun shadows and local lights are drawn where the world asks for them; off draws the world without both (to compare, or on a slow machine).</summary>
+    public bool Lighting { get; set; } = true;
+
     public void Draw(World world, int width, int height)
     {
         DrawCalls = 0;
@@ -52,7 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RColor(11, 18, 38, 255));
             return;
         }
-        Raylib.ClearBackground(ToRl(camera.Background));
+        var rs = world.Rendering;
+        Raylib.ClearBackground(ToRl(rs.Sky ? rs.FogColor : camera.Background));
         Collect(world);
         batch.Update(statics, meshes);
         // See-through meshes are drawn from the far one to the near one, so each blends over what is behind it.
@@ -61,20 +73,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             farthestFirst.Eye = camera.Transform.Position;
             transparent.Sort(farthestFirstOrder);
         }
+        float aspect = width / (float)Math.Max(1, height);
+        var frustum = FrustumOf(camera, aspect);
+        moving.Update(batchable, meshes, frustum);
+        var (direction, lightColor) = SunOf(world);
+        PrepareLighting(world, camera, direction, lightColor);
 
         var view = GlView(camera.Transform);
-        var projection = Projection(camera, width / (float)Math.Max(1, height));
+        var projection = Projection(camera, aspect);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        SetFrameUniforms(world, camera);
+        SetFrameUniforms(world, camera, direction, lightColor);
         // Opaque meshes need no blending; software GL saves reading back every covered pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
 
         // Moving things are mostly near the camera: drawn first, they hide the city behind them from shading.
-        var frustum = FrustumOf(camera, width / (float)Math.Max(1, height));
-        moving.Update(batchable, meshes, frustum);
         for (int i = 0; i < moving.Count; i++) DrawStreamed(i);
         foreach (var r in dynamics) DrawRenderer(r);
         batch.Order(frustum);
@@ -86,6 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (rs.Sky) atmosphere.DrawSky(rs, camera.Transform.Position, Math.Max(camera.FarPlane, 2f) * 0.9f, -direction);
         // See-through meshes test depth but write none, so what stands inside one (a health bar in a beacon's
         // column, sparks in smoke) still draws.
         Rlgl.DisableDepthMask();
@@ -93,9 +109,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         effects.Draw(world, camera);
+        atmosphere.DrawRain(rs, camera.Transform.Position, world.Time.Time);
 
         Raylib.EndMode3D();
         meshes.EndFrame();
+    }
+
+    /// <summary>Draws the frame's shadow maps and light plan, as far as the world asks for them and this machine can.</summary>
+    private void PrepareLighting(World world, PCamera camera, Vector3 direction, Vector3 lightColor)
+    {
+        var rs = world.Rendering;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        shadowsOn = Lighting && shader.IsValid && shadows.IsValid && rs.Shadows && rs.ShadowStrength > 0f && lightColor.LengthSquared() > 1e-4f;
+        if (shadowsOn)
+        {
+            if (shadows.StillIsStale(direction, batch.Rebuilds)) shadows.DrawStill(direction, batch.Rebuilds, batch);
+            singles.Clear();
+            foreach (var r in dynamics) singles.Add((meshes.Get(r.Mesh), r.Transform.WorldMatrix));
+            var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 1e-4f, 0));
+            shadows.DrawMoving(direction, eye + flat * (ShadowMaps.MovingWidth * 0.35f), moving, singles);
+        }
+        planOn = Lighting && shader.IsValid && plan.IsValid && rs.LocalLights;
+        if (planOn) plan.Draw(world, eye, forward);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = planOn ? plan.Texture : default;
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowsOn ? shadows.StillTexture : default;
+        material.Maps[(int)MaterialMapIndex.Roughness].Texture = shadowsOn ? shadows.MovingTexture : default;
+    }
+
+    private static (Vector3 Direction, Vector3 Color) SunOf(World world)
+    {
+        var light = world.FindComponent<Light>();
+        Vector3 direction = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
+        if (light != null && light.Enabled)
+        {
+            direction = light.Direction;
+            lightColor = ToVector(light.Color) * light.Intensity;
+        }
+        if (direction.LengthSquared() < 1e-8f) direction = -Vector3.UnitY;
+        return (Vector3.Normalize(direction), lightColor);
     }
 
     private void Collect(World world)
@@ -112,19 +164,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(World world, PCamera camera)
+    private void SetFrameUniforms(World world, PCamera camera, Vector3 direction, Vector3 lightColor)
     {
-        var light = world.FindComponent<Light>();
-        Vector3 direction = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
-        if (light != null && light.Enabled)
-        {
-            direction = light.Direction;
-            lightColor = ToVector(light.Color) * light.Intensity;
-        }
-        if (direction.LengthSquared() < 1e-8f) direction = -Vector3.UnitY;
         var rs = world.Rendering;
         var fog = rs.Fog ? new Vector3(rs.FogStart, rs.FogEnd, 1) : Vector3.Zero;
-        shader.SetFrame(Vector3.Normalize(direction), lightColor, ToVector(rs.Ambient), ToVector(rs.FogColor), fog, camera.Transform.Position);
+        shader.SetFrame(direction, lightColor, ToVector(rs.Ambient), ToVector(rs.FogColor), fog, camera.Transform.Position);
+        shader.SetLighting(planOn ? plan.Centre : null, LightPlan.Width, shadowsOn ? Math.Clamp(rs.ShadowStrength, 0f, 1f) : 0f, ShadowBias,
+            shadows.StillMatrix, shadows.MovingMatrix, Lighting ? Math.Clamp(rs.Wetness, 0f, 1f) : 0f);
     }
 
     private void DrawStreamed(int chunk)
@@ -200,6 +246,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        shadows.Dispose();
+        plan.Dispose();
         effects.Dispose();
         moving.Dispose();
         meshes.Dispose();

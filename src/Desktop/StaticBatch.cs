@@ -42,6 +42,12 @@ internal sealed class StaticBatch : IDisposable
         }
     }
 
+    /// <summary>Every cell, in view or not, the wide pieces last (for drawing the city as a light sees it).</summary>
+    public int CellCount => cells.Count + (wideCell != null ? 1 : 0);
+
+    /// <summary>The lit mesh of cell <paramref name="index"/> of <see cref="CellCount"/>.</summary>
+    public GpuMesh? CellMesh(int index) => index < cells.Count ? cells[index].Lit : wideCell?.Lit;
+
     public void Update(List<MeshRenderer> statics, MeshCache cache)
     {
         if (Matches(statics)) return;

@@ -21,6 +21,10 @@ public sealed class LightBar : Component
     public SceneObject? RedHalo { get; set; }
     public SceneObject? BlueHalo { get; set; }
 
+    /// <summary>Lights that wash the walls and road round the car in each lamp's colour while it is lit; none to light nothing.</summary>
+    public LocalLight? RedLight { get; set; }
+    public LocalLight? BlueLight { get; set; }
+
     public Color RedOn { get; set; } = new(255, 40, 50);
     public Color BlueOn { get; set; } = new(40, 110, 255);
     public Color RedOff { get; set; } = new(90, 30, 34);
@@ -56,12 +60,14 @@ public sealed class LightBar : Component
             redLit = red;
             if (Red != null) Red.Color = red ? RedOn : RedOff;
             RedHalo?.SetActive(red);
+            if (RedLight != null) RedLight.Enabled = red;
         }
         if (blue != blueLit)
         {
             blueLit = blue;
             if (Blue != null) Blue.Color = blue ? BlueOn : BlueOff;
             BlueHalo?.SetActive(blue);
+            if (BlueLight != null) BlueLight.Enabled = blue;
         }
     }
 }

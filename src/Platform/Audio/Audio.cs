@@ -101,6 +101,58 @@ public sealed class AudioMixer
     public bool Muted { get; set; }
     public int VoiceCount => voices.Count;
 
+    /// <summary>
+    /// Where the mix is written as the game plays; while set, the world mixes each frame's length of sound by game
+    /// time and a sound device plays what was written, a moment later.
+    /// </summary>
+    public AudioCapture? Capture { get; set; }
+
+    private const int CaptureChunkFrames = 512;
+    private readonly float[] captureChunk = new float[CaptureChunkFrames * 2];
+    // Half a second of mixed sound waiting for the device, as interleaved stereo.
+    private readonly float[] deviceQueue = new float[SampleRate];
+    private int queueStart, queueCount;
+    private double captureCarry;
+
+    /// <summary>Mixes <paramref name="seconds"/> of sound into the capture (and the device's queue when there is a device).</summary>
+    public void MixFrame(float seconds)
+    {
+        if (Capture == null || !(seconds > 0f)) return;
+        captureCarry += seconds * SampleRate;
+        int frames = (int)captureCarry;
+        captureCarry -= frames;
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, CaptureChunkFrames);
+            var chunk = captureChunk.AsSpan(0, n * 2);
+            Mix(chunk);
+            Capture.Write(chunk);
+            if (HasDevice) Queue(chunk);
+            frames -= n;
+        }
+    }
+
+    private void Queue(ReadOnlySpan<float> stereo)
+    {
+        for (int i = 0; i < stereo.Length; i++)
+        {
+            // A device that fell behind loses the oldest sound rather than drifting ever later.
+            if (queueCount == deviceQueue.Length) { queueStart = (queueStart + 1) % deviceQueue.Length; queueCount--; }
+            deviceQueue[(queueStart + queueCount) % deviceQueue.Length] = stereo[i];
+            queueCount++;
+        }
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> for the device from what the capture mixed, silence where it has not got that far.</summary>
+    public void ReadMixed(Span<float> stereo)
+    {
+        int n = Math.Min(stereo.Length, queueCount);
+        for (int i = 0; i < n; i++) stereo[i] = deviceQueue[(queueStart + i) % deviceQueue.Length];
+        queueStart = (queueStart + n) % deviceQueue.Length;
+        queueCount -= n;
+        stereo[n..].Clear();
+    }
+
     /// <summary>True while any owner holds the mixer: only sources that play through a hold are heard, and the rest stand still.</summary>
     public bool Held => holds.Count > 0;
 

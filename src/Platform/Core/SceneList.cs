@@ -43,6 +43,8 @@ public sealed class SceneList
 
     private IEnumerable<float> WithCommonContent(Func<Scene, IEnumerable<float>> build, Scene scene)
     {
+        // Each scene starts from the same light and weather, so a night or a rain never follows the player out of a level.
+        world.Rendering.Reset();
         foreach (var p in build(scene)) yield return p;
         foreach (var c in commonContent) c(scene);
     }

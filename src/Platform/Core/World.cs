@@ -186,7 +186,8 @@ public sealed partial class World : IDisposable
         // 8. after-animation, 9. late update
         RunPhase(Phase.AfterAnimation);
         RunPhase(Phase.LateUpdate);
-        if (!Audio.HasDevice) Audio.Advance(Time.UnscaledDeltaTime);
+        if (Audio.Capture != null) Audio.MixFrame(Time.UnscaledDeltaTime);
+        else if (!Audio.HasDevice) Audio.Advance(Time.UnscaledDeltaTime);
         // 10. destroys
         FlushDestroys();
         Input.EndFrame();
