@@ -25,7 +25,7 @@ public sealed class CarsFigure : IFigure
         Console.WriteLine(header);
         for (int car = 0; car < Cars; car++)
         {
-            var row = new StringBuilder($"car {car} {PlayerSelectionScene.Cars[car].Name,-12}");
+            var row = new StringBuilder($"car {car} {Catalogue.Cars[car].Name,-12}");
             for (int level = 1; level <= levels; level++)
             {
                 using var run = new HeadlessLevelRun(new LevelRunSetup { Level = level, Car = car, AnyCar = true, Driver = Autoplay.CreateBot() });

@@ -102,7 +102,7 @@ public static class PoliceCarFactory
             WheelRadius = CarModels.PoliceWheelRadius(variant),
             SelfRightAfter = 1.5f,
         });
-        var ratings = PlayerSelectionScene.Cars[variant];
+        var ratings = Catalogue.Cars[variant];
         controller.SetRatings(ratings.Speed / 100f, ratings.Handling / 100f, ratings.Acceleration / 100f);
         car.AddComponent<CarEnterExit>();
 

@@ -53,7 +53,7 @@ public static class LevelSelectionScene
             first ??= tile;
         }
 
-        Ui.Label(canvas, "Hint", "Win a level to open the next one. Every win pays 500 coins.", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left)
+        Ui.Label(canvas, "Hint", "Win a level to open the next one. Every win pays " + Catalogue.WinBonusCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins.", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left)
             .Place(Anchor.BottomLeft, new Vector2(60, -120), new Vector2(1100, 50));
         CrossPromotionViews.Frame(Ui.Node(canvas, "CrossPromotion").Place(Anchor.Right, new Vector2(-70, 10), CrossPromotionViews.FrameSize));
 
@@ -62,7 +62,7 @@ public static class LevelSelectionScene
         selection.FillBar = bar;
 
         var checkout = Ui.Checkout(canvas);
-        unlockAll.OnClick.AddSceneListener(() => checkout.Ask("Unlock all levels", "$1.99", Ui.Pic(MenuIcons.Unlock), selection.UnlockAll));
+        unlockAll.OnClick.AddSceneListener(() => checkout.Ask(Catalogue.UnlockAllLevels.Name, Catalogue.UnlockAllLevels.Price, Ui.Pic(MenuIcons.Unlock), selection.UnlockAll));
 
         canvas.AddComponent(new StartFocus { Targets = [first] });
         Ui.ClickSounds(canvas, except: panel);

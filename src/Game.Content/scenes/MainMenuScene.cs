@@ -8,22 +8,8 @@ namespace BlueSiren.Game.Content;
 /// <summary>Builds the "MainMenu" scene: the title screen with currencies, the exchange, the store and the dialogs.</summary>
 public static class MainMenuScene
 {
-    /// <summary>The game's application identifier, carried by the store page's <c>id</c> query key.</summary>
-    public const string ApplicationId = "com.vexlo.bluesiren";
-
     /// <summary>Placement of the rewarded video that buys ad-free play for the rest of the run.</summary>
     public const int RewardedSequenceID = 3;
-
-    /// <summary>Gem-to-coin packs: the gem cost is fixed by the operation, the coins are bound here.</summary>
-    private static readonly (int Gems, int Coins)[] CoinPacks = [(100, 500), (200, 1200), (400, 2800), (600, 4500)];
-
-    /// <summary>Gem packs sold for (simulated) money.</summary>
-    private static readonly (int Gems, string Price, string Badge)[] GemPacks =
-    [
-        (100, "$0.99", ""),
-        (550, "$4.99", "+10%"),
-        (1200, "$9.99", "BEST VALUE"),
-    ];
 
     public static void Build(Scene scene)
     {
@@ -32,7 +18,7 @@ public static class MainMenuScene
         {
             NextScene = Scenes.LevelSelection,
             SequenceID = 1,
-            StorePageLink = AppStore.DetailsLink(ApplicationId),
+            StorePageLink = AppStore.DetailsLink(Catalogue.ApplicationId),
         });
         Ui.Backdrop(canvas);
         BuildTitle(canvas);
@@ -103,14 +89,14 @@ public static class MainMenuScene
         adFree.OnClick.AddSceneListener(() => OfferWallPanel.Open(offer));
         storeBtn.OnClick.AddSceneListener(() => Ui.Show(storePanel, firstItem));
         getGems.OnClick.AddSceneListener(() => { menu.coinStore!.SetActive(false); Ui.Show(menu.gemStore!, gemTiles[0]); });
-        noAds.OnClick.AddSceneListener(() => checkout.Ask("Remove Ads", "$2.99", Ui.Pic(MenuIcons.NoAds), () =>
+        noAds.OnClick.AddSceneListener(() => checkout.Ask(Catalogue.RemoveAds.Name, Catalogue.RemoveAds.Price, Ui.Pic(MenuIcons.NoAds), () =>
         {
             menu.RemoveAds();
             noAds.SceneObject.Transform.Parent!.SceneObject.SetActive(false);
         }));
-        for (int i = 0; i < GemPacks.Length; i++)
+        for (int i = 0; i < Catalogue.GemPacks.Length; i++)
         {
-            var pack = GemPacks[i];
+            var pack = Catalogue.GemPacks[i];
             void Sell() => checkout.Ask($"{pack.Gems:N0} Gems", pack.Price, Ui.Pic(MenuIcons.GemPile), () => menu.AddGems(pack.Gems));
             gemTiles[i].OnClick.AddSceneListener(Sell);
             storeGemTiles[i].OnClick.AddSceneListener(Sell);
@@ -129,13 +115,8 @@ public static class MainMenuScene
         var catalogue = new SceneObject("InAppController");
         catalogue.AddComponent(new Vexlo_InAppController
         {
-            RemoveAdsIdentifier = ApplicationId + ".removeads",
-            StoreItems =
-            [
-                new() { ItemIdentifier = ApplicationId + ".coins.small", CoinsAmount = 1000 },
-                new() { ItemIdentifier = ApplicationId + ".coins.medium", CoinsAmount = 6000 },
-                new() { ItemIdentifier = ApplicationId + ".coins.large", CoinsAmount = 15000 },
-            ],
+            RemoveAdsIdentifier = Catalogue.RemoveAdsId,
+            StoreItems = [.. Catalogue.CoinOffers.Select(o => new Vexlo_InAppController.StoreItem { ItemIdentifier = o.PurchaseId, CoinsAmount = o.Coins })],
         });
 
         void Open(SceneObject? panel)
@@ -201,9 +182,9 @@ public static class MainMenuScene
         var root = Ui.Dialog(canvas, "CoinStore", "Exchange gems for coins", new Vector2(1560, 700), out var body, out _);
         Button? first = null;
         Action<int>[] exchanges = [menu.AddCoins1, menu.AddCoins2, menu.AddCoins3, menu.AddCoins4];
-        for (int i = 0; i < CoinPacks.Length; i++)
+        for (int i = 0; i < Catalogue.CoinPacks.Length; i++)
         {
-            var (gems, coins) = CoinPacks[i];
+            var (gems, coins) = Catalogue.CoinPacks[i];
             var exchange = exchanges[i];
             var tile = Ui.Tile(body, $"CoinPack{i + 1}", new Vector2(330, 400), () =>
             {
@@ -244,10 +225,10 @@ public static class MainMenuScene
     private static SceneObject BuildGemStore(SceneObject canvas, out Button[] tiles)
     {
         var root = Ui.Dialog(canvas, "GemStore", "Get gems", new Vector2(1220, 640), out var body, out _);
-        tiles = new Button[GemPacks.Length];
-        for (int i = 0; i < GemPacks.Length; i++)
+        tiles = new Button[Catalogue.GemPacks.Length];
+        for (int i = 0; i < Catalogue.GemPacks.Length; i++)
         {
-            var pack = GemPacks[i];
+            var pack = Catalogue.GemPacks[i];
             var tile = Ui.Tile(body, $"GemPack{i + 1}", new Vector2(340, 440));
             tile.Place(Anchor.TopLeft, new Vector2(i * 390, 0), new Vector2(340, 440));
             Ui.Icon(tile.SceneObject, "Icon", Ui.Pic(MenuIcons.GemPile)).Place(Anchor.Top, new Vector2(0, 34), new Vector2(160, 160));
@@ -278,14 +259,7 @@ public static class MainMenuScene
         var balance = Ui.CurrencyChip(card, "StoreCoins", Icons.Coin, Theme.Gold, Anchor.TopLeft, new Vector2(30, 17));
 
         Ui.Label(body, "GearHeading", "GEAR  ·  paid with coins", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(10, 0), new Vector2(900, 44));
-        (string Name, string Key, int Price, int Amount, string Icon)[] gear =
-        [
-            ("Ammo Crate", Items.Bullets, 250, 60, MenuIcons.Ammo),
-            ("Med Kit", Items.MedKit, 400, 1, MenuIcons.MedKit),
-            ("Nitro Boost", Items.Nitro, 600, 3, MenuIcons.Nitro),
-            ("Body Armour", Items.Armour, 900, 1, MenuIcons.Armour),
-            ("Rocket Launcher", Items.Rocket, 2500, 1, MenuIcons.Rocket),
-        ];
+        var gear = Catalogue.Gear;
         var items = new VirtualItem[gear.Length];
         for (int i = 0; i < gear.Length; i++)
         {
@@ -298,18 +272,18 @@ public static class MainMenuScene
             bool Covered() => SaveData.Instance.Coins >= price || (Items.IsKept(key) && Inventory.Get(canvas.World).Owns(key));
             button.SceneObject.AddComponent(new AffordLabel { Affordable = Covered, Target = button.SceneObject.FindChild("Price")!.GetComponent<Text>(), Covered = Theme.Text, Short = Theme.Siren });
             OwnedBadge(button.SceneObject, g.Key);
-            items[i] = new VirtualItem { Name = g.Name, ItemKey = g.Key, Price = g.Price, AmountToGive = g.Amount, Icon = Ui.Pic(g.Icon), ItemButton = button };
+            items[i] = new VirtualItem { Name = g.Name, ItemKey = g.Key, Price = g.Price, AmountToGive = g.Amount, Icon = Ui.Pic(GearIcon(g.Key)), ItemButton = button };
         }
 
         Ui.Label(body, "PacksHeading", "GEM PACKS", Theme.SmallSize, Theme.TextMuted, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(10, 390), new Vector2(900, 44));
-        var packs = new CurrencyItem[GemPacks.Length];
-        gemTiles = new Button[GemPacks.Length];
-        for (int i = 0; i < GemPacks.Length; i++)
+        var packs = new CurrencyItem[Catalogue.GemPacks.Length];
+        gemTiles = new Button[Catalogue.GemPacks.Length];
+        for (int i = 0; i < Catalogue.GemPacks.Length; i++)
         {
-            var pack = GemPacks[i];
-            var button = StoreEntry(body, $"Pack{i + 1}", RowSlot(i, GemPacks.Length, 440, EntryWidth), "", EntryWidth);
+            var pack = Catalogue.GemPacks[i];
+            var button = StoreEntry(body, $"Pack{i + 1}", RowSlot(i, Catalogue.GemPacks.Length, 440, EntryWidth), "", EntryWidth);
             if (pack.Badge.Length > 0) Badge(button.SceneObject, pack.Badge);
-            packs[i] = new CurrencyItem { Name = $"{pack.Gems:N0} Gems", ItemKey = $"gems.{pack.Gems}", Price = pack.Price, Icon = Ui.Pic(MenuIcons.GemPile), ItemButton = button };
+            packs[i] = new CurrencyItem { Name = $"{pack.Gems:N0} Gems", ItemKey = pack.PurchaseId, Price = pack.Price, Icon = Ui.Pic(MenuIcons.GemPile), ItemButton = button };
             gemTiles[i] = button;
         }
         firstItem = items[0].ItemButton!;
@@ -317,6 +291,15 @@ public static class MainMenuScene
         store = root.AddComponent(new Vexlo_StoreManager { VirtualItems = items, CurrencyItems = packs, Coins = balance });
         return root;
     }
+
+    private static string GearIcon(string key) => key switch
+    {
+        Items.Bullets => MenuIcons.Ammo,
+        Items.MedKit => MenuIcons.MedKit,
+        Items.Nitro => MenuIcons.Nitro,
+        Items.Armour => MenuIcons.Armour,
+        _ => MenuIcons.Rocket,
+    };
 
     private const float EntryWidth = 380, GearWidth = 304, EntryHeight = 300, EntryGap = 30;
 
@@ -365,7 +348,7 @@ public static class MainMenuScene
         var root = Ui.Dialog(canvas, "HelpScreen", "How to play", new Vector2(1500, 860), out var body, out close);
         var goal = Ui.Label(body, "Goal",
             "Every level gives you a list of objectives: wreck getaway cars by ramming them, drive into arrest points and take down armed criminals. " +
-            "Finish them all, in time on timed levels. Each win pays <color=#ffc83d>500 coins</color> and opens the next level.",
+            "Finish them all, in time on timed levels. Each win pays <color=#ffc83d>" + Catalogue.WinBonusCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins</color> and opens the next level.",
             Theme.BodySize * 0.9f, Theme.Text, TextAlignment.TopLeft);
         goal.Wrap = true;
         goal.Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(1380, 200));

@@ -8,18 +8,6 @@ namespace BlueSiren.Game.Content;
 /// <summary>Builds the "PlayerSelection" scene: the garage, with the shown police car turning on a stand behind the UI.</summary>
 public static class PlayerSelectionScene
 {
-    /// <summary>
-    /// The cars on offer, in display order (the index is the car model's variant); car 0 is owned on a new save. The
-    /// play scene's police cars drive by these same ratings.
-    /// </summary>
-    public static readonly (string Name, string Info, int Speed, int Handling, int Acceleration, int Price)[] Cars =
-    [
-        ("Patrol Sedan", "The precinct's trusty sedan: easy to handle and tough enough for a first shift.", 55, 70, 50, 0),
-        ("Interceptor", "Long and low, with a tuned engine for chases on open roads.", 80, 62, 74, 2500),
-        ("Highway Unit", "Quick off the line and steady at speed; the pick of the traffic division.", 90, 76, 84, 5000),
-        ("Ranger", "Heavy and hard to push around, made for ramming getaway cars off the road.", 84, 82, 95, 9000),
-    ];
-
     public static void Build(Scene scene)
     {
         var display = BuildShowroom(out var carObjects);
@@ -34,10 +22,10 @@ public static class PlayerSelectionScene
             LoadingSequence = false,
             LoadingSequenceID = 5,
         });
-        var players = new PlayerAttributes[Cars.Length];
-        for (int i = 0; i < Cars.Length; i++)
+        var players = new PlayerAttributes[Catalogue.Cars.Length];
+        for (int i = 0; i < Catalogue.Cars.Length; i++)
         {
-            var c = Cars[i];
+            var c = Catalogue.Cars[i];
             players[i] = new PlayerAttributes
             {
                 Name = c.Name,
@@ -129,7 +117,7 @@ public static class PlayerSelectionScene
         ui.FillBar = slider;
 
         var checkout = Ui.Checkout(canvas);
-        unlockAll.OnClick.AddSceneListener(() => checkout.Ask("Unlock all cars", "$3.99", Ui.Pic(MenuIcons.Garage), selection.UnlockAll));
+        unlockAll.OnClick.AddSceneListener(() => checkout.Ask(Catalogue.UnlockAllCars.Name, Catalogue.UnlockAllCars.Price, Ui.Pic(MenuIcons.Garage), selection.UnlockAll));
 
         canvas.AddComponent(caption);
         canvas.AddComponent(new StartFocus { Targets = [play, buy, next] });
@@ -213,8 +201,8 @@ public static class PlayerSelectionScene
         // The stand turns, so it is not batched with the still parts of the room.
         Piece(stand, "Stand", Mesh.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(5.8f, 0.14f, 5.8f), Color.Hex("#27314d"), true).GetComponent<MeshRenderer>()!.IsStatic = false;
         stand.AddComponent<Turntable>();
-        cars = new SceneObject[Cars.Length];
-        for (int i = 0; i < Cars.Length; i++)
+        cars = new SceneObject[Catalogue.Cars.Length];
+        for (int i = 0; i < Catalogue.Cars.Length; i++)
         {
             var car = CarModels.Police(i, stand, "Car" + i);
             car.Transform.LocalPosition = new Vector3(0, 0.13f, 0);

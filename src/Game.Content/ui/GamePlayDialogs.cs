@@ -59,7 +59,7 @@ public static class GamePlayDialogs
 
         var bonus = Ui.Panel(card, "Bonus", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 384), new Vector2(340, 92));
         Ui.Icon(bonus, "CoinIcon", coin).Place(Anchor.Left, new Vector2(60, 0), new Vector2(64, 64));
-        var amount = Ui.Label(bonus, "Amount", "+500", Theme.HeadingSize, Theme.Gold, TextAlignment.Left);
+        var amount = Ui.Label(bonus, "Amount", "+" + Catalogue.WinBonusCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Theme.HeadingSize, Theme.Gold, TextAlignment.Left);
         amount.Bold = true;
         amount.SceneObject.Stretch(144, 0, 20, 0);
 

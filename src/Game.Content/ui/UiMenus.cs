@@ -128,7 +128,7 @@ public static partial class Ui
 
     private static readonly string[] LoadingTips =
     [
-        "Tip: every win pays 500 coins and opens the next level.",
+        "Tip: every win pays " + Catalogue.WinBonusCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins and opens the next level.",
         "Tip: press {Siren} at the wheel to switch the siren on and off.",
         "Tip: press {GetOut} to get out of the car and go after a suspect on foot.",
         "Tip: trade gems for coins with the + beside your coins in the main menu.",

@@ -7,7 +7,6 @@ namespace BlueSiren.Game;
 // The outcome of a level, its reward tiers and the buttons of the play scene.
 public sealed partial class Vexlo_GameController
 {
-    private const int WinBonusCoins = 500;
     private const float FreezeDelay = 1.2f;
 
     private float TimePerct;
@@ -47,7 +46,7 @@ public sealed partial class Vexlo_GameController
             yield return Wait.Seconds(GameWinDelay);
             bool last = currentLevel == PlayableLevels;
             ReportAnalytics(last ? "Game " + currentLevel + " Complete" : "Level " + currentLevel + " win", start: false);
-            SaveData.Instance.AddCoins(WinBonusCoins);
+            SaveData.Instance.AddCoins(Catalogue.WinBonusCoins);
             (last ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
             Vexlo_SaveLoad.SaveProgress();
             yield return Wait.Seconds(FreezeDelay);

@@ -95,10 +95,10 @@ public sealed class Vexlo_MainMenu : Component
 
     public void MoreFunBtn() { }
 
-    public void AddCoins1(int amount) => ExchangeGems(100, amount);
-    public void AddCoins2(int amount) => ExchangeGems(200, amount);
-    public void AddCoins3(int amount) => ExchangeGems(400, amount);
-    public void AddCoins4(int amount) => ExchangeGems(600, amount);
+    public void AddCoins1(int amount) => ExchangeGems(Catalogue.CoinPacks[0].Gems, amount);
+    public void AddCoins2(int amount) => ExchangeGems(Catalogue.CoinPacks[1].Gems, amount);
+    public void AddCoins3(int amount) => ExchangeGems(Catalogue.CoinPacks[2].Gems, amount);
+    public void AddCoins4(int amount) => ExchangeGems(Catalogue.CoinPacks[3].Gems, amount);
 
     public void AddGems(int amount)
     {

@@ -42,7 +42,7 @@ public class PoliceCarTests
         var accelerations = cars.Select(c => c.GetComponent<CarController>()!.Acceleration).ToArray();
         for (int i = 0; i < cars.Count; i++)
         {
-            var r = PlayerSelectionScene.Cars[i];
+            var r = Catalogue.Cars[i];
             var probe = new CarController();
             probe.SetRatings(r.Speed / 100f, r.Handling / 100f, r.Acceleration / 100f);
             Assert.Equal(probe.TopSpeed, speeds[i]);
