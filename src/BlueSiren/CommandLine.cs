@@ -36,7 +36,8 @@ public sealed class CommandLine
                              time, in the window or --headless
           --lighting off     draw without sun shadows and night lights (to compare, or on a
                              slow machine)
-          --write-icon FILE  write the game's icon to FILE (PNG, 256x256) and quit
+          --write-icon FILE  write the game's icon to FILE (PNG, 256x256; a Windows icon
+                             when FILE ends in .ico) and quit
           --dev              a developer's run: the play scene shows its test controls (F1)
           --help             show this help
 

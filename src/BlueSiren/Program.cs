@@ -73,15 +73,18 @@ public static class Program
     }
 
     /// <summary>
-    /// Writes the icon the game draws for itself as a PNG file: the publish step puts it beside the desktop entry,
-    /// since the game ships no picture files.
+    /// Writes the icon the game draws for itself as a PNG file, or a Windows icon file when the name ends in ".ico":
+    /// the publish step puts the PNG beside the desktop entry and the icon file into the Windows exe, since the
+    /// game ships no picture files.
     /// </summary>
     public static int WriteIcon(string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
-            File.WriteAllBytes(full, PngWriter.Encode(Logo.AppIcon()));
+            bool ico = full.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+            File.WriteAllBytes(full, ico ? IcoWriter.Encode([Logo.AppIcon(16), Logo.AppIcon(32), Logo.AppIcon(48), Logo.AppIcon(256)])
+                : PngWriter.Encode(Logo.AppIcon()));
             Console.WriteLine($"Icon written to {full}");
             return ExitCodes.Done;
         }
