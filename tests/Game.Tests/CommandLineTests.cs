@@ -56,4 +56,29 @@ public class CommandLineTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void An_ico_name_gets_a_windows_icon_file_whose_four_sizes_are_pngs_that_read_back()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "bluesiren-icon-" + Guid.NewGuid().ToString("N") + ".ico");
+        try
+        {
+            Assert.Equal(ExitCodes.Done, Program.WriteIcon(path));
+            var ico = File.ReadAllBytes(path);
+            Assert.Equal((0, 1, 4), (BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2), BitConverter.ToUInt16(ico, 4)));
+            var sides = new List<int>();
+            for (int i = 0; i < 4; i++)
+            {
+                int entry = 6 + 16 * i, size = BitConverter.ToInt32(ico, entry + 8), offset = BitConverter.ToInt32(ico, entry + 12);
+                var png = Path.ChangeExtension(path, i + ".png");
+                File.WriteAllBytes(png, ico[offset..(offset + size)]);
+                var (w, h, _) = PngReader.Read(png);
+                File.Delete(png);
+                Assert.Equal(ico[entry] == 0 ? 256 : ico[entry], w);
+                sides.Add(h);
+            }
+            Assert.Equal([16, 32, 48, 256], sides);
+        }
+        finally { File.Delete(path); }
+    }
 }
