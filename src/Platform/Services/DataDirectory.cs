@@ -14,6 +14,9 @@ public sealed class DataDirectory
     /// <summary>Between a file's name and the writer's process id in the name of the temporary file of an atomic write.</summary>
     private const string TempMarker = ".tmp-";
     private readonly Logger log;
+    private readonly HashSet<string> kept = new(StringComparer.Ordinal);
+    private readonly Queue<string> notices = new();
+    private bool failing;
 
     private DataDirectory(string path, bool writable, Logger log)
     {
@@ -45,14 +48,16 @@ public sealed class DataDirectory
         {
             Directory.CreateDirectory(path);
             var probe = System.IO.Path.Combine(path, $".probe-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
+            SafeFile.WriteFlushed(probe, []);
             File.Delete(probe);
             return new DataDirectory(path, true, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"The data directory {path} cannot be used ({e.Message}); progress will not be kept this session.");
-            return new DataDirectory(path, false, log);
+            var unusable = new DataDirectory(path, false, log);
+            unusable.Tell($"The game cannot save in its folder {path} ({e.Message}). Your progress is not being kept this session.");
+            return unusable;
         }
     }
 
@@ -102,67 +107,79 @@ public sealed class DataDirectory
 
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 
+    /// <summary>Largest file of the data directory that is read unless its owner says otherwise: far above any the game writes.</summary>
+    public const long DefaultMaxBytes = 1 << 20;
+
     /// <summary>The whole file as UTF-8 text, or null when it is missing or cannot be read (logged).</summary>
-    public string? ReadAllText(string fileName)
+    public string? ReadAllText(string fileName, long maxBytes = DefaultMaxBytes)
     {
-        var read = Read(fileName);
+        var read = Read(fileName, maxBytes);
         if (read.Failure != null) log.Error($"The file {PathOf(fileName)} cannot be read: {read.Failure}");
         return read.Text;
     }
 
     /// <summary>
     /// The whole file as UTF-8 text, telling a missing file apart from one that is there but cannot be read (no
-    /// permission, a lock held by another program, a directory in its place); nothing is logged.
+    /// permission, a lock held by another program, a folder or a device in its place, larger than
+    /// <paramref name="maxBytes"/>); nothing is logged. Only a plain file is opened, and only once its size is known.
     /// </summary>
-    public FileRead Read(string fileName)
-    {
-        try
-        {
-            return new FileRead(File.ReadAllText(PathOf(fileName), Encoding.UTF8), null);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new FileRead(null, null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return new FileRead(null, e.Message);
-        }
-    }
+    public FileRead Read(string fileName, long maxBytes = DefaultMaxBytes) => SafeFile.ReadText(PathOf(fileName), maxBytes);
 
     /// <summary>
-    /// Replaces the file with <paramref name="text"/> atomically: a temporary file beside it is written,
-    /// flushed to disk and renamed over the old one, so a crash leaves either the old or the new file.
+    /// Replaces the file with <paramref name="text"/> atomically: a temporary file beside it is created new, written,
+    /// flushed to disk and renamed over the old one, so a crash leaves either the old or the new file. A file that was
+    /// found unreadable and could not be set aside is never written.
     /// </summary>
     public bool WriteAllTextAtomic(string fileName, string text)
     {
+        var write = Prepare(fileName, text);
+        return write != null && write.Commit();
+    }
+
+    /// <summary>
+    /// The first half of a write: the new text written and flushed beside the file, not yet in its place. Two files that
+    /// must change together (coins and the item they bought) are prepared first and then committed one right after the
+    /// other, so that a crash can fall between them only for the time of a rename. Null, logged, when it failed.
+    /// </summary>
+    public PreparedWrite? Prepare(string fileName, string text)
+    {
         // An unusable directory was reported once when it was opened; every save would only repeat it.
-        if (!IsWritable) return false;
+        if (!IsWritable) return null;
+        if (kept.Contains(fileName)) return null;
         var full = PathOf(fileName);
         var temp = full + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
-            Directory.CreateDirectory(Path);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
-            }
-            File.Move(temp, full, true);
+            SafeFile.WriteFlushed(temp, new UTF8Encoding(false).GetBytes(text));
+            return new PreparedWrite(this, fileName, temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            WriteFailed(full, e.Message);
+            return null;
+        }
+    }
+
+    internal bool Commit(PreparedWrite write)
+    {
+        var full = PathOf(write.FileName);
+        try
+        {
+            File.Move(write.Temporary, full, true);
+            WriteWorked();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"The file {full} cannot be written: {e.Message}");
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { /* the temp file is harmless */ }
+            SafeFile.TryDelete(write.Temporary);
+            WriteFailed(full, e.Message);
             return false;
         }
     }
 
     public bool Delete(string fileName)
     {
-        if (!IsWritable) return false;
+        if (!IsWritable || kept.Contains(fileName)) return false;
         var full = PathOf(fileName);
         try
         {
@@ -174,6 +191,96 @@ public sealed class DataDirectory
             log.Error($"The file {full} cannot be deleted: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Keeps a file its owner could not use (unreadable, damaged, not a plain file): it is moved aside under a dated
+    /// name, so that what the game writes next never replaces it, and the player is told on screen. When it cannot be
+    /// moved, the game never writes that file this session. <paramref name="what"/> names it for the player ("Your
+    /// saved progress"), <paramref name="why"/> says what was wrong with it. Returns the name it is kept under, or null.
+    /// </summary>
+    public string? SetAside(string fileName, string what, string why, string consequence)
+    {
+        var full = PathOf(fileName);
+        if (IsWritable && FileKinds.Of(full) != FileKind.Missing)
+        {
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            for (int n = 1; n < 100; n++)
+            {
+                var aside = $"{fileName}.unreadable-{stamp}{(n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "")}";
+                if (FileKinds.Of(PathOf(aside)) != FileKind.Missing) continue;
+                try
+                {
+                    File.Move(full, PathOf(aside), overwrite: false);
+                    log.Warning($"The file {full} cannot be used ({why}); it is kept as {aside}.");
+                    Tell($"{what} could not be read ({why}). It is kept as {aside} in the game's folder; {consequence}.");
+                    return aside;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"The file {full} cannot be used ({why}) nor moved aside ({e.Message}); it is left as it is and not written this session.");
+                    break;
+                }
+            }
+        }
+        kept.Add(fileName);
+        Tell($"{what} could not be read ({why}). It is left as it is, and changes to it are not kept this session.");
+        return null;
+    }
+
+    /// <summary>True when the file was found unusable and stays as it is: the game does not write it this session.</summary>
+    public bool IsKeptAsItIs(string fileName) => kept.Contains(fileName);
+
+    /// <summary>Messages for the player about the game's files (a file set aside, saving that stopped working), oldest first.</summary>
+    public bool TryTakeNotice(out string text) => notices.TryDequeue(out text!);
+
+    private void Tell(string text) => notices.Enqueue(text);
+
+    private void WriteFailed(string full, string why)
+    {
+        log.Error($"The file {full} cannot be written: {why}");
+        if (failing) return;
+        failing = true;
+        Tell($"The game cannot save in its folder ({why}). Your progress is not being kept until it can.");
+    }
+
+    private void WriteWorked()
+    {
+        if (!failing) return;
+        failing = false;
+        log.Info($"Saving in {Path} works again.");
+        Tell("The game can save again: your progress is being kept.");
+    }
+}
+
+/// <summary>A new file written beside its place; <see cref="Commit"/> puts it there, <see cref="Abandon"/> removes it.</summary>
+public sealed class PreparedWrite
+{
+    private readonly DataDirectory owner;
+    private bool done;
+
+    internal PreparedWrite(DataDirectory owner, string fileName, string temporary)
+    {
+        this.owner = owner;
+        FileName = fileName;
+        Temporary = temporary;
+    }
+
+    public string FileName { get; }
+    internal string Temporary { get; }
+
+    public bool Commit()
+    {
+        if (done) return false;
+        done = true;
+        return owner.Commit(this);
+    }
+
+    public void Abandon()
+    {
+        if (done) return;
+        done = true;
+        SafeFile.TryDelete(Temporary);
     }
 }
 
