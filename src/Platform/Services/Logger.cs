@@ -128,22 +128,39 @@ public sealed class LogCapture : ILogSink
 }
 
 /// <summary>
-/// Appends one line per message to game.log. Past <see cref="DefaultLimitBytes"/> the file is moved to game.log.1
-/// (replacing the one before) and a new one begun, so a long session cannot fill the disk; a file that cannot be
-/// written stops the sink after one console line.
+/// Appends one line per message to game.log. Each line goes to the file's end in one write, so two copies of the game
+/// logging to one file (a bot run beside a game) interleave whole lines instead of writing over each other. Past
+/// <see cref="DefaultLimitBytes"/> the file is moved to game.log.1 (replacing the one before) and a new one begun, so
+/// a long session cannot fill the disk. A write that fails (a full disk) drops lines, counted, and the file is tried
+/// again a little later; a game.log that is a link or a device is never opened, so the log cannot be sent elsewhere.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const long DefaultLimitBytes = 4 * 1024 * 1024;
+
+    /// <summary>Seconds between tries to write again after a failure.</summary>
+    public const double RetrySeconds = 2;
     private readonly string path;
     private readonly long limit;
-    private StreamWriter? writer;
+    private FileStream? file;
+    private byte[] line = new byte[512];
+    private char[] text = new char[256];
     private long length;
+    private long dropped;
+    private DateTime retryAt;
+    private bool refused;
 
     public FileLogSink(string path, Logger owner, long limitBytes = DefaultLimitBytes)
     {
         this.path = path;
         limit = Math.Max(1024, limitBytes);
+        var kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            refused = true;
+            Console.Error.WriteLine($"The log file {path} is {FileKinds.Describe(kind)}, not a plain file, so it is not opened; logging to the console only.");
+            return;
+        }
         try
         {
             if (File.Exists(path) && new FileInfo(path).Length >= limit) MoveAside();
@@ -151,52 +168,103 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writer = null;
-            Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); logging to the console only.");
+            file = null;
+            retryAt = DateTime.UtcNow.AddSeconds(RetrySeconds);
+            Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); logging to the console until it can.");
         }
     }
 
     /// <summary>The file that holds the lines from before the last rotation.</summary>
     public string OlderPath => path + ".1";
 
+    /// <summary>Lines that could not be written since the last one that was; reported in the file once writing works again.</summary>
+    public long Dropped => dropped;
+
     public void Write(in LogEntry entry)
     {
-        if (writer == null) return;
+        if (refused) return;
+        if (file == null && !Reopen())
+        {
+            dropped++;
+            return;
+        }
         try
         {
-            // Written in pieces, as entry.ToString() would give it, so a line costs the game no new text.
-            Span<char> time = stackalloc char[32];
-            entry.Time.TryFormat(time, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-            string level = entry.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-            writer.Write(time[..n]);
-            writer.Write(" [");
-            writer.Write(level);
-            writer.Write("] ");
-            writer.Write(entry.Text);
-            writer.WriteLine();
-            length += n + 4 + level.Length + System.Text.Encoding.UTF8.GetByteCount(entry.Text) + Environment.NewLine.Length;
+            if (dropped > 0)
+            {
+                var lost = entry with { Level = LogLevel.Warning, Text = $"{dropped} log line(s) before this one could not be written to this file." };
+                dropped = 0;
+                Append(lost);
+            }
+            Append(entry);
             if (length >= limit) Rotate();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            dropped++;
+            Close();
+            retryAt = DateTime.UtcNow.AddSeconds(RetrySeconds);
+        }
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    // The line is made in buffers kept from one line to the next, so a line costs the game no new text.
+    private void Append(in LogEntry entry)
     {
-        writer?.Dispose();
-        writer = null;
+        string level = entry.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+        int chars = 32 + level.Length + 3 + entry.Text.Length + 2;
+        if (text.Length < chars) text = new char[chars * 2];
+        entry.Time.TryFormat(text, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        text[n++] = ' ';
+        text[n++] = '[';
+        level.CopyTo(0, text, n, level.Length);
+        n += level.Length;
+        text[n++] = ']';
+        text[n++] = ' ';
+        // A control character in a message (a NUL from a file's value) would break the line apart or hide what follows.
+        foreach (char c in entry.Text) text[n++] = c < ' ' && c != '\t' ? '?' : c;
+        text[n++] = '\n';
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(n);
+        if (line.Length < bytes) line = new byte[bytes * 2];
+        int count = System.Text.Encoding.UTF8.GetBytes(text, 0, n, line, 0);
+        long end = RandomAccess.GetLength(file!.SafeFileHandle);
+        RandomAccess.Write(file.SafeFileHandle, line.AsSpan(0, count), end);
+        length = end + count;
+    }
+
+    private bool Reopen()
+    {
+        if (DateTime.UtcNow < retryAt) return false;
+        try
+        {
+            if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular)) throw new IOException("it is no longer a plain file");
+            Open();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            retryAt = DateTime.UtcNow.AddSeconds(RetrySeconds);
+            return false;
+        }
     }
 
     private void Open()
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        length = stream.Length;
-        writer = new StreamWriter(stream) { AutoFlush = true };
+        file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        length = file.Length;
+    }
+
+    private void Close()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
     }
 
     private void Rotate()
     {
-        writer!.Dispose();
-        writer = null;
+        Close();
         MoveAside();
         Open();
     }
