@@ -1,23 +1,33 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using BlueSiren.Platform.Services;
 
 namespace BlueSiren.Platform.Replays;
 
 /// <summary>
 /// A replay file read whole and checked before a single frame is played: its format, its digest, every record,
 /// and the game version that recorded it. A file that fails any check is refused with one sentence saying why.
+/// Replays are files people share, so reading one costs memory in proportion to its size and no more: only a plain
+/// file is opened, its first bytes and its size are checked before the rest is read, and the names of buttons and
+/// axes are held once for all frames (a frame carries the count of names declared before it).
 /// </summary>
 public sealed class Replay
 {
+    /// <summary>Largest replay file played, in bytes: hours of play, far above any level's recording.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>Most named values a header may hold; a recording writes a handful.</summary>
+    public const int MaxHeaderValues = 64;
+
     private readonly byte[] bytes;
     private readonly float[] deltas;
     // Where each frame's input is written in full (a repeat points at the frame it repeats).
     private readonly int[] frameStarts;
-    private readonly string[][] buttonNames;
-    private readonly string[][] axisNames;
+    private readonly string[] buttonNames;
+    private readonly string[] axisNames;
 
-    private Replay(ReplayHeader header, byte[] bytes, float[] deltas, int[] frameStarts, string[][] buttonNames, string[][] axisNames)
+    private Replay(ReplayHeader header, byte[] bytes, float[] deltas, int[] frameStarts, string[] buttonNames, string[] axisNames)
     {
         Header = header;
         this.bytes = bytes;
@@ -35,19 +45,62 @@ public sealed class Replay
 
     /// <summary>Puts the input of frame <paramref name="frame"/> back into the world, as it was when recorded.</summary>
     public void Apply(int frame, World world) =>
-        ReplayFormat.ReadFrame(bytes.AsSpan(frameStarts[frame]), world, buttonNames[frame], axisNames[frame]);
+        ReplayFormat.ReadFrame(bytes.AsSpan(frameStarts[frame]), world, buttonNames, axisNames);
 
     /// <summary>Reads and checks the file; null, with <paramref name="problem"/> saying why, when it cannot be played here.</summary>
     public static Replay? Load(string path, string gameVersion, out string problem)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
+        var data = ReadFile(path, out problem);
+        return data == null ? null : Read(data, path, gameVersion, out problem);
+    }
+
+    /// <summary>The file's bytes, once it is known to be a plain file that starts as a replay and is not too large.</summary>
+    private static byte[]? ReadFile(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var kind = FileKinds.Behind(path);
+            if (kind == FileKind.Missing)
+            {
+                problem = $"The replay {path} does not exist.";
+                return null;
+            }
+            if (kind != FileKind.Regular)
+            {
+                problem = $"The replay {path} is {FileKinds.Describe(kind)}, not a replay file.";
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var start = new byte[ReplayFormat.Magic.Length + 4];
+            int got = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            if (got < start.Length || !start.AsSpan(0, ReplayFormat.Magic.Length).SequenceEqual(ReplayFormat.Magic))
+            {
+                problem = $"{path} is not a Blue Siren replay.";
+                return null;
+            }
+            long length = stream.Length;
+            if (length > MaxFileBytes)
+            {
+                problem = $"{path} is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may hold, so it cannot be played back.";
+                return null;
+            }
+            var data = new byte[length];
+            start.CopyTo(data, 0);
+            int read = start.Length + stream.ReadAtLeast(data.AsSpan(start.Length), data.Length - start.Length, throwOnEndOfStream: false);
+            // A file that changed size while it was read is not the file that was checked.
+            if (read != data.Length || stream.ReadByte() >= 0)
+            {
+                problem = $"{path} changed while it was read, so it cannot be played back.";
+                return null;
+            }
+            return data;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = $"The replay {path} cannot be read ({e.Message}).";
             return null;
         }
-        return Read(data, path, gameVersion, out problem);
     }
 
     /// <summary>As <see cref="Load"/>, from the file's bytes.</summary>
@@ -84,6 +137,7 @@ public sealed class Replay
                 return null;
             }
             int values = reader.Count();
+            if (values > MaxHeaderValues) throw new FormatException();
             for (int i = 0; i < values; i++) header.Set(reader.Text(), reader.Text());
             var replay = ReadRecords(ref reader, header, BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(body - 4)), data);
             problem = replay == null ? damaged : "";
@@ -98,21 +152,27 @@ public sealed class Replay
 
     private static Replay? ReadRecords(ref Reader reader, ReplayHeader header, int expectedFrames, byte[] data)
     {
-        var deltas = new List<float>();
-        var starts = new List<int>();
-        var buttonsAt = new List<string[]>();
-        var axesAt = new List<string[]>();
+        // Every record is at least a tag and a time step, so the frame count is known to be in proportion to the file.
+        if (expectedFrames < 0 || expectedFrames > data.Length / ReplayFormat.StepSize) return null;
+        var deltas = new float[expectedFrames];
+        var starts = new int[expectedFrames];
         var buttons = new List<string>();
         var axes = new List<string>();
-        string[] buttonView = [], axisView = [];
-        int lastFull = -1;
+        int frames = 0, lastFull = -1, namesAtLastFull = -1;
         while (!reader.AtEnd)
         {
             int start = reader.Position;
             switch (reader.Byte())
             {
-                case ReplayFormat.ButtonNameTag: buttons.Add(reader.Text()); buttonView = [.. buttons]; break;
-                case ReplayFormat.AxisNameTag: axes.Add(reader.Text()); axisView = [.. axes]; break;
+                case ReplayFormat.ButtonNameTag:
+                    // A frame counts its names in 16 bits; more names than that can be no recording's.
+                    if (buttons.Count == ushort.MaxValue) return null;
+                    buttons.Add(reader.Text());
+                    break;
+                case ReplayFormat.AxisNameTag:
+                    if (axes.Count == ushort.MaxValue) return null;
+                    axes.Add(reader.Text());
+                    break;
                 case ReplayFormat.FrameTag:
                     reader.Skip(ReplayFormat.FrameSize(0, 0) - 1 - 4);
                     int b = reader.UInt16();
@@ -122,26 +182,27 @@ public sealed class Replay
                     // A frame carries exactly the names declared before it.
                     if (b != buttons.Count || a != axes.Count) return null;
                     lastFull = start;
-                    Add(start, start);
+                    namesAtLastFull = b + a;
+                    if (!Add(start, start)) return null;
                     break;
                 case ReplayFormat.RepeatTag:
                     reader.Skip(4);
                     // A repeat follows a frame written in full, with no name declared since.
-                    if (lastFull < 0 || buttonsAt[^1] != buttonView || axesAt[^1] != axisView) return null;
-                    Add(start, lastFull);
+                    if (lastFull < 0 || buttons.Count + axes.Count != namesAtLastFull) return null;
+                    if (!Add(start, lastFull)) return null;
                     break;
                 default: return null;
             }
         }
-        if (starts.Count != expectedFrames) return null;
-        return new Replay(header, data, [.. deltas], [.. starts], [.. buttonsAt], [.. axesAt]);
+        if (frames != expectedFrames) return null;
+        return new Replay(header, data, deltas, starts, [.. buttons], [.. axes]);
 
-        void Add(int record, int input)
+        bool Add(int record, int input)
         {
-            deltas.Add(ReplayFormat.DeltaOf(data.AsSpan(record)));
-            starts.Add(input);
-            buttonsAt.Add(buttonView);
-            axesAt.Add(axisView);
+            if (frames == expectedFrames) return false;
+            deltas[frames] = ReplayFormat.DeltaOf(data.AsSpan(record));
+            starts[frames++] = input;
+            return true;
         }
     }
 
