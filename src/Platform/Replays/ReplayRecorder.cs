@@ -7,8 +7,9 @@ namespace BlueSiren.Platform.Replays;
 /// <summary>
 /// Writes a replay: every frame's time step and its whole input, taken after <paramref name="hands"/> (the bot,
 /// or nobody when a person plays) have written theirs. Frames go into a buffer made once and reach the file a
-/// chunk at a time, so recording costs a frame no allocation. The file is written beside its place and moved
-/// there when finished, so an interrupted recording never replaces a good one.
+/// chunk at a time, so recording costs a frame no allocation. The file is written beside its place (created new, so
+/// nothing planted there is written through) and moved there when finished, so an interrupted recording never
+/// replaces a good one. It writes only to a new file or over a plain one, in a folder that exists.
 /// </summary>
 public sealed class ReplayRecorder : IInputDriver, IDisposable
 {
@@ -31,16 +32,21 @@ public sealed class ReplayRecorder : IInputDriver, IDisposable
         Path = path;
         this.hands = hands;
         this.log = log;
-        partPath = path + ".part";
+        partPath = path + ".part-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!CanWriteTo(path, out var problem))
+        {
+            Failed = true;
+            log.Error(problem + " This run is not recorded.");
+            return;
+        }
         try
         {
-            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            file = new FileStream(partPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+            file = SafeFile.CreateNew(partPath, bufferSize: 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"The replay cannot be written to {path} ({e.Message}); this run is not recorded.");
+            Failed = true;
+            log.Error($"The replay cannot be written to {path} ({OwnWords(e.Message)}); this run is not recorded.");
             return;
         }
         hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -50,6 +56,43 @@ public sealed class ReplayRecorder : IInputDriver, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>True when the recording could not be started or broke off: the run was not (wholly) recorded.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>
+    /// Whether a recording may be written to <paramref name="path"/>: a new file in a folder that exists, or a plain file
+    /// to replace; a folder, a device, a pipe or a link at that name is refused, with <paramref name="problem"/> saying why.
+    /// </summary>
+    public static bool CanWriteTo(string path, out string problem)
+    {
+        problem = "";
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"The replay cannot be written to {path}: that is not a usable file name.";
+            return false;
+        }
+        if (path.EndsWith('/') || path.EndsWith(System.IO.Path.DirectorySeparatorChar))
+        {
+            problem = $"The replay cannot be written to {path}: that names a folder, not a file.";
+            return false;
+        }
+        var kind = FileKinds.Of(full);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            problem = $"The replay cannot be written to {path}: it is {FileKinds.Describe(kind)}, and a recording replaces only a plain file.";
+            return false;
+        }
+        var folder = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && FileKinds.Behind(folder) != FileKind.Directory)
+        {
+            problem = $"The replay cannot be written to {path}: the folder {folder} does not exist.";
+            return false;
+        }
+        return true;
+    }
 
     /// <summary>False once finished, or when the file could not be written.</summary>
     public bool IsRecording => file != null;
@@ -82,6 +125,8 @@ public sealed class ReplayRecorder : IInputDriver, IDisposable
             file.Write(hash.GetHashAndReset());
             file.Dispose();
             file = null;
+            // What stands at the name may have changed during the run; it is replaced only if it is still a plain file.
+            if (!CanWriteTo(Path, out var problem)) throw new IOException(problem);
             File.Move(partPath, Path, overwrite: true);
             log.Info($"Recorded {Frames} frames to {Path}.");
         }
@@ -89,7 +134,11 @@ public sealed class ReplayRecorder : IInputDriver, IDisposable
         {
             Fail(e.Message);
         }
-        finally { Close(); }
+        finally
+        {
+            Close();
+            if (File.Exists(partPath)) SafeFile.TryDelete(partPath);
+        }
     }
 
     public void Dispose() => Finish();
@@ -163,7 +212,7 @@ public sealed class ReplayRecorder : IInputDriver, IDisposable
             used = 0;
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Fail(e.Message);
             return false;
@@ -172,10 +221,14 @@ public sealed class ReplayRecorder : IInputDriver, IDisposable
 
     private void Fail(string why)
     {
-        log.Error($"Writing the replay {Path} failed ({why}); the recording stops here and the file is not kept.");
+        Failed = true;
+        log.Error($"Writing the replay {Path} failed ({OwnWords(why)}); the recording stops here and the file is not kept.");
         Close();
-        try { File.Delete(partPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        SafeFile.TryDelete(partPath);
     }
+
+    // The player named one file; the temporary one beside it is this class's business, not theirs.
+    private string OwnWords(string message) => message.Replace(partPath, Path, StringComparison.Ordinal).TrimEnd('.');
 
     private void Close()
     {
