@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.Services;
 using Raylib_cs;
@@ -23,7 +24,7 @@ public sealed class DesktopHost : IDisposable
     private UIRenderer? ui;
     private FontSet? fonts;
     private bool windowOpen;
-    private volatile bool interrupted;
+    private CloseRequests? closeRequests;
     private readonly Stopwatch paceClock = new();
     private double pacedSeconds;
     private bool pacing;
@@ -109,16 +110,45 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!windowOpen && !Open()) return;
-        // Ctrl+C in the terminal ends the game the way the close button does, so logs and files are closed cleanly.
-        Console.CancelKeyPress += OnInterrupt;
+        // Ctrl+C, SIGTERM and SIGHUP end the game the way the close button does, so logs and files are closed cleanly.
+        using var requests = closeRequests = new CloseRequests();
         try { Loop(); }
-        finally { Console.CancelKeyPress -= OnInterrupt; }
+        finally { closeRequests = null; }
+        if (requests.Signal is { } signal) World.Logger.Info($"Closed by {signal}, as if the window had been closed.");
     }
 
-    private void OnInterrupt(object? sender, ConsoleCancelEventArgs e)
+    /// <summary>
+    /// Shows <paramref name="title"/> and <paramref name="message"/> on a plain screen until the window is closed, Esc or
+    /// Enter is pressed, or the frame limit comes: for a start that cannot go on (another copy holds the data directory).
+    /// </summary>
+    public void ShowNotice(string title, string message)
     {
-        e.Cancel = true;
-        interrupted = true;
+        if (!windowOpen && !Open()) return;
+        using var requests = new CloseRequests();
+        var face = fonts!.Face(wantBold: false);
+        var bold = fonts.Face(wantBold: true);
+        while (!Raylib.WindowShouldClose() && !requests.Requested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter)) break;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            float size = Math.Clamp(h / 24f, 16f, 48f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 40, 255));
+            var font = bold.FontAt(bold.SlotFor(size * 1.5f));
+            Raylib.DrawTextEx(font, title, new System.Numerics.Vector2(w * 0.08f, h * 0.3f), size * 1.5f, 1, new Raylib_cs.Color(120, 180, 255, 255));
+            float y = h * 0.3f + size * 2.6f;
+            foreach (var line in Wrap(message, 64))
+            {
+                Raylib.DrawTextEx(face.FontAt(face.SlotFor(size)), line, new System.Numerics.Vector2(w * 0.08f, y), size, 1, Raylib_cs.Color.RayWhite);
+                y += size * 1.35f;
+            }
+            Raylib.DrawTextEx(face.FontAt(face.SlotFor(size * 0.8f)), "Press Esc or Enter, or close the window.", new System.Numerics.Vector2(w * 0.08f, y + size), size * 0.8f, 1, Raylib_cs.Color.Gray);
+            bool last = options.Frames is { } n && FrameCount + 1 >= n;
+            if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, World.Logger);
+            Raylib.EndDrawing();
+            FrameCount++;
+            if (last) break;
+        }
     }
 
     private void Loop()
@@ -127,7 +157,7 @@ public sealed class DesktopHost : IDisposable
         long allocatedAtSettle = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || interrupted)
+            if (Raylib.WindowShouldClose() || closeRequests is { Requested: true })
             {
                 // The close button still leaves the picture the player last saw.
                 if (options.ScreenshotPath != null) DrawFrame(capture: true);
@@ -171,6 +201,24 @@ public sealed class DesktopHost : IDisposable
         pacedSeconds += ran;
         double ahead = pacedSeconds - paceClock.Elapsed.TotalSeconds;
         if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
+    }
+
+    private static List<string> Wrap(string text, int columns)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > columns)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
     }
 
     /// <summary>Brings the window in line with the world's display settings when they changed.</summary>
