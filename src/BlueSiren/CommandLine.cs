@@ -42,7 +42,8 @@ public sealed class CommandLine
           --help             show this help
 
         With --autoplay and --replay the exit code tells the outcome: 0 won, 3 lost,
-        4 stopped before the outcome, 2 replay file refused.
+        4 stopped before the outcome, 2 replay file refused; 5 the recording failed,
+        6 another copy uses the data directory, 64 --headless with nothing to play.
         """;
 
     private readonly List<string> problems = new();
@@ -90,6 +91,17 @@ public sealed class CommandLine
     /// <summary>False after <c>--lighting off</c>: no sun shadows and no local lights are drawn.</summary>
     public bool Lighting { get; private set; } = true;
 
+    /// <summary>True when --replay came without the file to play: nothing is played then.</summary>
+    public bool ReplayWithoutFile { get; private set; }
+
+    /// <summary>
+    /// Why a run without a window would never end, or null: nothing plays it (no --autoplay or --replay) and nothing
+    /// stops it (no --frames), since no one can press a key in a window that is not there.
+    /// </summary>
+    public string? NothingToPlay => Headless && !Autoplay && Replay == null && Frames == null
+        ? "--headless needs something to play and end it: --autoplay (the bot plays the level), --replay FILE, or --frames N."
+        : null;
+
     /// <summary>True when the game goes straight into a level: --level, --autoplay or --record (a replay plays its own).</summary>
     public bool PlaysLevel => Replay == null && (Level != null || Autoplay || Record != null);
 
@@ -132,7 +144,10 @@ public sealed class CommandLine
                 case "--frame-times": c.ReadFrameTimes(Value()); break;
                 case "--headless": c.Headless = true; break;
                 case "--record": c.Record = Value(); break;
-                case "--replay": c.Replay = Value(); break;
+                case "--replay":
+                    c.Replay = Value();
+                    c.ReplayWithoutFile = c.Replay == null;
+                    break;
                 case "--audio-out": c.AudioOut = Value(); break;
                 case "--lighting":
                     if (Value() is { } lighting)

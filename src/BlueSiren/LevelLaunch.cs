@@ -25,17 +25,28 @@ internal static class LevelLaunch
             replay = LevelReplay.Load(line.Replay, out var problem);
             if (replay == null)
             {
-                Refuse(home, line, problem);
+                Refuse(home, line, problem + " Nothing was played.");
                 return ExitCodes.ReplayRefused;
             }
         }
+        // A recording that could not be kept is refused before the level, not found out after it.
+        if (line.Record != null && !ReplayRecorder.CanWriteTo(line.Record, out var recordProblem))
+        {
+            Refuse(home, line, recordProblem + " Nothing was played.");
+            return ExitCodes.RecordingFailed;
+        }
+        // A person's own run plays on the player's progress, which one copy of the game at a time may change.
+        bool ownProgress = replay == null && !line.Autoplay;
+        string busy = "";
+        using var claim = ownProgress ? DirectoryLock.TryTake(home, out busy) : null;
+        if (ownProgress && claim == null) return RefuseSecondCopy(line, home, busy);
 
         using var scratch = replay != null ? ScratchProgress.For(replay) : line.Autoplay ? ScratchProgress.CopyOf(home) : null;
         var setup = replay != null
             ? LevelReplay.SetupOf(replay) with { QuitWhenOver = true }
             : new LevelRunSetup
             {
-                Level = line.Level ?? 1,
+                Level = PlayableLevel(line.Level ?? 1),
                 Car = line.Car ?? new LevelRunSetup().Car,
                 AnyCar = line.Autoplay,
                 Seed = line.Seed,
@@ -48,9 +59,32 @@ internal static class LevelLaunch
         int code = line.Headless ? RunHeadless(line, setup, data, home, replay) : RunInWindow(line, setup, data, home, replay);
         // A person's own run reports like any game that was closed; the bot's and replays report their outcome.
         bool reportsOutcome = replay != null || line.Autoplay;
-        return reportsOutcome || code is ExitCodes.NoWindow or ExitCodes.Failed ? code : ExitCodes.Done;
+        return reportsOutcome || code is ExitCodes.NoWindow or ExitCodes.Failed or ExitCodes.RecordingFailed ? code : ExitCodes.Done;
     }
 
+    /// <summary>The level a number plays: one the game has, else level 1, as the level controller decides, so the log names the level really played.</summary>
+    private static int PlayableLevel(int asked) => asked >= 1 && asked <= Levels.All.Length ? asked : 1;
+
+    /// <summary>
+    /// A second copy on a data directory that another copy holds: it says so on screen (or in the terminal without a
+    /// window) and in its exit code, and touches none of the player's files.
+    /// </summary>
+    public static int RefuseSecondCopy(CommandLine line, string home, string busy)
+    {
+        const string advice = " Close the other copy first, or give this one another folder with --data-dir.";
+        if (line.Headless)
+        {
+            Refuse(home, line, busy + advice + " This copy changed nothing.");
+            return ExitCodes.DataDirectoryInUse;
+        }
+        // The notice's world keeps its files in an empty folder of its own; only its log lines go to the player's game.log.
+        using var scratch = ScratchProgress.Empty();
+        using var host = Program.CreateWindow(line, scratch.Path, home, line.Seed, "Blue Siren");
+        foreach (var problem in line.Problems) host.World.Logger.Warning(problem);
+        host.World.Logger.Error(busy + advice + " This copy changed nothing.");
+        host.ShowNotice("Blue Siren is already running", busy + advice + " This copy changes nothing and closes.");
+        return ExitCodes.DataDirectoryInUse;
+    }
     /// <summary>Runs the starting scene without a window until the game quits, the frame limit or Ctrl+C.</summary>
     public static int RunSceneHeadless(CommandLine line)
     {
@@ -63,11 +97,12 @@ internal static class LevelLaunch
         using var capture = CaptureSound(world, line);
         GameSetup.Register(world);
         if (line.Dev) DevTools.Enable(world);
-        using var interrupt = new Interrupt();
+        using var interrupt = new CloseRequests();
         try
         {
             world.Scenes.LoadNow(Program.StartScene(world, line.Scene));
             for (long frame = 0; !world.QuitRequested && frame < (line.Frames ?? long.MaxValue) && !interrupt.Requested; frame++) host.Step();
+            if (interrupt.Signal is { } signal) world.Logger.Info($"Stopped by {signal}, as if the window had been closed.");
         }
         catch (Exception e)
         {
@@ -79,15 +114,18 @@ internal static class LevelLaunch
 
     private static int RunHeadless(CommandLine line, LevelRunSetup setup, string data, string home, Replay? replay)
     {
-        using var interrupt = new Interrupt();
+        using var interrupt = new CloseRequests();
         HeadlessLevelRun? run = null;
         try
         {
             run = new HeadlessLevelRun(setup, data, logDirectory: home, logToConsole: true, line.Width, line.Height);
             run.World.Audio.Muted = line.Mute;
             Announce(run.World, line, setup, replay);
+            if (run.Run.RecordingFailed) return ExitCodes.RecordingFailed;
             using var capture = CaptureSound(run.World, line);
-            return run.RunToEnd(maxFrames: line.Frames ?? long.MaxValue, cancel: interrupt.Token).ExitCode;
+            int code = run.RunToEnd(maxFrames: line.Frames ?? long.MaxValue, cancel: interrupt.Token).ExitCode;
+            if (interrupt.Signal is { } signal) run.World.Logger.Info($"Stopped by {signal}, as if the window had been closed.");
+            return run.Run.RecordingFailed ? ExitCodes.RecordingFailed : code;
         }
         catch (Exception e)
         {
@@ -108,9 +146,10 @@ internal static class LevelLaunch
         try
         {
             var run = LevelRun.Start(world, setup);
+            if (run.RecordingFailed) return ExitCodes.RecordingFailed;
             host.Run();
             run.Abandon("the game was closed before the outcome");
-            return run.ExitCode;
+            return run.RecordingFailed ? ExitCodes.RecordingFailed : run.ExitCode;
         }
         catch (Exception e)
         {
@@ -135,36 +174,21 @@ internal static class LevelLaunch
             world.Logger.Info($"The bot ({Autoplay.NameOf(line.Skill)}) plays level {setup.Level} on a scratch copy of your progress.");
     }
 
-    /// <summary>Says why a replay cannot be played, on the console and in game.log, before any world exists.</summary>
-    private static void Refuse(string home, CommandLine line, string problem)
+    /// <summary>Says why a start is refused, in one error line on the console and in game.log, before any world exists.</summary>
+    public static void Refuse(string home, CommandLine line, string problem)
     {
         using var log = new Logger(toConsole: true);
-        var data = DataDirectory.Open(home, log);
-        if (data.IsWritable) log.AddSink(new FileLogSink(data.PathOf("game.log"), log));
+        try
+        {
+            Directory.CreateDirectory(home);
+            log.AddSink(new FileLogSink(Path.Combine(home, "game.log"), log));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The console still has the line.
+        }
         foreach (var p in line.Problems) log.Warning(p);
-        log.Error(problem + " Nothing was played.");
+        log.Error(problem);
     }
 
-    /// <summary>Ctrl+C in the terminal ends a headless run cleanly, between two frames.</summary>
-    private sealed class Interrupt : IDisposable
-    {
-        private readonly CancellationTokenSource source = new();
-
-        public Interrupt() => Console.CancelKeyPress += OnCancel;
-
-        public CancellationToken Token => source.Token;
-        public bool Requested => source.IsCancellationRequested;
-
-        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-        {
-            e.Cancel = true;
-            source.Cancel();
-        }
-
-        public void Dispose()
-        {
-            Console.CancelKeyPress -= OnCancel;
-            source.Dispose();
-        }
-    }
 }

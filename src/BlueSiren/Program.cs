@@ -3,6 +3,7 @@ using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.Services;
 
 namespace BlueSiren;
 
@@ -17,7 +18,24 @@ public static class Program
             return ExitCodes.Done;
         }
         if (line.WriteIcon != null) return WriteIcon(line.WriteIcon);
+        string home = DataDirectory.Resolve(line.DataDirectory);
+        if (line.ReplayWithoutFile)
+        {
+            LevelLaunch.Refuse(home, line, "--replay needs the replay file to play; nothing was played.");
+            return ExitCodes.ReplayRefused;
+        }
+        if (line.NothingToPlay is { } nothing)
+        {
+            LevelLaunch.Refuse(home, line, nothing + " Nothing was run.");
+            return ExitCodes.NothingToPlay;
+        }
+        // Scratch copies of the progress that killed runs could not remove go now.
+        ScratchProgress.RemoveLeftovers();
         if (line.PlaysLevel || line.Replay != null) return LevelLaunch.Run(line);
+
+        // From here the game plays on the player's own progress, which one copy at a time may change.
+        using var claim = DirectoryLock.TryTake(home, out var busy);
+        if (claim == null) return LevelLaunch.RefuseSecondCopy(line, home, busy);
         if (line.Headless) return LevelLaunch.RunSceneHeadless(line);
 
         using var host = CreateWindow(line, line.DataDirectory, logDirectory: null, line.Seed, "Blue Siren");

@@ -38,5 +38,6 @@ public static class GameSetup
         scenes.AddCommonContent(_ => Ui.FocusRing());
         // A link the system could not open says so on screen, wherever it was asked for.
         world.Links.OpenFailed += _ => Toast.Show(world, "That link could not be opened on this computer.");
+        world.AddSystem(new FileNotices(world));
     }
 }

@@ -75,11 +75,16 @@ public sealed class Vexlo_StoreManager : Component
                 + " more coins for the " + item.Name + ".");
             return;
         }
-        SaveData.Instance.Coins -= item.Price;
-        // The item is written before the coins, so a crash between the two never takes coins for nothing.
-        inventory.Add(item.ItemKey, item.AmountToGive);
+        switch (ItemPurchase.Buy(World, item.ItemKey, item.AmountToGive, item.Price))
+        {
+            case ItemPurchase.Result.NoRoom:
+                Toast.Show(World, "You cannot carry more than " + Items.Describe(item.ItemKey, Inventory.MaxCount) + ".");
+                return;
+            case ItemPurchase.Result.NotRecorded:
+                Toast.Show(World, "The " + item.Name + " was not bought: the game cannot save it (" + (World.Data.LastWriteFailure ?? "its file cannot be written") + "). No coins were taken.");
+                return;
+        }
         if (item.ItemKey == Items.Rocket) World.Preferences.SetInt(Items.RocketPreference, 1);
-        Vexlo_SaveLoad.SaveProgress();
         GameManager.Instance.UpdateInventory();
         Toast.Show(World, Items.IsKept(item.ItemKey)
             ? "The " + item.Name + " is yours: look for the missile button in shooting mode."

@@ -47,6 +47,9 @@ public sealed class LevelRun : IWorldSystem
 
     public long Frames => (IsOver ? endFrame : world.Time.FrameCount) - startFrame;
 
+    /// <summary>True when the run was to be recorded and the recording could not be started or broke off.</summary>
+    public bool RecordingFailed => recorder is { Failed: true };
+
     /// <summary>The process exit code that reports this run: 0 won, 3 lost, 4 not decided.</summary>
     public int ExitCode => Outcome switch { LevelOutcome.Won => 0, LevelOutcome.Lost => 3, _ => 4 };
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Services;
 
 namespace BlueSiren.Game;
 
@@ -12,6 +13,9 @@ namespace BlueSiren.Game;
 public static class Vexlo_SaveLoad
 {
     public const string FileName = "SavedGame.json";
+
+    /// <summary>Largest save file read, in bytes; the game writes well under a kilobyte.</summary>
+    public const long MaxBytes = 64 * 1024;
     private static readonly JsonWriterOptions Layout = new() { Indented = true, NewLine = "\n" };
 
     public static string GetSavePath() => World.Active.Data.PathOf(FileName);
@@ -41,25 +45,38 @@ public static class Vexlo_SaveLoad
     /// <summary>Stamps the digest and writes the file; true when the file was written.</summary>
     public static bool SaveProgress()
     {
+        // A failed write is logged by the data directory, and the player told once; play goes on with the record in memory.
+        var write = PrepareProgress();
+        return write != null && write.Commit();
+    }
+
+    /// <summary>
+    /// Stamps the digest and writes the file beside its place, to be committed together with another file's change
+    /// (a purchase's item); null when it cannot be written.
+    /// </summary>
+    public static PreparedWrite? PrepareProgress()
+    {
         var world = World.Active;
         var record = SaveData.Instance;
         record.hashOfSaveData = HashGenerator(SaveObjectJSON());
         if (world.FindShared<UnreadFile>() is { } unread)
         {
-            // The progress on disk could not be read: a save of the untouched fresh record would only destroy it.
-            if (unread.Digest == record.hashOfSaveData) return false;
+            // The progress on disk could not be read: a save of the untouched fresh record would only move it aside for nothing.
+            if (unread.Digest == record.hashOfSaveData) return null;
             world.SetShared<UnreadFile>(null);
         }
-        // A failed write is logged by the data directory; play goes on with the record in memory.
-        return world.Data.WriteAllTextAtomic(FileName, Write(record));
+        return world.Data.Prepare(FileName, Write(record));
     }
+
+    /// <summary>Marks a run whose save file could not be read, with the digest of the fresh record it started from.</summary>
+    private sealed record UnreadFile(string Digest);
 
     public static void LoadProgress()
     {
         var world = World.Active;
         var path = GetSavePath();
+        var read = world.Data.Read(FileName, MaxBytes);
         world.SetShared<UnreadFile>(null);
-        var read = world.Data.Read(FileName);
         if (read.IsMissing)
         {
             if (SaveProgress()) Log.Info("New Game Creation Successful --> " + path);
@@ -67,10 +84,12 @@ public static class Vexlo_SaveLoad
         }
         if (read.Text == null)
         {
-            // Not an altered file but one this run cannot open (no permission, a lock): it is kept as it is.
+            // Not an altered file but one this run cannot open (no permission, a lock, a device in its place): it stays as
+            // it is until the player makes progress, and is then set aside under a dated name, never written over.
             SaveData.Instance = new SaveData();
             world.SetShared(new UnreadFile(HashGenerator(SaveObjectJSON())));
-            Log.Error($"The save file {path} cannot be read, so it is left untouched and this game starts from a fresh record, saved there only once progress is made. ({read.Failure})");
+            Log.Error($"The save file {path} cannot be read ({read.Failure}), so this game starts from a fresh record; the file is kept, and set aside under a dated name once progress is saved.");
+            world.Data.KeepAside(FileName, "Your saved progress", read.Failure!, "this game starts from a new record");
             return;
         }
 
@@ -80,9 +99,10 @@ public static class Vexlo_SaveLoad
         if (!intact)
         {
             SaveData.Instance = new SaveData();
-            DeleteProgress();
-            SaveProgress();
             Log.Warning("Save file modification detected, Resetting your progress !");
+            // The altered file is kept under another name, so nothing the player had is destroyed by the reset.
+            world.Data.KeepAside(FileName, "Your saved progress", "it was changed outside the game", "your progress starts again");
+            SaveProgress();
         }
         else BringIntoRange(SaveData.Instance, path);
         Log.Info("Game Load Successful --> " + path);
@@ -112,9 +132,6 @@ public static class Vexlo_SaveLoad
         if (mended.Count > 0)
             Log.Warning($"The save file {path} held {string.Join(", ", mended)}; these are brought into range.");
     }
-
-    /// <summary>Marks a run whose save file could not be read, with the digest of the fresh record it started from.</summary>
-    private sealed record UnreadFile(string Digest);
 
     public static void DeleteProgress()
     {

@@ -29,11 +29,14 @@ public sealed class Toast : Component
     /// <summary>The toast of the loaded scene, if it has one.</summary>
     public static Toast? Of(World world) => world.FindComponent<Toast>();
 
-    public void Say(string text)
+    public void Say(string text) => Say(text, Seconds);
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> real seconds (a longer message needs longer to read).</summary>
+    public void Say(string text, float seconds)
     {
         if (Plate == null || Message == null) return;
         Message.Value = text;
-        left = Seconds;
+        left = seconds;
         if (Group != null) Group.Alpha = 1f;
         Plate.SetActive(true);
     }

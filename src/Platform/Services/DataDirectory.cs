@@ -15,6 +15,7 @@ public sealed class DataDirectory
     private const string TempMarker = ".tmp-";
     private readonly Logger log;
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> pending = new(StringComparer.Ordinal);
     private readonly Queue<string> notices = new();
     private bool failing;
 
@@ -144,8 +145,16 @@ public sealed class DataDirectory
     public PreparedWrite? Prepare(string fileName, string text)
     {
         // An unusable directory was reported once when it was opened; every save would only repeat it.
-        if (!IsWritable) return null;
-        if (kept.Contains(fileName)) return null;
+        if (!IsWritable)
+        {
+            LastWriteFailure = "its folder cannot be written";
+            return null;
+        }
+        if (kept.Contains(fileName) || !MoveAside(fileName))
+        {
+            LastWriteFailure = "the file could not be read and is kept as it was";
+            return null;
+        }
         var full = PathOf(fileName);
         var temp = full + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
@@ -180,6 +189,8 @@ public sealed class DataDirectory
     public bool Delete(string fileName)
     {
         if (!IsWritable || kept.Contains(fileName)) return false;
+        // A file kept because it could not be read is moved aside, not deleted.
+        if (pending.ContainsKey(fileName)) return MoveAside(fileName);
         var full = PathOf(fileName);
         try
         {
@@ -194,38 +205,56 @@ public sealed class DataDirectory
     }
 
     /// <summary>
-    /// Keeps a file its owner could not use (unreadable, damaged, not a plain file): it is moved aside under a dated
-    /// name, so that what the game writes next never replaces it, and the player is told on screen. When it cannot be
-    /// moved, the game never writes that file this session. <paramref name="what"/> names it for the player ("Your
-    /// saved progress"), <paramref name="why"/> says what was wrong with it. Returns the name it is kept under, or null.
+    /// Keeps a file its owner could not use (unreadable, damaged, not a plain file, too large): before the game next
+    /// writes or deletes that file, it is moved aside under a dated name, so that nothing the game writes ever replaces
+    /// it; until then it stays where it is (a lock or a permission may be gone at the next start). The player is told
+    /// on screen now. <paramref name="what"/> names the file for the player ("Your saved progress"), <paramref name="why"/>
+    /// says what was wrong with it, <paramref name="consequence"/> what the game does instead ("a new game begins").
     /// </summary>
-    public string? SetAside(string fileName, string what, string why, string consequence)
+    public void KeepAside(string fileName, string what, string why, string consequence)
     {
-        var full = PathOf(fileName);
-        if (IsWritable && FileKinds.Of(full) != FileKind.Missing)
+        if (FileKinds.Of(PathOf(fileName)) == FileKind.Missing) return;
+        if (!IsWritable)
         {
-            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            for (int n = 1; n < 100; n++)
+            kept.Add(fileName);
+            Tell($"{what} could not be read ({why}), so {consequence}. The file is left as it is.");
+            return;
+        }
+        pending[fileName] = what;
+        Tell($"{what} could not be read ({why}), so {consequence}. The file is kept: it is set aside under a dated name before a new one is written.");
+    }
+
+    /// <summary>Moves a file kept by <see cref="KeepAside"/> out of the way; false, and never written this session, when it will not move.</summary>
+    private bool MoveAside(string fileName)
+    {
+        if (!pending.Remove(fileName, out var what)) return true;
+        var full = PathOf(fileName);
+        var kind = FileKinds.Of(full);
+        if (kind == FileKind.Missing) return true;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string? failure = null;
+        // Several files set aside within a second (a reset, then another) are told apart by a count.
+        for (int n = 1; n < 10_000; n++)
+        {
+            var aside = $"{fileName}.unreadable-{stamp}{(n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "")}";
+            if (FileKinds.Of(PathOf(aside)) != FileKind.Missing) continue;
+            try
             {
-                var aside = $"{fileName}.unreadable-{stamp}{(n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "")}";
-                if (FileKinds.Of(PathOf(aside)) != FileKind.Missing) continue;
-                try
-                {
-                    File.Move(full, PathOf(aside), overwrite: false);
-                    log.Warning($"The file {full} cannot be used ({why}); it is kept as {aside}.");
-                    Tell($"{what} could not be read ({why}). It is kept as {aside} in the game's folder; {consequence}.");
-                    return aside;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    log.Warning($"The file {full} cannot be used ({why}) nor moved aside ({e.Message}); it is left as it is and not written this session.");
-                    break;
-                }
+                if (kind == FileKind.Directory) Directory.Move(full, PathOf(aside));
+                else File.Move(full, PathOf(aside), overwrite: false);
+                log.Info($"The file {full} that could not be used is kept as {aside}, so that nothing the game writes replaces it.");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+                break;
             }
         }
         kept.Add(fileName);
-        Tell($"{what} could not be read ({why}). It is left as it is, and changes to it are not kept this session.");
-        return null;
+        log.Warning($"The file {full} that could not be used cannot be moved aside ({failure}); it is left as it is and not written this session.");
+        Tell($"{what} could not be set aside ({failure}); it is left as it is, and changes to it are not kept this session.");
+        return false;
     }
 
     /// <summary>True when the file was found unusable and stays as it is: the game does not write it this session.</summary>
@@ -236,9 +265,13 @@ public sealed class DataDirectory
 
     private void Tell(string text) => notices.Enqueue(text);
 
+    /// <summary>Why the last write failed, while writes fail; null once one works.</summary>
+    public string? LastWriteFailure { get; private set; }
+
     private void WriteFailed(string full, string why)
     {
         log.Error($"The file {full} cannot be written: {why}");
+        LastWriteFailure = why.TrimEnd('.');
         if (failing) return;
         failing = true;
         Tell($"The game cannot save in its folder ({why}). Your progress is not being kept until it can.");
@@ -246,6 +279,7 @@ public sealed class DataDirectory
 
     private void WriteWorked()
     {
+        LastWriteFailure = null;
         if (!failing) return;
         failing = false;
         log.Info($"Saving in {Path} works again.");

@@ -8,6 +8,9 @@ namespace BlueSiren.Platform.Services;
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest preferences file read, in bytes: settings and bindings take a few hundred.</summary>
+    public const long MaxBytes = 256 * 1024;
     private readonly DataDirectory data;
     private readonly Logger log;
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -41,7 +44,14 @@ public sealed class Preferences
 
     private void Load()
     {
-        var text = data.ReadAllText(FileName);
+        var read = data.Read(FileName, MaxBytes);
+        if (read.Failure != null)
+        {
+            log.Warning($"The preferences file {data.PathOf(FileName)} cannot be read ({read.Failure}); defaults are used.");
+            data.KeepAside(FileName, "Your settings", read.Failure, "the defaults are used");
+            return;
+        }
+        var text = read.Text;
         if (text == null) return;
         List<string>? unusable = null;
         try
@@ -58,7 +68,8 @@ public sealed class Preferences
         {
             // Malformed text, too deep a nesting, or an escape that is no valid text (a lone surrogate, in a key or a value).
             values.Clear();
-            log.Warning($"The preferences file {data.PathOf(FileName)} is damaged; defaults are used and it will be rewritten at the next change.");
+            log.Warning($"The preferences file {data.PathOf(FileName)} is damaged; defaults are used.");
+            data.KeepAside(FileName, "Your settings", "the file is damaged", "the defaults are used");
             return;
         }
         if (unusable != null)

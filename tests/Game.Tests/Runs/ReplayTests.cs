@@ -134,7 +134,7 @@ public sealed class ReplayTests : IDisposable
         { "a byte changed", "is damaged or cut short, so it cannot be played back." },
         { "not a replay", "is not a Blue Siren replay." },
         { "another version", "was recorded by version 0.9.0+elsewhere of the game; this is version " + GameVersion.Current },
-        { "missing", "cannot be read" },
+        { "missing", "does not exist" },
     };
 
     [Theory]

@@ -123,7 +123,10 @@ public sealed partial class SaveFileTests : IDisposable
         {
             Assert.Equal(SessionKit.Fresh, SessionKit.Describe(SaveData.Instance));
             var texts = host.Log.Entries.Select(e => e.Text).ToList();
-            Assert.Equal(texts.IndexOf(SessionKit.ResetWarning) + 1, texts.IndexOf("Game Load Successful --> " + dir.SaveFile));
+            Assert.True(texts.IndexOf(SessionKit.ResetWarning) < texts.IndexOf("Game Load Successful --> " + dir.SaveFile));
+            // The edited file is not destroyed by the reset: it is kept under a dated name beside the new one.
+            var aside = Assert.Single(Directory.GetFiles(dir.Path, "SavedGame.json.unreadable-*"));
+            Assert.Equal(text, File.ReadAllText(aside));
             AssertFileAccepted();
         }
     }
@@ -162,7 +165,7 @@ public sealed partial class SaveFileTests : IDisposable
     [Theory]
     [InlineData("locked by another program")]
     [InlineData("a directory in its place")]
-    public void A_save_file_that_cannot_be_read_is_kept_until_the_player_makes_progress(string why)
+    public void A_save_file_that_cannot_be_read_is_left_until_the_player_makes_progress_then_set_aside(string why)
     {
         byte[]? before = null;
         FileStream? lockHeld = null;
@@ -198,18 +201,16 @@ public sealed partial class SaveFileTests : IDisposable
             else Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(dir.SaveFile, "inside")));
             Assert.Single(host.Log.Entries, e => e.Level != LogLevel.Info);
 
-            // Progress made in this run is saved as usual.
+            // Progress made in this run is saved, and what could not be read is set aside under a dated name first.
             SaveData.Instance.AddCoins(300);
-            bool written = Vexlo_SaveLoad.SaveProgress();
-            Assert.Equal(before != null, written);
-            if (!written) Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("cannot be written"));
+            Assert.True(Vexlo_SaveLoad.SaveProgress());
+            var aside = Assert.Single(Directory.GetFileSystemEntries(dir.Path, "SavedGame.json.unreadable-*"));
+            if (before != null) Assert.Equal(before, File.ReadAllBytes(aside));
+            else Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(aside, "inside")));
         }
-        if (before != null)
-        {
-            using var next = dir.Start();
-            GameManager.InitializeGame();
-            Assert.Equal(300, SaveData.Instance.Coins);
-        }
+        using var next = dir.Start();
+        GameManager.InitializeGame();
+        Assert.Equal(300, SaveData.Instance.Coins);
     }
 
     [Theory]
