@@ -1,4 +1,5 @@
 using System.Text;
+using BlueSiren.Fuzzing;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
@@ -37,14 +38,6 @@ public sealed class FuzzFigure : IFigure
     }
 
     // ---- save file ----
-
-    private static readonly string[] Members = ["RemoveAds", "Level", "Coins", "Gems", "UnlockAllLevels", "UnlockAllCars", "Cars", "hashOfSaveData"];
-
-    private static readonly string[] WrongValues =
-    [
-        "\"x\"", "null", "[]", "{}", "1.5", "-0", "true", "false", "1e3", "\"\\uD800\"", "[true, 1]", "99999999999999999999999",
-        "-2147483649", "2147483648", "[null]", "\"\\u0000\"", "[[true]]", "{\"Cars\": [true]}", "\"\\udc00\\ud800\"",
-    ];
 
     private static (int, int, string) SaveFiles(Random random)
     {
@@ -147,56 +140,21 @@ public sealed class FuzzFigure : IFigure
     private static byte[] SaveInput(Random random, int kind)
     {
         var text = ValidSave(random, odd: kind == 6);
+        if (kind < SaveFileDamage.Kinds) return SaveFileDamage.Damage(text, random, kind);
         var bytes = Encoding.UTF8.GetBytes(text);
         switch (kind)
         {
-            case 0: return bytes[..random.Next(bytes.Length)];
-            case 1:
-                for (int n = random.Next(1, 6); n > 0; n--) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                return bytes;
-            case 2: return Encoding.UTF8.GetBytes(ReplaceValue(text, Pick(random, Members), Pick(random, WrongValues)));
-            case 3:
-                var digits = new string('9', random.Next(10, 2000));
-                return Encoding.UTF8.GetBytes(ReplaceValue(text, Members[random.Next(1, 4)], (random.Next(2) == 0 ? "-" : "") + digits));
-            case 4:
-                int depth = random.Next(2, 3000);
-                var nested = new string('[', depth) + new string(']', random.Next(2) == 0 ? depth : depth / 2);
-                return Encoding.UTF8.GetBytes(random.Next(3) == 0 ? nested : ReplaceValue(text, Pick(random, Members), nested));
-            case 5:
-                var noise = new byte[random.Next(0, 600)];
-                random.NextBytes(noise);
-                return noise;
             case 6: return bytes;
             case 7:
                 // A member twice, with the second value of another kind or the same.
                 int at = text.IndexOf('{') + 1;
-                var member = Pick(random, Members);
-                return Encoding.UTF8.GetBytes(text[..at] + $"\"{member}\": {Pick(random, WrongValues)}," + text[at..]);
+                var member = Pick(random, SaveFileDamage.Members);
+                return Encoding.UTF8.GetBytes(text[..at] + $"\"{member}\": {Pick(random, SaveFileDamage.WrongValues)}," + text[at..]);
             default:
                 // Spacing, a byte-order mark and unknown members: harmless edits that must keep the progress.
                 var edited = text.Replace("\n", random.Next(2) == 0 ? "\r\n" : "\n\t ").Replace("{", "{ \"Extra\": [1, {\"a\": null}],");
                 return random.Next(2) == 0 ? [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(edited)] : Encoding.UTF8.GetBytes(edited);
         }
-    }
-
-    /// <summary>Swaps the value of one member for <paramref name="value"/>, whatever its kind.</summary>
-    private static string ReplaceValue(string text, string member, string value)
-    {
-        int key = text.IndexOf($"\"{member}\":", StringComparison.Ordinal);
-        if (key < 0) return text;
-        int start = key + member.Length + 3;
-        int end = start, depth = 0;
-        bool inString = false;
-        for (; end < text.Length; end++)
-        {
-            char c = text[end];
-            if (inString) { if (c == '"') inString = false; continue; }
-            if (c == '"') inString = true;
-            else if (c == '[') depth++;
-            else if (c == ']') depth--;
-            else if (depth == 0 && (c == ',' || c == '}')) break;
-        }
-        return text[..start] + " " + value + text[end..];
     }
 
     // ---- preferences ----

@@ -9,7 +9,8 @@ public static class GameSetup
     /// <summary>The first scene of the build; it is not one of the <see cref="Scenes"/> values.</summary>
     public const string ConsentSceneName = "Consent";
 
-    public static void Register(World world)
+    /// <param name="plans">The levels the play scene builds; the game's own ten when null (tests of the level rules give small ones).</param>
+    public static void Register(World world, IReadOnlyList<LevelPlan>? plans = null)
     {
         Icons.Register(world.Resources);
         CrossPromotionIcons.Register(world.Resources);
@@ -26,7 +27,8 @@ public static class GameSetup
         scenes.Add(nameof(Scenes.MainMenu), MainMenuScene.Build);
         scenes.Add(nameof(Scenes.LevelSelection), LevelSelectionScene.Build);
         scenes.Add(nameof(Scenes.PlayerSelection), PlayerSelectionScene.Build);
-        scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.BuildInSteps);
+        if (plans == null) scenes.Add(nameof(Scenes.GamePlay), GamePlayScene.BuildInSteps);
+        else scenes.Add(nameof(Scenes.GamePlay), scene => GamePlayScene.BuildInSteps(scene, plans, DevTools.On(scene.World)));
         scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Add(SandboxScene.Name, SandboxScene.Build);
         scenes.Add(ChaseScene.Name, ChaseScene.Build);

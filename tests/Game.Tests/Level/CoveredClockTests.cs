@@ -21,7 +21,7 @@ public class CoveredClockTests
     [Fact]
     public void An_ad_over_the_play_keeps_the_clock_still_even_when_the_game_resumes_under_it()
     {
-        using var host = PlayScene.Start(level: 2, withAds: true);
+        using var host = RuleLevels.Start(level: 2, withAds: true);
         var service = Unpaced(host);
         host.StepSeconds(5f);
         Assert.Equal("01:54", host.TextOf("Timer_txt"));
@@ -43,7 +43,7 @@ public class CoveredClockTests
     [Fact]
     public void The_pause_gets_no_ad_and_a_results_ad_comes_only_on_the_way_out_of_it()
     {
-        using var host = PlayScene.Start(level: 2, withAds: true);
+        using var host = RuleLevels.Start(level: 2, withAds: true);
         var service = Unpaced(host);
         host.StepSeconds(1f);
         host.Click("PauseButton");
@@ -90,7 +90,7 @@ public class CoveredClockTests
     [Fact]
     public void Pausing_resuming_and_retrying_twice_brings_no_ad()
     {
-        using var host = PlayScene.Start(level: 2, withAds: true);
+        using var host = RuleLevels.Start(level: 2, withAds: true);
         var service = AdMediationService.Find(host.World)!;
         for (int round = 0; round < 2; round++)
         {

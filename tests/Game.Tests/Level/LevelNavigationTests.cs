@@ -7,7 +7,7 @@ public class LevelNavigationTests
     [Fact]
     public void Retry_loads_the_same_level_anew_with_fresh_state()
     {
-        using var host = PlayScene.Start(level: 4, unlocked: 4);
+        using var host = RuleLevels.Start(level: 4, unlocked: 4);
         var first = host.Controller();
         GameManager.Instance.GameLoose(0);
         host.StepSeconds(3.5f);
@@ -33,7 +33,7 @@ public class LevelNavigationTests
     [Fact]
     public void Next_level_raises_the_level_number_and_loads_the_play_scene_anew()
     {
-        using var host = PlayScene.Start(level: 2, unlocked: 2);
+        using var host = RuleLevels.Start(level: 2, unlocked: 2);
         host.ReportTasks(2);
         host.StepSeconds(3.5f);
         Assert.True(host.ClickButton("NextButton"));
@@ -48,7 +48,7 @@ public class LevelNavigationTests
     [Fact]
     public void The_menu_buttons_lead_to_the_main_menu()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         Assert.True(host.ClickButton("PauseButton"));
         Assert.True(host.ClickButton("MenuButton"));
         Assert.True(host.IsShown("GameExit"));

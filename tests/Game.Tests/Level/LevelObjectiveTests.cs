@@ -10,9 +10,9 @@ public class LevelObjectiveTests
     [Fact]
     public void Three_objectives_show_their_points_and_instructions_in_turn_and_the_third_wins()
     {
-        using var host = PlayScene.Start(level: 3, dev: true);
+        using var host = RuleLevels.Start(level: 3, dev: true);
         var points = host.Controller().Levels[2].Objectives.Select(o => o.FinishPoint!).ToArray();
-        var instructions = Levels.All[2].Objectives.Select(o => o.Instruction).ToArray();
+        var instructions = RuleLevels.All[2].Objectives.Select(o => o.Instruction).ToArray();
 
         host.PressKey(Key.F1);
         host.Step();
@@ -62,7 +62,7 @@ public class LevelObjectiveTests
     [Fact]
     public void A_players_game_has_no_test_controls_and_F2_completes_nothing()
     {
-        using var host = PlayScene.Start(level: 4);
+        using var host = RuleLevels.Start(level: 4);
         Assert.False(host.IsShown("DebugHint"));
         host.PressKey(Key.F1);
         host.Step();
@@ -76,7 +76,7 @@ public class LevelObjectiveTests
     [Fact]
     public void In_a_developers_run_the_test_panel_toggles_with_F1()
     {
-        using var host = PlayScene.Start(level: 4, dev: true);
+        using var host = RuleLevels.Start(level: 4, dev: true);
         Assert.True(host.IsShown("DebugHint"));
         Assert.False(host.IsShown("DebugPanel"));
         host.PressKey(Key.F1);
@@ -91,7 +91,7 @@ public class LevelObjectiveTests
     [Fact]
     public void A_loss_names_its_reason_and_an_unknown_reason_is_logged_without_one()
     {
-        using var host = PlayScene.Start(level: 4, dev: true);
+        using var host = RuleLevels.Start(level: 4, dev: true);
         host.PressKey(Key.F1);
         host.Step();
         host.ClickButton("DemoGameLoose2");
@@ -99,7 +99,7 @@ public class LevelObjectiveTests
         Assert.True(host.IsShown("LevelFailed"));
         Assert.Equal(host.Controller().States[2].Reason, host.TextOf("GameOverText"));
 
-        using var other = PlayScene.Start(level: 4);
+        using var other = RuleLevels.Start(level: 4);
         GameManager.Instance.GameLoose(9);
         other.StepSeconds(2.1f);
         Assert.True(other.Log.Contains(BlueSiren.Platform.Services.LogLevel.Error, "Game over reason for index 9 does not exist !"));

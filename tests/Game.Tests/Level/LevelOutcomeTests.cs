@@ -12,7 +12,7 @@ public class LevelOutcomeTests
     [InlineData(5, 5)]
     public void Winning_level_2_unlocks_the_next_only_from_the_top_and_always_pays_500(int unlocked, int unlockedAfter)
     {
-        using var host = PlayScene.Start(level: 2, unlocked, withAds: true);
+        using var host = RuleLevels.Start(level: 2, unlocked, withAds: true);
         const string adRequest = "Show Ad Called ----------> Sequence ID : 3 | Scene : Game Play - Level : 2";
         host.ReportTasks(2);
         Assert.Equal(unlockedAfter, SaveData.Instance.Level);
@@ -40,7 +40,7 @@ public class LevelOutcomeTests
     [Fact]
     public void Winning_the_last_level_shows_the_final_dialog_and_next_level_does_nothing()
     {
-        using var host = PlayScene.Start(level: 10, unlocked: 10);
+        using var host = RuleLevels.Start(level: 10, unlocked: 10);
         var controller = host.Controller();
         host.ReportTasks(5);
         Assert.Equal(11, SaveData.Instance.Level);
@@ -61,7 +61,7 @@ public class LevelOutcomeTests
     [Fact]
     public void A_loss_shows_the_failure_dialog_after_its_delay_pays_nothing_and_freezes()
     {
-        using var host = PlayScene.Start(level: 4, unlocked: 4, withAds: true);
+        using var host = RuleLevels.Start(level: 4, unlocked: 4, withAds: true);
         GameManager.Instance.GameLoose(0);
         Assert.False(host.IsShown("BGMusic"));
         Assert.False(host.IsShown("CityAmbience"));
@@ -104,7 +104,7 @@ public class LevelOutcomeTests
     [Fact]
     public void A_pause_during_the_win_delay_holds_the_win_dialog_back_until_resume()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         host.ReportTasks(2);
         host.Step();
         Assert.True(host.ClickButton("PauseButton"));
@@ -125,7 +125,7 @@ public class LevelOutcomeTests
     [Fact]
     public void Late_reports_after_a_win_start_no_second_outcome()
     {
-        using var host = PlayScene.Start(level: 2, unlocked: 2);
+        using var host = RuleLevels.Start(level: 2, unlocked: 2);
         host.ReportTasks(2);
         host.StepSeconds(0.5f);
         host.ReportTasks(1);
@@ -142,7 +142,7 @@ public class LevelOutcomeTests
     [Fact]
     public void Task_reports_after_a_loss_start_no_second_outcome()
     {
-        using var host = PlayScene.Start(level: 2, unlocked: 2);
+        using var host = RuleLevels.Start(level: 2, unlocked: 2);
         GameManager.Instance.GameLoose(0);
         host.ReportTasks(3);
         host.StepSeconds(8f);
@@ -157,7 +157,7 @@ public class LevelOutcomeTests
     [Fact]
     public void Esc_pauses_and_resumes_and_the_dialog_keys_press_their_buttons()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         host.PressKey(Key.Escape);
         host.Step();
         Assert.True(host.IsShown("PauseMenu"));
@@ -178,7 +178,7 @@ public class LevelOutcomeTests
     [Fact]
     public void A_dialog_takes_the_keyboard_focus_so_Enter_presses_its_main_button()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         host.World.UI.SetFocus(host.FindButton("PauseButton"));
         host.ReportTasks(2);
         host.StepSeconds(2.5f);

@@ -8,11 +8,11 @@ public class LevelTimerTests
 {
     private static readonly Color Red = new(255, 0, 0, 255);
 
-    // Level 2 of the game has a limit of two minutes.
+    // Level 2 of the rule levels has a limit of two minutes.
     [Fact]
     public void A_two_minute_limit_reads_01_59_at_once_turns_red_at_00_15_and_is_lost_after_119_seconds()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         var clock = host.World.Find("Timer_txt")!.GetComponent<Text>()!;
         Assert.True(host.IsShown("Timer"));
         Assert.Equal("01:59", clock.Value);
@@ -44,7 +44,7 @@ public class LevelTimerTests
     [Fact]
     public void A_paused_timer_neither_counts_nor_redraws_while_play_goes_on()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         var controller = host.Controller();
         host.StepSeconds(3.5f);
         Assert.Equal("01:56", host.TextOf("Timer_txt"));
@@ -65,7 +65,7 @@ public class LevelTimerTests
     [Fact]
     public void Finishing_with_ten_seconds_left_stops_the_clock_and_the_warning_at_once()
     {
-        using var host = PlayScene.Start(level: 2);
+        using var host = RuleLevels.Start(level: 2);
         host.StepSeconds(109.5f);
         Assert.Equal("00:10", host.TextOf("Timer_txt"));
         Assert.True(host.IsShown("CountDown"));

@@ -12,13 +12,13 @@ namespace BlueSiren.Tests.Level;
 internal static class PlayScene
 {
     /// <summary>
-    /// The real game with its ten levels, playing <paramref name="level"/> with <paramref name="unlocked"/> levels
-    /// unlocked; <paramref name="dev"/> is a developer's run, with the test controls.
+    /// The real game, playing <paramref name="level"/> with <paramref name="unlocked"/> levels unlocked; its ten
+    /// levels, or <paramref name="plans"/> in their place; <paramref name="dev"/> is a developer's run, with the test controls.
     /// </summary>
-    public static HeadlessHost Start(int level, int unlocked = 1, bool withAds = false, bool dev = false)
+    public static HeadlessHost Start(int level, int unlocked = 1, bool withAds = false, bool dev = false, IReadOnlyList<LevelPlan>? plans = null)
     {
         var host = new HeadlessHost();
-        GameSetup.Register(host.World);
+        GameSetup.Register(host.World, plans);
         if (dev) DevTools.Enable(host.World);
         if (withAds)
         {

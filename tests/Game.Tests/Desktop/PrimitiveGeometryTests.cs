@@ -2,7 +2,7 @@ using System.Numerics;
 using BlueSiren.Desktop;
 using BlueSiren.Platform.Rendering;
 
-namespace BlueSiren.Tests;
+namespace BlueSiren.Tests.Desktop;
 
 /// <summary>The window culls back faces with one rule for every mesh, so primitives must be wound as MeshBuilder winds.</summary>
 public class PrimitiveGeometryTests

@@ -1,7 +1,7 @@
 using BlueSiren.Desktop;
 using BlueSiren.Platform.UI;
 
-namespace BlueSiren.Tests;
+namespace BlueSiren.Tests.Desktop;
 
 /// <summary>How a picture is cut to its image's rounded or circle shape before it is drawn.</summary>
 public class PictureMaskTests

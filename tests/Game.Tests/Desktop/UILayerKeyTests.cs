@@ -2,7 +2,7 @@ using BlueSiren.Desktop;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
-namespace BlueSiren.Tests;
+namespace BlueSiren.Tests.Desktop;
 
 /// <summary>
 /// The window shows a still UI from a cached texture while the keys of its graphics stay equal, so every setting

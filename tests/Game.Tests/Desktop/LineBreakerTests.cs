@@ -1,6 +1,6 @@
 using BlueSiren.Desktop;
 
-namespace BlueSiren.Tests;
+namespace BlueSiren.Tests.Desktop;
 
 /// <summary>How the window wraps texts inside their rectangles; every glyph is one unit wide here.</summary>
 public class LineBreakerTests

@@ -4,7 +4,7 @@ using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.Rendering;
 
-namespace BlueSiren.Tests;
+namespace BlueSiren.Tests.Desktop;
 
 /// <summary>The left-handed world reaches right-handed OpenGL mirrored, so that the picture itself is not.</summary>
 public class ViewHandednessTests

@@ -1,7 +1,7 @@
 using BlueSiren.Desktop;
 using BlueSiren.Platform.Services;
 
-namespace BlueSiren.Tests;
+namespace BlueSiren.Tests.Desktop;
 
 public sealed class WindowSizeTests
 {
