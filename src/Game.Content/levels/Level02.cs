@@ -12,7 +12,7 @@ public static class Level02
         [
             new("Chase the stolen hatchback down Harbor Road and ram it until it is wrecked")
             {
-                Target = new CriminalCarPlan(new(new Vector3(43, 0, -10), 0)) { Shape = CarShape.Hatchback, Speed = 18f, FleeRange = 40f, Aggression = 0.2f },
+                Target = new CriminalCarPlan(new(new Vector3(43, 0, -10), 0)) { Shape = CarShape.Hatchback, Speed = 18f, FleeRange = 40f, Aggression = 0.2f, Alternatives = [new(new Vector3(43, 0, -22), 0), new(new Vector3(55, 0, -3), 90)] },
             },
             new("Drive to the arrest point at the harbour gate") { Target = new ArrestPointPlan(new(new Vector3(80, 0, -40), 0)) },
         ],

@@ -10,8 +10,8 @@ public static class Level03
         Title = "Corner Store",
         Objectives =
         [
-            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0 } },
-            new("Take down his partner hiding in the alley") { Target = new FighterPlan(new(new Vector3(-60, 0, 47f), 180)) { Look = 1 } },
+            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0, Alternatives = [new(new Vector3(-33.5f, 0, 46.5f), 200), new(new Vector3(-46.5f, 0, 33.5f), 135)] } },
+            new("Take down his partner hiding in the alley") { Target = new FighterPlan(new(new Vector3(-60, 0, 47f), 180)) { Look = 1, Alternatives = [new(new Vector3(-66, 0, 46.5f), 160)] } },
             new("Drive to the arrest point on Fifth Street") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, 80), 0)) },
         ],
         Minutes = 6,

@@ -12,11 +12,11 @@ public static class Level04
         [
             new("Stop the speeding sedan on Central Avenue")
             {
-                Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 20f, FleeRange = 45f, Aggression = 0.4f },
+                Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 20f, FleeRange = 45f, Aggression = 0.4f, Alternatives = [new(new Vector3(3, 0, 18), 0), new(new Vector3(3, 0, 45), 0)] },
             },
             new("Stop its partner before it gets away - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 21f, FleeRange = 50f, Aggression = 0.5f },
+                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 21f, FleeRange = 50f, Aggression = 0.5f, Alternatives = [new(new Vector3(-17, 0, 123), 270)] },
             },
             new("Report to the arrest point at Central Station") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 80), 0)) },
         ],

@@ -10,9 +10,9 @@ public static class Level05
         Title = "Dockside Deal",
         Objectives =
         [
-            new("Take down the lookout on Pier 2") { Target = new FighterPlan(new(new Vector3(86.5f, 0, 46.5f), 200)) { Look = 2, SightRange = 32f } },
-            new("Take down the dealer by the containers") { Target = new FighterPlan(new(new Vector3(124, 0, 44), 270)) { Look = 0, Weapon = Weapon.Shotgun } },
-            new("Take down the muscle guarding the crates") { Target = new FighterPlan(new(new Vector3(124, 0, 4), 270)) { Look = 1, Health = 140f } },
+            new("Take down the lookout on Pier 2") { Target = new FighterPlan(new(new Vector3(86.5f, 0, 46.5f), 200)) { Look = 2, SightRange = 32f, Alternatives = [new(new Vector3(73.5f, 0, 46.5f), 160)] } },
+            new("Take down the dealer by the containers") { Target = new FighterPlan(new(new Vector3(124, 0, 44), 270)) { Look = 0, Weapon = Weapon.Shotgun, Alternatives = [new(new Vector3(124, 0, 36), 270)] } },
+            new("Take down the muscle guarding the crates") { Target = new FighterPlan(new(new Vector3(124, 0, 4), 270)) { Look = 1, Health = 140f, Alternatives = [new(new Vector3(124, 0, 12), 270)] } },
             new("Drive to the arrest point at the pier gate") { Target = new ArrestPointPlan(new(new Vector3(80, 0, 0), 0)) },
         ],
         Timed = true,

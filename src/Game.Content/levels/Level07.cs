@@ -10,10 +10,10 @@ public static class Level07
         Title = "Night Patrol",
         Objectives =
         [
-            new("Check the warehouse on Mill Street and take down the intruder") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, 86.5f), 135)) { Look = 1, Weapon = Weapon.Shotgun } },
+            new("Check the warehouse on Mill Street and take down the intruder") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, 86.5f), 135)) { Look = 1, Weapon = Weapon.Shotgun, Alternatives = [new(new Vector3(-73.5f, 0, 86.5f), 225)] } },
             new("Wreck the van trying to leave the yard")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-123, 0, 70), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f },
+                Target = new CriminalCarPlan(new(new Vector3(-123, 0, 70), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-123, 0, 58), 0)] },
             },
             new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 120), 0)) },
         ],

@@ -10,9 +10,9 @@ public static class Level09
         Title = "Rooftop Gang",
         Objectives =
         [
-            new("Take down the gang's first gunman on Elm Street") { Target = new FighterPlan(new(new Vector3(6, 0, -46.5f), 200)) { Look = 1, Weapon = Weapon.Rifle, SightRange = 38f } },
-            new("Take down the second gunman behind the laundromat") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, -86.5f), 45)) { Look = 2, Weapon = Weapon.Shotgun } },
-            new("Take down the gang's leader") { Target = new FighterPlan(new(new Vector3(6, 0, -125), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f } },
+            new("Take down the gang's first gunman on Elm Street") { Target = new FighterPlan(new(new Vector3(6, 0, -46.5f), 200)) { Look = 1, Weapon = Weapon.Rifle, SightRange = 38f, Alternatives = [new(new Vector3(-6, 0, -46.5f), 160)] } },
+            new("Take down the second gunman behind the laundromat") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, -86.5f), 45)) { Look = 2, Weapon = Weapon.Shotgun, Alternatives = [new(new Vector3(-33.5f, 0, -86.5f), 315)] } },
+            new("Take down the gang's leader") { Target = new FighterPlan(new(new Vector3(6, 0, -125), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f, Alternatives = [new(new Vector3(-6, 0, -125), 0)] } },
             new("Drive to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
         ],
         Timed = true,

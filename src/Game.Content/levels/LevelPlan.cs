@@ -63,7 +63,11 @@ public sealed record LevelGoal(string Instruction, Vector3? Marker = null)
 public readonly record struct Placement(Vector3 Position, float Yaw);
 
 /// <summary>Something a level places that acts: a car, a fighter, an arrest point.</summary>
-public abstract record ActorPlan(Placement At);
+public abstract record ActorPlan(Placement At)
+{
+    /// <summary>Other spawn points the actor may start at instead of <see cref="At"/>; the run's seed picks one (<see cref="SpawnChoice"/>).</summary>
+    public Placement[] Alternatives { get; init; } = [];
+}
 
 /// <summary>The shapes of the criminals' cars.</summary>
 public enum CarShape { Hatchback, Sedan, Van, Truck, Limousine }
@@ -105,6 +109,9 @@ public sealed record FighterPlan(Placement At) : ActorPlan(At)
 
     /// <summary>How far the fighter sees, in metres (only along a clear line of sight).</summary>
     public float SightRange { get; init; } = 30f;
+
+    /// <summary>Seconds, on average, from first seeing the officer to the first shot; the run's seed varies it by half either way.</summary>
+    public float ReactionTime { get; init; } = 0.6f;
 
     public float Health { get; init; } = 100f;
 

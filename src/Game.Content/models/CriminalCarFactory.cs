@@ -39,7 +39,8 @@ public static class CriminalCarFactory
             FleeRange = plan.FleeRange,
             Aggression = boldness,
             HalfLength = size.Z / 2f,
-            Seed = (uint)(scene.Level * 7919 + (int)MathF.Abs(plan.At.Position.X * 31f + plan.At.Position.Z)),
+            // Its turns come from the run's seed, and differ from car to car of one level.
+            Seed = SeededGenerator.For(scene.Seed, scene.Level, (int)MathF.Abs(plan.At.Position.X * 31f + plan.At.Position.Z)).NextUInt(),
         });
         car.AddComponent(new CarController
         {

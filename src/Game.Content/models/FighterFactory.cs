@@ -91,6 +91,7 @@ public static class FighterFactory
         {
             TargetTag = [Tags.Player],
             Distance = plan.SightRange,
+            ReactionTime = plan.ReactionTime,
             Health = plan.Health,
             EnemyPlayer = true,
             HB = hb,

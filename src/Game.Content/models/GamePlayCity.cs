@@ -179,7 +179,8 @@ public static class GamePlayCity
         public static CityLayout Make()
         {
             var l = new CityLayout();
-            var rng = new Scatter(20261223);
+            // A fixed seed, so the city is the same on every start and in every test.
+            var rng = new SeededGenerator(20261223);
             for (int bx = -StreetsEachSide; bx < StreetsEachSide; bx++)
                 for (int bz = -StreetsEachSide; bz < StreetsEachSide; bz++)
                 {
@@ -187,7 +188,7 @@ public static class GamePlayCity
                     l.Blocks.Add(centre);
                     // The block in the middle is the city hall square: low, with a lawn.
                     if (bx == -1 && bz == -1) { l.AddCityHall(centre); continue; }
-                    l.AddBuildings(centre, BlockSize - 4, rng);
+                    l.AddBuildings(centre, BlockSize - 4, ref rng);
                 }
             float h = BarrierHeight, e = Extent + 0.6f, len = Extent * 2 + 2.4f;
             l.Barrier.Add(new CityBox(new Vector3(e, RoadTop + h / 2f, 0), new Vector3(1.2f, h, len), Concrete, false));
@@ -208,7 +209,7 @@ public static class GamePlayCity
         }
 
         // Two to four buildings share a block, split along its longer side.
-        private void AddBuildings(Vector3 centre, float size, Scatter rng)
+        private void AddBuildings(Vector3 centre, float size, ref SeededGenerator rng)
         {
             int count = 2 + rng.Next(3);
             bool alongX = rng.Next(2) == 0;
@@ -216,9 +217,9 @@ public static class GamePlayCity
             for (int i = 0; i < count; i++)
             {
                 float offset = -size / 2 + slot * (i + 0.5f);
-                float depth = size * (0.55f + rng.Float() * 0.4f);
+                float depth = size * (0.55f + rng.NextFloat() * 0.4f);
                 float width = slot - 1.5f;
-                float height = 8 + rng.Float() * rng.Float() * 38;
+                float height = 8 + rng.NextFloat() * rng.NextFloat() * 38;
                 var facade = CityPalette.Facades[rng.Next(CityPalette.Facades.Length)];
                 var pos = centre + (alongX ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
                 var footprint = alongX ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
@@ -227,23 +228,6 @@ public static class GamePlayCity
         }
     }
 
-    /// <summary>A small fixed-seed generator, so the city is the same on every start and in every test.</summary>
-    private sealed class Scatter(uint seed)
-    {
-        private uint state = seed;
-
-        public int Next(int max) => (int)(NextUInt() % (uint)max);
-
-        public float Float() => (NextUInt() & 0xFFFFFF) / (float)0x1000000;
-
-        private uint NextUInt()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state;
-        }
-    }
 }
 
 /// <summary>An axis-aligned box of the city: where it stands, how big it is and its colour.</summary>

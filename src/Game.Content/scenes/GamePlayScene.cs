@@ -65,7 +65,7 @@ public static class GamePlayScene
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;
 
-        var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan);
+        var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan) { Seed = world.Options.Seed };
         actors.Officer = OfficerFactory.Build(actors);
         PoliceCarFactory.Build(actors);
         if (actors.Minimap != null) AddStreets(actors.Minimap);
@@ -120,6 +120,7 @@ public static class GamePlayScene
 
         // Only the level being played gets its actors; the others' roots are removed at start anyway.
         bool played = number == actors.Level;
+        if (played) plan = SpawnChoice.For(plan, number, actors.Seed);
         for (int i = 0; i < plan.Objectives.Length; i++)
         {
             var goal = plan.Objectives[i];
@@ -140,7 +141,7 @@ public static class GamePlayScene
                 if (LevelActors.Build(root, companion, actors) is { } extra) stage.Actors.Add(extra);
         }
 
-        if (played) BuildAmbience(root, number, plan);
+        if (played) BuildAmbience(root, number, plan, actors.Seed);
 
         for (int i = 0; i < plan.Props.Length; i++)
         {
@@ -179,7 +180,7 @@ public static class GamePlayScene
     }
 
     // People and parked cars near where the level's action is: its start and its objectives.
-    private static void BuildAmbience(SceneObject root, int number, LevelPlan plan)
+    private static void BuildAmbience(SceneObject root, int number, LevelPlan plan, int seed)
     {
         var near = new List<Vector3> { plan.StartInCar ? plan.CarStart.Position : plan.OfficerStart.Position };
         foreach (var goal in plan.Objectives)
@@ -192,9 +193,11 @@ public static class GamePlayScene
         }
         foreach (var prop in plan.Props) keepClear.Add(prop.Position);
         var ambience = new SceneObject("Ambience", root);
-        ParkedCars.Build(ambience, plan.Traffic.Parked, near, keepClear, number);
-        TrafficCars.Build(ambience, plan.Traffic.Cars, near, keepClear, number);
-        Pedestrians.Build(ambience, plan.Traffic.Walkers, near, number);
+        // Each seed parks, drives and walks the streets differently; one seed does it the same every time.
+        var streets = SeededGenerator.For(seed, number, 0x5452);
+        ParkedCars.Build(ambience, plan.Traffic.Parked, near, keepClear, (int)streets.NextUInt());
+        TrafficCars.Build(ambience, plan.Traffic.Cars, near, keepClear, (int)streets.NextUInt());
+        Pedestrians.Build(ambience, plan.Traffic.Walkers, near, (int)streets.NextUInt());
     }
 
     private static void BuildSounds(SFX_Objects sfx)

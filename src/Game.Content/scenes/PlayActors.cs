@@ -21,6 +21,9 @@ public sealed class PlayActors
     /// <summary>Number of the level being played (the one the controller keeps).</summary>
     public int Level { get; }
 
+    /// <summary>The run's seed: the level's actors draw their spawn points, routes and timings from it.</summary>
+    public int Seed { get; init; }
+
     /// <summary>The plan of the level being played: where the officer and the car start.</summary>
     public LevelPlan Plan { get; }
 

@@ -74,11 +74,11 @@ public sealed class FootPilot
         if (distance > CloseInDistance) hands.Move(0f, 1f);
         if (Aim != null)
         {
-            // He goes by the cross: red on the fighter means fire, and the hand keeps still while it is.
-            bool onHim = CrossOnEnemy(officer) || (MathF.Abs(yawError) < Aim.FireCone && MathF.Abs(pitchError) < Aim.FireCone);
-            var (yaw, pitch) = Aim.Turn(yawError, pitchError, onHim, world.Time.DeltaTime);
+            // He goes by the cross: red on the fighter holds his hand still; near enough, he fires and hopes.
+            bool red = CrossOnEnemy(officer);
+            var (yaw, pitch) = Aim.Turn(yawError, pitchError, red, world.Time.DeltaTime);
             hands.Look(yaw / LookSensitivity, -pitch / LookSensitivity);
-            if (onHim) hands.Hold(InputNames.FireBullets);
+            if (red || (MathF.Abs(yawError) < Aim.FireCone && MathF.Abs(pitchError) < Aim.FireCone)) hands.Hold(InputNames.FireBullets);
             return;
         }
         // The orbit-look camera pitches down for a negative "Mouse Y".

@@ -48,6 +48,13 @@ public sealed class AILook : Component
     /// <summary>Height above a target's node that its line of sight goes to, in metres.</summary>
     public float TargetHeight = 1.0f;
 
+    /// <summary>
+    /// Seconds, on average, between finding a target and the first shot at it; each sighting draws its own from
+    /// half to one and a half times this, from the run's seed, so two seeds fight to different timings.
+    /// </summary>
+    public float ReactionTime;
+
+    private float holdFire;
     private readonly List<SceneObject> candidates = new(8);
     private AnimationStateMachine? machine;
 
@@ -91,6 +98,7 @@ public sealed class AILook : Component
                 if (d >= best || !Manned(o) || !InSight(o, d)) continue;
                 target = o;
                 if (weapon != null) indexWeapon = World.Random.Range(0, weapon.LauncherCount);
+                holdFire = ReactionTime > 0f ? World.Random.Range(0.5f * ReactionTime, 1.5f * ReactionTime) : 0f;
                 best = d;
             }
         }
@@ -106,6 +114,11 @@ public sealed class AILook : Component
         float turn = Math.Clamp(World.Time.DeltaTime * 3f, 0f, 1f);
         Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, MathUtil.LookRotation(dir), turn);
         if (Vector3.Dot(dir, Transform.Forward) <= 0.9f) return;
+        if (holdFire > 0f)
+        {
+            holdFire -= World.Time.DeltaTime;
+            return;
+        }
         if (weapon != null && EnemyPlayer)
         {
             machine?.SetBool("Shoot", true);
