@@ -11,9 +11,33 @@ namespace BlueSiren.Tests.Level;
 /// <summary>What store items do in a level: the rules of use the officer and the police car rely on.</summary>
 public class ItemEffectTests
 {
-    private static HeadlessHost Level(int level, params (string Key, int Count)[] owned)
+    private static HeadlessHost Level(int level, params (string Key, int Count)[] owned) => WithItems(PlayScene.Start(level), owned);
+
+    /// <summary>At the wheel at the foot of a long empty street: room to reach a boosted top speed with nothing in the way.</summary>
+    private static readonly LevelPlan OpenRoad = new()
     {
-        var host = PlayScene.Start(level);
+        Title = "Open road",
+        Objectives = [new("Drive to the far end") { Target = new ArrestPointPlan(new(new System.Numerics.Vector3(80, 0, 118), 0)) }],
+        StartInCar = true,
+        CarStart = new(new System.Numerics.Vector3(43, 0, -115), 0),
+        OfficerStart = new(new System.Numerics.Vector3(46, 0, -115), 0),
+    };
+
+    // The game's own actions and messages as its set-up installs them, and the one level of the open road.
+    private static HeadlessHost OnTheOpenRoad()
+    {
+        var host = new HeadlessHost();
+        GameInput.Install(host.World);
+        host.World.Scenes.AddCommonContent(scene => ToastPanel.Add(scene));
+        host.World.Scenes.Add("GamePlay", s => GamePlayScene.Build(s, [OpenRoad]));
+        GameManager.Instance.CurrentLevel = 1;
+        host.World.Scenes.LoadNow("GamePlay");
+        host.Step();
+        return host;
+    }
+
+    private static HeadlessHost WithItems(HeadlessHost host, (string Key, int Count)[] owned)
+    {
         foreach (var (key, count) in owned) Inventory.Get(host.World).Add(key, count);
         // Armour goes on when the level starts, so the level starts again with the items in hand.
         host.Controller().RetryLevel();
@@ -111,7 +135,7 @@ public class ItemEffectTests
     [Fact]
     public void Nitro_at_the_wheel_lights_one_boost_per_press_that_drives_faster_for_its_seconds_and_none_left_lights_nothing()
     {
-        using var host = Level(2, (Items.Nitro, 2));
+        using var host = WithItems(OnTheOpenRoad(), [(Items.Nitro, 2)]);
         var car = host.World.FindComponent<GamePlayWork>()!.ChosenCar!.GetComponent<CarController>()!;
         var nitro = car.GetComponent<NitroBoost>()!;
         var button = host.World.Find("NitroButton")!;
