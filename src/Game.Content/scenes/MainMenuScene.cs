@@ -51,7 +51,7 @@ public static class MainMenuScene
         var reset = SmallAction(bottom, "ResetBtn", MenuIcons.Reset, "RESET", 4, null);
         var quit = SmallAction(bottom, "QuitBtn", MenuIcons.Power, "QUIT", 5, null);
         var adFree = SmallAction(bottom, "AdFreeBtn", Icons.Play, "AD-FREE", 6, null);
-        // On the desktop, Esc (or pad B) asks before leaving, as the phone's back key does.
+        // Esc (or pad B) asks before leaving.
         quit.Shortcuts = [Key.Escape];
         quit.PadShortcut = GamepadButton.B;
         Ui.KeyCap(quit, "Esc");

@@ -85,7 +85,6 @@ public sealed class Vexlo_StoreManager : Component
                 return;
         }
         if (item.ItemKey == Items.Rocket) World.Preferences.SetInt(Items.RocketPreference, 1);
-        GameManager.Instance.UpdateInventory();
         Toast.Show(World, Items.IsKept(item.ItemKey)
             ? "The " + item.Name + " is yours: look for the missile button in shooting mode."
             : item.Name + " bought: you have " + Items.Describe(item.ItemKey, inventory.Count(item.ItemKey)) + "." + UseHint(item.ItemKey));

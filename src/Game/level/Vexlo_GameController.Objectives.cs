@@ -53,7 +53,7 @@ public sealed partial class Vexlo_GameController
         if (session.Objectives >= 1 && !IsLost)
         {
             if (hasObjectives) ActivateFinishPoint();
-            else World.Logger.Warning("No Objectives have been defined in the inspector !");
+            else World.Logger.Warning("Level " + currentLevel + " has no objectives in its level plan; nothing is left to do in it.");
             return;
         }
 
@@ -70,7 +70,7 @@ public sealed partial class Vexlo_GameController
 
         outcomeDecided = true;
         if (hasObjectives) ActivateFinishPoint();
-        else World.Logger.Warning("No Objectives have been defined in the inspector !");
+        else World.Logger.Warning("Level " + currentLevel + " has no objectives in its level plan; nothing is left to do in it.");
         if (Levels.Count > 0 && CurrentData.GiveReward) GiveRewards();
         DisableAudio();
         PlayOnce(SFX_Elements.LevelCompleteSFX);

@@ -63,7 +63,7 @@ public sealed partial class Vexlo_GameController
     {
         if (CurrentData.RewardLevels.Count == 0)
         {
-            World.Logger.Error("No rewards have been defined in the inspector !");
+            World.Logger.Error("Level " + currentLevel + " gives rewards but its level plan has no reward tiers; it pays only the win bonus.");
             return;
         }
         for (int i = 0; i < CurrentData.RewardLevels.Count; i++) CalculateRewardAmount(i);

@@ -98,19 +98,19 @@ public sealed partial class Vexlo_GameController : Component, ILevelReports
                 var objective = level.Objectives[i];
                 objective.FinishPoint?.SetActive(false);
                 if (objective.Instruction.Length == 0)
-                    World.Logger.Warning("Please write insctruction for Level->" + currentLevel + " Objective->" + (i + 1) + " in the inspector !");
+                    World.Logger.Warning("Objective " + (i + 1) + " of level " + currentLevel + " has no instruction in its level plan; the HUD shows an empty line for it.");
             }
         }
         else
         {
-            World.Logger.Error("No Objectives have been defined in the inspector !");
+            World.Logger.Error("Level " + currentLevel + " has no objectives in its level plan; it can only be left or lost.");
         }
 
         foreach (var spawner in level.Items)
             if (spawner.Item != null && spawner.SpawnPoint != null) SetItemPosition(spawner.Item, spawner.SpawnPoint);
 
         if (level.GiveReward && level.RewardLevels.Count == 0)
-            World.Logger.Error("No Rewards have been defined in the inspector !");
+            World.Logger.Error("Level " + currentLevel + " gives rewards but its level plan has no reward tiers; it pays only the win bonus.");
 
         InitializeAudio("FX_AudioSource");
         FX_AudioSource = World.Find("FX_AudioSource");

@@ -28,8 +28,6 @@ public sealed class Vexlo_LevelSelection : Component
     private List<Button> LevelButtons = new();
     private AsyncLoad? async;
 
-    private static readonly bool HasBackKey = OperatingSystem.IsAndroid();
-
     protected override void OnStart()
     {
         if (FillBar != null) FillBar.FillAmount = 0f;
@@ -46,7 +44,6 @@ public sealed class Vexlo_LevelSelection : Component
 
     protected override void OnUpdate()
     {
-        if (HasBackKey && World.Input.IsKeyDown(Key.Escape)) BackBtn();
         if (async != null && FillBar != null)
         {
             FillBar.FillAmount = async.Progress;

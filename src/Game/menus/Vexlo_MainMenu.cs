@@ -23,9 +23,6 @@ public sealed class Vexlo_MainMenu : Component
     /// <summary>The game's own page in the app store: an app-details page whose <c>id</c> carries the application identifier.</summary>
     public string StorePageLink = "";
 
-    // Only the phone build has a hardware back key; elsewhere Esc is a shortcut of the scene's quit button.
-    private static readonly bool HasBackKey = OperatingSystem.IsAndroid();
-
     protected override void OnAwake() => ShowAds(SequenceID);
 
     protected override void OnStart()
@@ -36,12 +33,6 @@ public sealed class Vexlo_MainMenu : Component
         UpdateCurrency();
         InitializeUI();
         GA_TestLogEvents.Instance.GameAnalyticeEventStart("Main Menu");
-    }
-
-    protected override void OnUpdate()
-    {
-        // Held, not just pressed: the dialogue is shown again in every frame the key is down.
-        if (HasBackKey && World.Input.IsKeyDown(Key.Escape)) ExitDialogue?.SetActive(true);
     }
 
     public void ShowAds(int id)
@@ -90,8 +81,6 @@ public sealed class Vexlo_MainMenu : Component
         SaveData.Instance = new SaveData();
         Vexlo_SaveLoad.LoadProgress();
     }
-
-    public void RestorePurchases() { }
 
     public void MoreFunBtn() { }
 

@@ -48,9 +48,6 @@ public sealed class GameManager
         if (c != null) c.TimerPaused = false;
     }
 
-    /// <summary>Kept for the store, which calls it after a purchase; the inventory needs no refresh.</summary>
-    public void UpdateInventory() { }
-
     // Looked up on every call: the controller belongs to the loaded scene and may be gone.
     private static ILevelReports? FindController() =>
         World.Active.FindWithTag(Tags.GameController)?.GetComponent<ILevelReports>();

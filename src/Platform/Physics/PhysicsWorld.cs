@@ -326,7 +326,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (c.IsTrigger && c.CanBeTrigger)
             {
                 ReleaseStatic(c);
-                if (c.Body != null && c.Body.Colliders.Contains(c)) { /* left at the rebuild below */ }
                 triggers.Add(c);
                 continue;
             }

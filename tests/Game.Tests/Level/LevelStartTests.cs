@@ -71,8 +71,8 @@ public class LevelStartTests
             PlayScene.Plan(1, 0, false, "First", "", "Third"),
         };
         using var host = PlayScene.Start(plans, level: 3);
-        Assert.Equal(1, host.Log.Count(LogLevel.Warning, "Please write insctruction for Level->3 Objective->2 in the inspector !"));
-        Assert.Equal(1, host.Log.OfLevel(LogLevel.Warning).Count(e => e.Text.StartsWith("Please write", StringComparison.Ordinal)));
+        Assert.Equal(1, host.Log.Count(LogLevel.Warning, "Objective 2 of level 3 has no instruction in its level plan; the HUD shows an empty line for it."));
+        Assert.Equal(1, host.Log.OfLevel(LogLevel.Warning).Count(e => e.Text.Contains("has no instruction", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -81,11 +81,11 @@ public class LevelStartTests
         var plans = new[] { PlayScene.Plan(1, 0, true) with { Rewards = [] } };
         using var host = PlayScene.Start(plans, level: 1);
         host.Controller().Levels[0].GiveReward = true;
-        Assert.Equal(1, host.Log.Count(LogLevel.Error, "No Objectives have been defined in the inspector !"));
+        Assert.Equal(1, host.Log.Count(LogLevel.Error, "Level 1 has no objectives in its level plan; it can only be left or lost."));
 
         host.ReportTasks(1);
-        Assert.True(host.Log.Contains(LogLevel.Warning, "No Objectives have been defined in the inspector !"));
-        Assert.True(host.Log.Contains(LogLevel.Error, "No rewards have been defined in the inspector !"));
+        Assert.True(host.Log.Contains(LogLevel.Warning, "Level 1 has no objectives in its level plan; nothing is left to do in it."));
+        Assert.True(host.Log.Contains(LogLevel.Error, "Level 1 gives rewards but its level plan has no reward tiers; it pays only the win bonus."));
         host.StepSeconds(2.1f);
         Assert.True(host.IsShown("FinalComplete"));
     }
