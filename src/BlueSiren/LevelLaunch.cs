@@ -97,7 +97,7 @@ internal static class LevelLaunch
         using var capture = CaptureSound(world, line);
         GameSetup.Register(world);
         if (line.Dev) DevTools.Enable(world);
-        using var interrupt = new CloseRequests();
+        var interrupt = Program.Closing;
         try
         {
             world.Scenes.LoadNow(Program.StartScene(world, line.Scene));
@@ -114,7 +114,7 @@ internal static class LevelLaunch
 
     private static int RunHeadless(CommandLine line, LevelRunSetup setup, string data, string home, Replay? replay)
     {
-        using var interrupt = new CloseRequests();
+        var interrupt = Program.Closing;
         HeadlessLevelRun? run = null;
         try
         {

@@ -2,6 +2,7 @@ using BlueSiren.Desktop;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.Services;
 
@@ -9,8 +10,18 @@ namespace BlueSiren;
 
 public static class Program
 {
+    /// <summary>
+    /// Ctrl+C, SIGTERM and SIGHUP, listened for from the first moment of the process, so that one that comes while a
+    /// level loads or the window opens still ends the game cleanly instead of cutting it off.
+    /// </summary>
+    internal static CloseRequests Closing => closing!;
+
+    // One per thread, so the tests that call Main side by side each have their own.
+    [ThreadStatic] private static CloseRequests? closing;
+
     public static int Main(string[] args)
     {
+        using var requests = closing = new CloseRequests();
         var line = CommandLine.Parse(args);
         if (line.Help)
         {
@@ -72,7 +83,8 @@ public static class Program
         AudioOut = line.AudioOut,
         Lighting = line.Lighting,
         Title = title,
-    });
+    })
+    { CloseRequests = Closing };
 
     /// <summary>
     /// The game's scenes, pictures, sounds and the player's settings, and the window's icon; what

@@ -25,6 +25,12 @@ public sealed class DesktopHost : IDisposable
     private FontSet? fonts;
     private bool windowOpen;
     private CloseRequests? closeRequests;
+
+    /// <summary>
+    /// The process's requests to stop, when its caller listens for them from its first moment (a signal that comes while
+    /// the window opens is then not lost); null makes the host listen while it runs.
+    /// </summary>
+    public CloseRequests? CloseRequests { get; set; }
     private readonly Stopwatch paceClock = new();
     private double pacedSeconds;
     private bool pacing;
@@ -111,10 +117,15 @@ public sealed class DesktopHost : IDisposable
     {
         if (!windowOpen && !Open()) return;
         // Ctrl+C, SIGTERM and SIGHUP end the game the way the close button does, so logs and files are closed cleanly.
-        using var requests = closeRequests = new CloseRequests();
+        var own = CloseRequests == null ? new CloseRequests() : null;
+        closeRequests = CloseRequests ?? own;
         try { Loop(); }
-        finally { closeRequests = null; }
-        if (requests.Signal is { } signal) World.Logger.Info($"Closed by {signal}, as if the window had been closed.");
+        finally
+        {
+            if (closeRequests!.Signal is { } signal) World.Logger.Info($"Closed by {signal}, as if the window had been closed.");
+            closeRequests = null;
+            own?.Dispose();
+        }
     }
 
     /// <summary>
@@ -124,7 +135,8 @@ public sealed class DesktopHost : IDisposable
     public void ShowNotice(string title, string message)
     {
         if (!windowOpen && !Open()) return;
-        using var requests = new CloseRequests();
+        using var own = CloseRequests == null ? new CloseRequests() : null;
+        var requests = CloseRequests ?? own!;
         var face = fonts!.Face(wantBold: false);
         var bold = fonts.Face(wantBold: true);
         while (!Raylib.WindowShouldClose() && !requests.Requested)

@@ -17,11 +17,10 @@ public sealed class FileNotices(World world) : IWorldSystem
 
     void IWorldSystem.EndFrame()
     {
-        // What is on screen (this message, or a purchase's answer) is left to be read before the next one comes.
-        if (toast is { IsDestroyed: false, Shown: not null }) return;
         if (waiting == null && !world.Data.TryTakeNotice(out waiting)) return;
-        toast = Toast.Of(world);
-        if (toast == null) return;
+        if (toast is not { IsDestroyed: false }) toast = Toast.Of(world);
+        // What is on screen (an earlier message, or a purchase's answer) is left to be read before the next one comes.
+        if (toast == null || toast.Shown != null) return;
         toast.Say(waiting!, Seconds);
         world.Logger.Info("On screen: " + waiting);
         waiting = null;

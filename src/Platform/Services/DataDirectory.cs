@@ -18,6 +18,8 @@ public sealed class DataDirectory
     private readonly Dictionary<string, string> pending = new(StringComparer.Ordinal);
     private readonly Queue<string> notices = new();
     private bool failing;
+    private string asideStamp = "";
+    private int asideCount;
 
     private DataDirectory(string path, bool writable, Logger log)
     {
@@ -157,6 +159,12 @@ public sealed class DataDirectory
         }
         var full = PathOf(fileName);
         var temp = full + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        // Found out now, not at the rename: a write prepared together with another must not fail halfway through.
+        if (FileKinds.Of(full) == FileKind.Directory)
+        {
+            WriteFailed(full, "a folder stands in its place");
+            return null;
+        }
         try
         {
             SafeFile.WriteFlushed(temp, new UTF8Encoding(false).GetBytes(text));
@@ -233,8 +241,10 @@ public sealed class DataDirectory
         if (kind == FileKind.Missing) return true;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string? failure = null;
-        // Several files set aside within a second (a reset, then another) are told apart by a count.
-        for (int n = 1; n < 10_000; n++)
+        // Several files set aside within a second (a reset, then another) are told apart by a count, which goes on
+        // from the last one used so that many of them cost no search.
+        if (stamp != asideStamp) (asideStamp, asideCount) = (stamp, 0);
+        for (int n = asideCount + 1; n < asideCount + 10_000; n++)
         {
             var aside = $"{fileName}.unreadable-{stamp}{(n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "")}";
             if (FileKinds.Of(PathOf(aside)) != FileKind.Missing) continue;
@@ -242,6 +252,7 @@ public sealed class DataDirectory
             {
                 if (kind == FileKind.Directory) Directory.Move(full, PathOf(aside));
                 else File.Move(full, PathOf(aside), overwrite: false);
+                asideCount = n;
                 log.Info($"The file {full} that could not be used is kept as {aside}, so that nothing the game writes replaces it.");
                 return true;
             }

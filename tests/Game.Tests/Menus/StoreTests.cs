@@ -112,6 +112,52 @@ public class StoreTests
         Assert.False(File.Exists(Path.Combine(host.DataDirectory, Inventory.FileName)));
     }
 
+    [Theory]
+    [InlineData("a folder put in the item file's place during play", false)]
+    [InlineData("a folder put in the save file's place during play", false)]
+    [InlineData("a folder in the item file's place from the start", true)]
+    public void A_purchase_is_whole_or_nothing_and_one_that_cannot_be_recorded_takes_no_coins(string how, bool bought)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "bluesiren-purchase-" + Guid.NewGuid().ToString("N"));
+        var items = Path.Combine(home, Inventory.FileName);
+        var save = Path.Combine(home, Vexlo_SaveLoad.FileName);
+        if (how.EndsWith("from the start")) Directory.CreateDirectory(Path.Combine(items, "inside"));
+        using var cleanUp = new DeleteOnDispose(home);
+        using var host = MenuKit.Game(new SaveData { Coins = 5000 }, home);
+        host.World.Scenes.LoadNow("MainMenu");
+        host.Step();
+        Vexlo_SaveLoad.SaveProgress();
+        host.Click("StoreBtn");
+        Inventory.Get(host.World);
+        if (how.Contains("item file's place during")) Directory.CreateDirectory(items);
+        if (how.Contains("save file's place"))
+        {
+            File.Delete(save);
+            Directory.CreateDirectory(save);
+        }
+
+        host.Click("Item2");
+
+        int coins = bought ? 4600 : 5000;
+        Assert.Equal(coins, SaveData.Instance.Coins);
+        Assert.Equal(bought ? 1 : 0, Inventory.Get(host.World).Count(Items.MedKit));
+        var said = Toast.Of(host.World)!.Shown!;
+        if (!bought) Assert.Contains("was not bought: the game cannot save it (a folder stands in its place). No coins were taken.", said);
+        else Assert.StartsWith("Med Kit bought", said);
+        Assert.DoesNotContain(Directory.GetFiles(host.DataDirectory), f => f.Contains(".tmp-"));
+        if (how.Contains("save file's place")) return;
+        Assert.Equal(coins, MenuKit.ReadBack(host).Coins);
+        if (bought) Assert.True(Directory.Exists(Assert.Single(Directory.GetDirectories(host.DataDirectory, Inventory.FileName + ".unreadable-*"))));
+    }
+
+    private sealed class DeleteOnDispose(string path) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (Directory.Exists(path)) Directory.Delete(path, true);
+        }
+    }
+
     private static string Members(string path)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
