@@ -35,6 +35,15 @@ public sealed class Vexlo_MainMenu : Component
         GA_TestLogEvents.Instance.GameAnalyticeEventStart("Main Menu");
     }
 
+    private int shownCoins = int.MinValue, shownGems = int.MinValue;
+
+    // The counts follow the save whatever changed it (the store, an offer, a reset); the texts are made only then.
+    protected override void OnLateUpdate()
+    {
+        var save = SaveData.Instance;
+        if (save.Coins != shownCoins || save.Gems != shownGems) UpdateCurrency();
+    }
+
     public void ShowAds(int id)
     {
         Vexlo_AdsManager.ShowInterstitial(id, "Main Menu");
@@ -46,6 +55,8 @@ public sealed class Vexlo_MainMenu : Component
     public void UpdateCurrency()
     {
         var save = SaveData.Instance;
+        shownCoins = save.Coins;
+        shownGems = save.Gems;
         if (coins != null) coins.Value = save.Coins.ToString(CultureInfo.InvariantCulture);
         if (gems != null) gems.Value = save.Gems.ToString(CultureInfo.InvariantCulture);
     }
@@ -73,7 +84,7 @@ public sealed class Vexlo_MainMenu : Component
 
     public void Exit() => World.Quit();
 
-    /// <summary>Throws all progress away and starts a new save file; the currency texts keep their values.</summary>
+    /// <summary>Throws all progress away and starts a new save file; the currency texts follow it.</summary>
     public void ResetSaveData()
     {
         SaveData.Instance = null!;

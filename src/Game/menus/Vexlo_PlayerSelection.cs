@@ -82,9 +82,18 @@ public sealed class Vexlo_PlayerSelection : Component
 
     private static bool Owned(SaveData save, int car) => car >= 0 && car < save.Cars.Count && save.Cars[car];
 
+    private int shownCoins = int.MinValue;
+
+    // The count follows the save whatever changed it; the text is made only then.
+    protected override void OnLateUpdate()
+    {
+        if (SaveData.Instance.Coins != shownCoins) UpdateCoins();
+    }
+
     public void UpdateCoins()
     {
-        if (coins != null) coins.Value = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        shownCoins = SaveData.Instance.Coins;
+        if (coins != null) coins.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Previous()

@@ -42,7 +42,7 @@ public class StoreTests
     [InlineData(250, 0)]
     [InlineData(249, 249)]
     [InlineData(600, 100)]
-    public void A_virtual_item_is_bought_when_the_balance_covers_its_price_and_the_balance_shows_at_once(int coins, int left)
+    public void A_virtual_item_is_bought_when_the_balance_covers_its_price_and_the_balance_shows_at_once_in_the_store_and_the_menu(int coins, int left)
     {
         using var host = OpenStore(coins);
         host.Click("Item1");
@@ -50,6 +50,8 @@ public class StoreTests
 
         Assert.Equal(left, SaveData.Instance.Coins);
         Assert.Equal(left.ToString(), host.Object("StoreCoins").FindChild("Amount")!.GetComponent<Text>()!.Value);
+        // The main menu's own chip behind the store follows the save too (it stayed at the old balance).
+        Assert.Equal(left.ToString(), host.World.FindComponent<Vexlo_MainMenu>()!.coins!.Value);
         Assert.Equal(left, MenuKit.ReadBack(host).Coins);
     }
 
