@@ -38,8 +38,20 @@ public static class GameSetup
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
         scenes.AddCommonContent(scene => ToastPanel.Add(scene));
         scenes.AddCommonContent(_ => Ui.FocusRing());
-        // A link the system could not open says so on screen, wherever it was asked for.
-        world.Links.OpenFailed += _ => Toast.Show(world, "That link could not be opened on this computer.");
+        // A link says on screen what it opened, or that it could not, wherever it was asked for.
+        world.Links.Opened += uri => Toast.Show(world, "Opening " + Shown(uri.AbsoluteUri) + " in your web browser.");
+        world.Links.OpenFailed += address => Toast.Show(world, string.IsNullOrWhiteSpace(address)
+            ? "That link could not be opened on this computer."
+            : "Could not open " + Shown(address) + " on this computer.");
         world.AddSystem(new FileNotices(world));
+    }
+
+    // The address as a player reads it: without the scheme, and cut short when it would not fit the message.
+    private static string Shown(string address)
+    {
+        var s = address.Trim();
+        int scheme = s.IndexOf("://", StringComparison.Ordinal);
+        if (scheme > 0) s = s[(scheme + 3)..];
+        return s.Length <= 64 ? s : s[..61] + "...";
     }
 }

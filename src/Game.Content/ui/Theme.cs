@@ -28,6 +28,9 @@ public static class Theme
     public const float ButtonTextSize = 40f;
     public const float CornerRadius = 18f;
 
+    /// <summary>Height of the ad banner strip at the bottom of a menu screen, in reference pixels: dialogs stay clear of it.</summary>
+    public const float BannerRoom = 90f;
+
     /// <summary>Height of the menus' top bar.</summary>
     public const float HeaderHeight = 130f;
 }

@@ -75,7 +75,8 @@ public static partial class Ui
         Action? onClose = null)
     {
         var root = Scrim(parent, name);
-        var card = Panel(root, "Card", Theme.Panel, 28).Place(Anchor.Center, Vector2.Zero, size);
+        // Centred in what the banner leaves, so the banner never lies over the card's bottom row.
+        var card = Panel(root, "Card", Theme.Panel, 28).Place(Anchor.Center, new Vector2(0, -Theme.BannerRoom / 2), size);
         var cardImage = card.GetComponent<Image>()!;
         cardImage.OutlineColor = Theme.Primary.WithAlpha((byte)150);
         cardImage.OutlineWidth = 3;

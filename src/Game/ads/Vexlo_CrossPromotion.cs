@@ -112,6 +112,7 @@ public sealed class Vexlo_CrossPromotion : Component
         if (promoLink == null)
         {
             World.Logger.Info("No promoted game is on display yet; there is no store page to open.");
+            Toast.Show(World, "More games are still on their way - try again in a moment.");
             return;
         }
         World.Links.Open(promoLink);

@@ -6,7 +6,8 @@ namespace BlueSiren.Game;
 /// <summary>
 /// A short message at the bottom of the screen that says why nothing happened (a closed level, a price the
 /// balance does not cover). It stays a few real seconds, so it also reads while the game is paused, then fades;
-/// a newer message replaces the one on screen. Every scene carries one.
+/// a newer message replaces the one on screen. A message that answers a button goes with it: once that button's
+/// panel has closed (the store, say) it no longer lies over the screen beneath. Every scene carries one.
 /// </summary>
 public sealed class Toast : Component
 {
@@ -19,6 +20,7 @@ public sealed class Toast : Component
     public CanvasGroup? Group;
 
     private float left;
+    private Button? answered;
 
     /// <summary>The text on screen now, or null when none shows.</summary>
     public string? Shown => Plate is { ActiveSelf: true } && Message != null ? Message.Value : null;
@@ -36,6 +38,7 @@ public sealed class Toast : Component
     {
         if (Plate == null || Message == null) return;
         Message.Value = text;
+        answered = World.UI.Answering;
         left = seconds;
         if (Group != null) Group.Alpha = 1f;
         Plate.SetActive(true);
@@ -44,6 +47,7 @@ public sealed class Toast : Component
     protected override void OnUpdate()
     {
         if (Plate is not { ActiveSelf: true }) return;
+        if (answered != null && (answered.IsDestroyed || !answered.SceneObject.ActiveInHierarchy)) left = 0f;
         left -= World.Time.UnscaledDeltaTime;
         if (Group != null) Group.Alpha = Math.Clamp(left / Fade, 0f, 1f);
         if (left <= 0f) Plate.SetActive(false);

@@ -16,6 +16,9 @@ public sealed class LinkOpener(ILinkLauncher launcher, Logger log)
     /// <summary>Raised with the address when it could not be opened (refused or failed), after its log line.</summary>
     public event Action<string?>? OpenFailed;
 
+    /// <summary>Raised with the address once it has been handed to the browser, after its log line.</summary>
+    public event Action<Uri>? Opened;
+
     public bool Open(string? address)
     {
         if (!TryParse(address, out var uri))
@@ -28,6 +31,7 @@ public sealed class LinkOpener(ILinkLauncher launcher, Logger log)
         {
             Launcher.Launch(uri);
             log.Info($"Opened {uri.AbsoluteUri}");
+            Opened?.Invoke(uri);
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)

@@ -70,13 +70,20 @@ public sealed class Button : Selectable
     public bool Press()
     {
         if (!IsActiveAndEnabled) return false;
-        if (!Interactable)
+        var ui = World.UI;
+        var outer = ui.Answering;
+        ui.Answering = this;
+        try
         {
-            OnRefused.Invoke();
-            return false;
+            if (!Interactable)
+            {
+                OnRefused.Invoke();
+                return false;
+            }
+            OnClick.Invoke();
+            return true;
         }
-        OnClick.Invoke();
-        return true;
+        finally { ui.Answering = outer; }
     }
 
     internal override void Submit() => Press();

@@ -38,6 +38,12 @@ public sealed class UISystem
     /// </summary>
     public bool KeysSuspended { get; set; }
 
+    /// <summary>
+    /// The button whose press (or refused press) is being answered right now, else null: what the press raises, such
+    /// as a message saying why nothing happened, can belong to it and go when it goes.
+    /// </summary>
+    public Button? Answering { get; internal set; }
+
     /// <summary>True when the pointer is over a UI graphic that takes hits (game code ignores such clicks).</summary>
     public bool PointerOverUI { get; private set; }
 

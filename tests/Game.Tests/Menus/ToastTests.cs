@@ -50,13 +50,36 @@ public class ToastTests
         Assert.Equal("You need 60 more gems for this pack.", Shown(menu));
     }
 
-    [Fact]
-    public void A_link_that_cannot_be_opened_says_so()
+    [Theory]
+    [InlineData("RateBtn")]
+    [InlineData("PromotionPanel")]
+    public void A_link_says_what_it_opened_and_what_it_could_not_open(string button)
     {
         using var host = MenuKit.Start("MainMenu", new SaveData());
+        host.Step(120);
+        host.Click(button);
+        var opened = Assert.Single(host.Links.Opened);
+        string address = opened.AbsoluteUri[(opened.Scheme.Length + 3)..];
+        Assert.Equal("Opening " + (address.Length <= 64 ? address : address[..61] + "...") + " in your web browser.", Shown(host));
+
         host.Links.Fails = true;
-        host.Click("RateBtn");
-        Assert.Equal("That link could not be opened on this computer.", Shown(host));
+        host.Click(button);
+        Assert.StartsWith("Could not open " + address[..20], Shown(host));
+        Assert.EndsWith(" on this computer.", Shown(host));
         Assert.Contains(host.Log.Entries, e => e.Text.StartsWith("Could not open", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stores_message_goes_with_the_store_and_does_not_stay_over_the_main_menu()
+    {
+        using var menu = MenuKit.Start("MainMenu", new SaveData { Coins = 100 });
+        menu.Click("StoreBtn");
+        menu.Click("Item2");
+        Assert.Equal("You need 300 more coins for the Med Kit.", Shown(menu));
+        menu.Step(10);
+        Assert.NotNull(Shown(menu));
+        menu.Click("CloseBtn");
+        menu.Step();
+        Assert.Null(Shown(menu));
     }
 }
