@@ -120,22 +120,27 @@ public static class GamePlayDialogs
 
     private static SceneObject BuildPause(SceneObject canvas, Game_Dialogues ui, Vexlo_GameController controller, Action openSettings)
     {
-        var (root, card) = Dialog(canvas, "PauseMenu", 640, 800, Theme.Primary);
+        var (root, card) = Dialog(canvas, "PauseMenu", 640, 820, Theme.Primary);
         Heading(card, "PAUSED", 56, Theme.Text);
-        float y = 190;
+        const float y = 176, pitch = 124;
         var resume = Ui.Button(card, "ResumeButton", "RESUME", () => { root.SetActive(false); controller.ResumeGame(); }, ButtonStyle.Success, 440, ButtonHeight);
         resume.Place(Anchor.Top, new Vector2(0, y), new Vector2(440, ButtonHeight));
         Ui.ActionKeyCap(resume, InputNames.Pause, also: [Key.Enter, Key.KeypadEnter]);
+        // Starting the level over is what a player who has made a mess of it wants, without going through the menu.
+        var restart = Ui.Button(card, "RestartButton", "RESTART", controller.RetryLevel, ButtonStyle.Primary, 440, ButtonHeight);
+        restart.Place(Anchor.Top, new Vector2(0, y + pitch), new Vector2(440, ButtonHeight));
+        restart.Shortcuts = [Key.R];
+        Ui.KeyCap(restart, "R");
         var settings = Ui.Button(card, "SettingsButton", "SETTINGS", openSettings, ButtonStyle.Primary, 440, ButtonHeight);
-        settings.Place(Anchor.Top, new Vector2(0, y + 136), new Vector2(440, ButtonHeight));
+        settings.Place(Anchor.Top, new Vector2(0, y + 2 * pitch), new Vector2(440, ButtonHeight));
         settings.Shortcuts = [Key.S];
         Ui.KeyCap(settings, "S");
         var help = Ui.Button(card, "HelpButton", "HELP", () => ui.HelpScreen?.SetActive(true), ButtonStyle.Primary, 440, ButtonHeight);
-        help.Place(Anchor.Top, new Vector2(0, y + 272), new Vector2(440, ButtonHeight));
+        help.Place(Anchor.Top, new Vector2(0, y + 3 * pitch), new Vector2(440, ButtonHeight));
         help.Shortcuts = [Key.H];
         Ui.KeyCap(help, "H");
         var menu = Ui.Button(card, "MenuButton", "MENU", () => ui.GameExit?.SetActive(true), ButtonStyle.Ghost, 440, ButtonHeight);
-        menu.Place(Anchor.Top, new Vector2(0, y + 408), new Vector2(440, ButtonHeight));
+        menu.Place(Anchor.Top, new Vector2(0, y + 4 * pitch), new Vector2(440, ButtonHeight));
         menu.Shortcuts = [Key.M];
         Ui.KeyCap(menu, "M");
         root.AddComponent(new FocusOnShow { Target = resume });

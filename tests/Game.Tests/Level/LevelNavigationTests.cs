@@ -4,16 +4,28 @@ namespace BlueSiren.Tests.Level;
 
 public class LevelNavigationTests
 {
-    [Fact]
-    public void Retry_loads_the_same_level_anew_with_fresh_state()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retry_after_a_loss_or_restart_from_the_pause_loads_the_same_level_anew_with_fresh_state(bool fromPause)
     {
         using var host = RuleLevels.Start(level: 4, unlocked: 4);
         var first = host.Controller();
-        GameManager.Instance.GameLoose(0);
-        host.StepSeconds(3.5f);
+        if (fromPause)
+        {
+            host.StepSeconds(5f);
+            GameManager.Instance.TaskComplete();
+            Assert.True(host.ClickButton("PauseButton"));
+            host.Step();
+        }
+        else
+        {
+            GameManager.Instance.GameLoose(0);
+            host.StepSeconds(3.5f);
+        }
         Assert.Equal(0f, host.World.Time.TimeScale);
 
-        Assert.True(host.ClickButton("RetryButton"));
+        Assert.True(host.ClickButton(fromPause ? "RestartButton" : "RetryButton"));
         Assert.True(host.IsShown("LoadingScreen"));
         host.Step(2);
 
