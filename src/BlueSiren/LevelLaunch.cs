@@ -16,6 +16,9 @@ namespace BlueSiren;
 /// </summary>
 internal static class LevelLaunch
 {
+    /// <summary>Real seconds the bot's or a replay's result panel stays in the window before the game quits.</summary>
+    private const float ResultShownSeconds = 4f;
+
     public static int Run(CommandLine line)
     {
         string home = DataDirectory.Resolve(line.DataDirectory);
@@ -55,6 +58,8 @@ internal static class LevelLaunch
                 RecordTo = line.Record,
                 QuitWhenOver = line.Autoplay,
             };
+        // In the window the result panel stays up a moment before the game quits, so a watcher sees how it went.
+        if (!line.Headless) setup = setup with { QuitDelaySeconds = ResultShownSeconds };
         string data = scratch?.Path ?? home;
         int code = line.Headless ? RunHeadless(line, setup, data, home, replay) : RunInWindow(line, setup, data, home, replay);
         // A person's own run reports like any game that was closed; the bot's and replays report their outcome.

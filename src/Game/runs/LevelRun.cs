@@ -55,6 +55,7 @@ public sealed class LevelRun : IWorldSystem
 
     private double endTime;
     private long endFrame;
+    private double quitAt = double.PositiveInfinity;
 
     /// <summary>
     /// Starts the play scene at the setup's level in <paramref name="world"/>, whose scenes are registered. The
@@ -94,7 +95,11 @@ public sealed class LevelRun : IWorldSystem
 
     void IWorldSystem.EndFrame()
     {
-        if (IsOver) return;
+        if (IsOver)
+        {
+            if (world.Time.RealTimePrecise >= quitAt) Quit();
+            return;
+        }
         var controller = world.FindWithTag(Tags.GameController)?.GetComponent<Vexlo_GameController>();
         if (controller != null)
         {
@@ -128,6 +133,14 @@ public sealed class LevelRun : IWorldSystem
         world.Logger.Info(outcome == LevelOutcome.Playing
             ? $"Level {Level} ended undecided after {seconds} s of game time ({Frames} frames): {why}."
             : $"Level {Level} {(outcome == LevelOutcome.Won ? "won" : "lost")} after {seconds} s of game time ({Frames} frames, {SaveData.Instance.Coins} coins){(failure == null ? "." : ": " + failure.TrimEnd('.') + ".")}");
-        if (setup.QuitWhenOver) world.Quit();
+        if (!setup.QuitWhenOver) return;
+        if (setup.QuitDelaySeconds > 0f) quitAt = world.Time.RealTimePrecise + setup.QuitDelaySeconds;
+        else Quit();
+    }
+
+    private void Quit()
+    {
+        quitAt = double.PositiveInfinity;
+        world.Quit();
     }
 }

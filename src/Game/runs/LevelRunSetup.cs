@@ -34,6 +34,12 @@ public sealed record LevelRunSetup
 
     /// <summary>Quit the game once the run is over (the command line's --autoplay and --replay).</summary>
     public bool QuitWhenOver { get; init; }
+
+    /// <summary>
+    /// Real seconds a finished run stays on screen before the game quits, so someone watching reads the result
+    /// panel; 0 quits at once (a headless run has nobody to read it).
+    /// </summary>
+    public float QuitDelaySeconds { get; init; }
 }
 
 /// <summary>How a headless run steps its frames.</summary>

@@ -36,4 +36,23 @@ public class LevelRunTests
         Assert.Equal(1, run.Host.Log.Count(LogLevel.Error, "Level 99 is not defined in the play scene; level 1 is played instead."));
         Assert.Equal(1, run.Host.Log.Count(LogLevel.Info, "Level 1 ended undecided after 0.50 s of game time (30 frames): the limit of 30 frames was reached."));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void A_watched_run_keeps_its_result_panel_up_a_few_seconds_before_the_game_quits(float delay)
+    {
+        using var run = new HeadlessLevelRun(new LevelRunSetup { Level = 2, QuitWhenOver = true, QuitDelaySeconds = delay });
+        run.Host.Step();
+        run.Host.ReportTasks(2);
+        Assert.True(run.Host.StepUntil(() => run.Run.IsOver, 600));
+        Assert.Equal(delay == 0f, run.World.QuitRequested);
+        if (delay == 0f) return;
+
+        run.Host.StepSeconds(delay - 0.2f);
+        Assert.False(run.World.QuitRequested);
+        Assert.True(run.Host.IsShown("LevelComplete"));
+        run.Host.StepSeconds(0.4f);
+        Assert.True(run.World.QuitRequested);
+    }
 }
