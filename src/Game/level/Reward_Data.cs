@@ -7,6 +7,12 @@ public sealed class Reward_Data
     public int MinTime;
     public int MaxTime;
     public List<Reward_Info> RewardInfo = new();
+
+    /// <summary>Stars a win in this tier earns, 1 to 3; 0 gives them by place (the first tier three, the next two, then one).</summary>
+    public int Stars;
+
+    /// <summary>The stars of this tier when it stands at <paramref name="index"/> of its level's list.</summary>
+    public int StarsAt(int index) => Stars > 0 ? Math.Min(Stars, LevelRecords.MaxStars) : Math.Max(1, LevelRecords.MaxStars - index);
 }
 
 [Serializable]

@@ -24,12 +24,21 @@ public sealed partial class Vexlo_GameController
     /// <summary>The number of the level being played (level 1 when the chosen number has no level).</summary>
     public int PlayedLevel => currentLevel;
 
+    /// <summary>The win as the win panel tells it (stars, time, best time); null until the level is won.</summary>
+    public WinRecord? Win { get; private set; }
+
+    /// <summary>Seconds of game time the level has been played, up to now or to the moment its outcome was decided.</summary>
+    public double PlaySeconds => (Outcome == LevelOutcome.Playing ? World.Time.TimePrecise : decidedAt) - startedAt;
+
+    private double startedAt, decidedAt;
+
     /// <summary>The outcome sequence: stop the clock, show the dialog after its delay, pay and save, then freeze and ask for an ad.</summary>
     public IEnumerator OnLevelStatus()
     {
         CancelAllRepeating();
         GameManager.Instance.PauseTimer();
         SFX_Elements.CountDown?.SetActive(false);
+        decidedAt = World.Time.TimePrecise;
         Outcome = IsLost ? LevelOutcome.Lost : LevelOutcome.Won;
 
         if (IsLost)
@@ -43,6 +52,7 @@ public sealed partial class Vexlo_GameController
         else
         {
             UpdateLevel();
+            Win = LevelRecords.Get(World).Add(currentLevel, Stars(), PlaySeconds);
             yield return Wait.Seconds(GameWinDelay);
             bool last = currentLevel == PlayableLevels;
             ReportAnalytics(last ? "Game " + currentLevel + " Complete" : "Level " + currentLevel + " win", start: false);
@@ -72,15 +82,8 @@ public sealed partial class Vexlo_GameController
     /// <summary>Logs the rewards of one tier when the share of time left falls in it; it credits nothing.</summary>
     public void CalculateRewardAmount(int index)
     {
-        var level = CurrentData;
-        float limit = level.Minutes * 60 + level.Seconds;
-        // Divided first, then scaled, in single precision: 53 of 100 seconds reads as 52 per cent.
-        TimePerct = LevelTime / limit;
-        TimePerct *= 100f;
-        int percent = (int)TimePerct;
-
-        var tier = level.RewardLevels[index];
-        if (tier.MinTime > percent || tier.MaxTime < percent) return;
+        var tier = CurrentData.RewardLevels[index];
+        if (!Applies(tier, TimePercent())) return;
         for (int k = 0; k < tier.RewardInfo.Count; k++)
         {
             var entry = tier.RewardInfo[k];
@@ -89,6 +92,34 @@ public sealed partial class Vexlo_GameController
                 World.Logger.Info("Reward # " + k + "-> " + reward + " " + entry.RewardType);
         }
     }
+
+    /// <summary>
+    /// The stars of a win: those of the best reward tier that the share of time left falls in, evaluated as the
+    /// rewards are; one when no tier applies, and all three on a level with no tiers (there is no clock to beat).
+    /// </summary>
+    public int Stars()
+    {
+        if (Levels.Count == 0 || !CurrentData.GiveReward || CurrentData.RewardLevels.Count == 0) return LevelRecords.MaxStars;
+        int percent = TimePercent(), stars = 1;
+        var tiers = CurrentData.RewardLevels;
+        for (int i = 0; i < tiers.Count; i++)
+            if (Applies(tiers[i], percent)) stars = Math.Max(stars, tiers[i].StarsAt(i));
+        return stars;
+    }
+
+    // The whole per cent of the limit left on the clock; untimed levels keep the full limit, so 100.
+    private int TimePercent()
+    {
+        var level = CurrentData;
+        float limit = level.Minutes * 60 + level.Seconds;
+        // Divided first, then scaled, in single precision: 53 of 100 seconds reads as 52 per cent.
+        TimePerct = LevelTime / limit;
+        TimePerct *= 100f;
+        return (int)TimePerct;
+    }
+
+    // Both bounds are inclusive.
+    private static bool Applies(Reward_Data tier, int percent) => tier.MinTime <= percent && tier.MaxTime >= percent;
 
     /// <summary>Unlocks the next level when the won level was the highest unlocked one.</summary>
     public void UpdateLevel()

@@ -39,6 +39,9 @@ public sealed partial class Vexlo_GameController : Component, ILevelReports
 
     private Level_Data CurrentData => Levels[currentLevel - 1];
 
+    /// <summary>How many of the level's objectives have been reported so far.</summary>
+    public int ObjectivesDone => Levels.Count == 0 || currentLevel < 1 ? 0 : CurrentData.Objectives.Count - GameManager.Instance.Objectives;
+
     protected override void OnAwake()
     {
         // The menu music lives on from the earlier screens; it is silent while a level is played.
@@ -49,6 +52,7 @@ public sealed partial class Vexlo_GameController : Component, ILevelReports
     protected override void OnStart()
     {
         GameManager.Instance.GameStatus = null;
+        startedAt = World.Time.TimePrecise;
         World.Time.TimeScale = 1f;
         World.Audio.ResumeAll();
         Init();
