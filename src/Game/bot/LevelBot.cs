@@ -22,6 +22,7 @@ public sealed class LevelBot : IInputDriver
     private readonly FootPilot foot = new();
     private readonly NovicePlayer? person;
     private readonly NoviceEyes? eyes;
+    private readonly TutorialPilot lessons = new();
     private long nextAnswer;
     private float nextAnswerTime, stillFor, blockedFor, repositionFor;
 
@@ -74,6 +75,7 @@ public sealed class LevelBot : IInputDriver
 
     private void Play(World world)
     {
+        if (senses.Goal != BotGoal.Tutorial && lessons.Play(world, senses, hands, car, foot)) return;
         switch (senses.Goal)
         {
             case BotGoal.Tutorial: Answer(world); break;

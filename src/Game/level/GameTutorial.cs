@@ -4,8 +4,10 @@ using BlueSiren.Platform;
 namespace BlueSiren.Game;
 
 /// <summary>
-/// Steps the player through the tutorial's messages: each stays until answered, the next follows three seconds
-/// of game time later, and answering the last one counts as one completed objective.
+/// Steps the player through the tutorial's messages: each stays until answered, and the next follows three seconds
+/// of game time later. A message that opens a lesson holds the next one back until the lesson has been done, so
+/// the tutorial is learnt by doing it, not by reading it. Answering the last message counts as one completed
+/// objective.
 /// </summary>
 public sealed class GameTutorial : Component
 {
@@ -14,8 +16,14 @@ public sealed class GameTutorial : Component
     public List<SceneObject> Instruction = new();
     public SceneObject? MsgPanel;
 
+    /// <summary>For each message, the lesson that answering it opens; null (or no entry) for a message that is only read.</summary>
+    public List<TutorialLesson?> Lessons = new();
+
     private bool nextMsg;
     private int x;
+
+    /// <summary>The lesson the player is doing now (its message answered, not yet done); null between lessons.</summary>
+    public TutorialLesson? CurrentLesson { get; private set; }
 
     protected override void OnStart()
     {
@@ -40,6 +48,14 @@ public sealed class GameTutorial : Component
 
     public IEnumerator ShowNextMsg(int x)
     {
+        var lesson = x - 1 < Lessons.Count ? Lessons[x - 1] : null;
+        if (lesson != null && !lesson.IsDestroyed)
+        {
+            CurrentLesson = lesson;
+            lesson.Open();
+            yield return Wait.Until(() => lesson.Done || lesson.IsDestroyed);
+            CurrentLesson = null;
+        }
         yield return Wait.Seconds(Gap);
         if (x < Instruction.Count)
         {
