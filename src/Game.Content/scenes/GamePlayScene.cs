@@ -121,9 +121,10 @@ public static class GamePlayScene
         // Only the level being played gets its actors; the others' roots are removed at start anyway.
         bool played = number == actors.Level;
         if (played) plan = SpawnChoice.For(plan, number, actors.Seed);
-        for (int i = 0; i < plan.Objectives.Length; i++)
+        var goals = plan.AllObjectives;
+        for (int i = 0; i < goals.Length; i++)
         {
-            var goal = plan.Objectives[i];
+            var goal = goals[i];
             var marker = goal.MarkerPosition is not { } at ? null
                 : goal.Target is CriminalCarPlan ? GamePlayProps.CarMarker(root, "FinishPoint " + (i + 1), at)
                 : GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at);
@@ -154,17 +155,43 @@ public static class GamePlayScene
 
         foreach (var tier in plan.Rewards)
         {
-            var rewardTier = new Reward_Data { MinTime = tier.MinTime, MaxTime = tier.MaxTime };
+            var rewardTier = new Reward_Data { MinTime = tier.MinTime, MaxTime = tier.MaxTime, Stars = tier.Stars };
             if (tier.Coins > 0) rewardTier.RewardInfo.Add(new Reward_Info { RewardType = RewardTypes.Coins, RewardAmount = tier.Coins });
             if (tier.Other > 0) rewardTier.RewardInfo.Add(new Reward_Info { RewardType = RewardTypes.Other, RewardAmount = tier.Other });
             data.RewardLevels.Add(rewardTier);
         }
 
-        if (plan.Tutorial.Length > 0) TutorialPanel.Build(root, plan.Tutorial);
+        if (plan.Tutorial.Length > 0)
+        {
+            var tutorial = TutorialPanel.Build(root, plan.Tutorial);
+            if (played) AddLessons(root, plan, data, tutorial);
+        }
 
         // Only the level being played comes on; the controller removes the others.
         root.SetActive(false);
         return data;
+    }
+
+    // Each lesson is the objective of its place in the list; its finish point carries what checks it, and the
+    // message that opens it holds the tutorial until it is done.
+    private static void AddLessons(SceneObject root, LevelPlan plan, Level_Data data, GameTutorial tutorial)
+    {
+        int objective = 0;
+        foreach (var step in plan.Tutorial)
+        {
+            if (step.Task is not { } task)
+            {
+                tutorial.Lessons.Add(null);
+                continue;
+            }
+            var info = data.Objectives[objective];
+            objective++;
+            // A lesson about the police car has its arrow over the car; one about nothing in the city has no mark.
+            info.FinishPoint ??= task == LessonTask.GetIn
+                ? GamePlayProps.CarMarker(root, "FinishPoint " + objective, plan.CarStart.Position)
+                : new SceneObject("FinishPoint " + objective, root);
+            tutorial.Lessons.Add(info.FinishPoint.AddComponent(new TutorialLesson { Task = task, Objective = objective, Radius = step.Radius }));
+        }
     }
 
     // The minimap shows the city's streets, end to end, under its markers.
@@ -183,10 +210,11 @@ public static class GamePlayScene
     private static void BuildAmbience(SceneObject root, int number, LevelPlan plan, int seed)
     {
         var near = new List<Vector3> { plan.StartInCar ? plan.CarStart.Position : plan.OfficerStart.Position };
-        foreach (var goal in plan.Objectives)
+        var goals = plan.AllObjectives;
+        foreach (var goal in goals)
             if (goal.MarkerPosition is { } at) near.Add(at);
         var keepClear = new List<Vector3> { plan.CarStart.Position, plan.OfficerStart.Position };
-        foreach (var goal in plan.Objectives)
+        foreach (var goal in goals)
         {
             if (goal.Target != null) keepClear.Add(goal.Target.At.Position);
             foreach (var companion in goal.Companions) keepClear.Add(companion.At.Position);

@@ -9,7 +9,7 @@ public static class TutorialPanel
 {
     private const float MessageLift = 110;
 
-    public static GameTutorial Build(SceneObject levelRoot, IReadOnlyList<string> messages)
+    public static GameTutorial Build(SceneObject levelRoot, IReadOnlyList<TutorialStep> steps)
     {
         var canvas = Ui.Canvas("TutorialCanvas", 8, levelRoot);
         var tutorial = canvas.AddComponent<GameTutorial>();
@@ -23,17 +23,18 @@ public static class TutorialPanel
         speaker.Bold = true;
         speaker.Place(Anchor.TopLeft, new Vector2(48, 28), new Vector2(600, 44));
 
-        for (int i = 0; i < messages.Count; i++)
+        for (int i = 0; i < steps.Count; i++)
         {
+            string template = steps[i].Message;
             int number = i + 1;
             var message = Ui.Node(canvas, "Instruction" + number).Place(Anchor.Bottom, new Vector2(0, -MessageLift), new Vector2(1240, 330));
-            var text = Ui.Label(message, "Text", messages[i], Theme.BodySize, Theme.Text, TextAlignment.TopLeft);
+            var text = Ui.Label(message, "Text", template, Theme.BodySize, Theme.Text, TextAlignment.TopLeft);
             text.Place(Anchor.TopLeft, new Vector2(48, 84), new Vector2(1144, 160));
             // Messages name controls as "{Action}", so they read as the keys the player has bound.
-            text.SceneObject.AddComponent(new BoundText { Template = messages[i] });
-            var counter = Ui.Label(message, "Counter", number + " / " + messages.Count, Theme.SmallSize, Theme.TextMuted, TextAlignment.Left);
+            text.SceneObject.AddComponent(new BoundText { Template = template });
+            var counter = Ui.Label(message, "Counter", number + " / " + steps.Count, Theme.SmallSize, Theme.TextMuted, TextAlignment.Left);
             counter.Place(Anchor.BottomLeft, new Vector2(48, -36), new Vector2(300, 50));
-            var ok = Ui.Button(message, "AnswerButton", number == messages.Count ? "LET'S GO" : "GOT IT", () => tutorial.ShowInstruction(number), ButtonStyle.Primary, 280, 88);
+            var ok = Ui.Button(message, "AnswerButton", number == steps.Count ? "FINISH" : "GOT IT", () => tutorial.ShowInstruction(number), ButtonStyle.Primary, 280, 88);
             ok.Place(Anchor.BottomRight, new Vector2(-36, -28), new Vector2(280, 88));
             ok.Shortcuts = [Key.Enter, Key.KeypadEnter, Key.Space];
             Ui.KeyCap(ok, "Enter");

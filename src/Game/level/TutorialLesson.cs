@@ -72,6 +72,14 @@ public sealed class TutorialLesson : Component
         GameManager.Instance.TaskComplete();
     }
 
+    // A lesson about the police car keeps its mark over the car, wherever it has been left.
+    protected override void OnLateUpdate()
+    {
+        if (Task is not (LessonTask.GetIn or LessonTask.Siren or LessonTask.GetOut)) return;
+        work ??= World.FindComponent<GamePlayWork>();
+        if (work?.ChosenCar is { } car) Transform.Position = car.Transform.Position;
+    }
+
     private bool IsDone()
     {
         bool atTheWheel = driving?.Driving ?? false;

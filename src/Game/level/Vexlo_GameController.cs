@@ -1,5 +1,6 @@
 using BlueSiren.Platform;
 using BlueSiren.Platform.Audio;
+using BlueSiren.Platform.Packages;
 
 namespace BlueSiren.Game;
 
@@ -180,7 +181,9 @@ public sealed partial class Vexlo_GameController : Component, ILevelReports
 
     public void ShowInstruction()
     {
-        if (Game_Elements.InstructionText != null) Game_Elements.InstructionText.Value = CurrentData.Objectives[FinishCount].Instruction;
+        // An instruction may name a control as "{GetOut}"; it reads as the key the player has bound.
+        if (Game_Elements.InstructionText != null)
+            Game_Elements.InstructionText.Value = BoundText.Fill(CurrentData.Objectives[FinishCount].Instruction, VirtualInput.Of(World)?.Bindings);
         FinishCount++;
     }
 }

@@ -1,4 +1,8 @@
+using System.Numerics;
 using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 
 namespace BlueSiren.Tests.Level;
 
@@ -7,32 +11,31 @@ public class TutorialTests
     [Fact]
     public void The_tutorial_steps_through_its_messages_with_gaps_and_reports_one_task()
     {
-        using var host = PlayScene.Start(level: 1);
+        var plan = PlayScene.Plan(1, 0, false, "Read the messages") with { Tutorial = ["A", "B", "C"] };
+        using var host = PlayScene.Start([plan], level: 1);
         var tutorial = host.World.FindComponent<GameTutorial>()!;
-        int messages = tutorial.Instruction.Count;
         Assert.True(host.IsShown("MsgPanel"));
         Assert.True(host.IsShown("Instruction1"));
 
         tutorial.ShowInstruction(2);
         Assert.True(host.IsShown("Instruction1"));
 
-        for (int n = 1; n <= messages; n++)
+        for (int n = 1; n <= 3; n++)
         {
             Assert.True(host.ClickButton("AnswerButton"));
             Assert.False(host.IsShown("Instruction" + n));
             Assert.False(host.IsShown("MsgPanel"));
             tutorial.ShowInstruction(n);
             host.StepSeconds(2.9f);
-            if (n < messages) Assert.False(host.IsShown("Instruction" + (n + 1)));
+            if (n < 3) Assert.False(host.IsShown("Instruction" + (n + 1)));
             host.StepSeconds(0.2f);
-            if (n < messages) Assert.True(host.IsShown("Instruction" + (n + 1)));
+            if (n < 3) Assert.True(host.IsShown("Instruction" + (n + 1)));
         }
 
         Assert.Equal(0, GameManager.Instance.Objectives);
         host.StepSeconds(10f);
-        Assert.True(host.IsShown("LevelComplete"));
+        Assert.True(host.IsShown("FinalComplete"));
         Assert.Equal(500, SaveData.Instance.Coins);
-        Assert.Equal(2, SaveData.Instance.Level);
     }
 
     [Fact]
@@ -59,5 +62,101 @@ public class TutorialTests
         host.World.Time.TimeScale = 0f;
         Assert.True(host.ClickButton("AnswerButton"));
         Assert.Equal(1f, host.World.Time.TimeScale);
+    }
+
+    // The officer starts beside the car, so getting in is one press.
+    private static LevelPlan Lessons() => PlayScene.Plan(5, 0, false, "Hear him out") with
+    {
+        OfficerStart = new(new Vector3(-40.5f, 0, -60), 0),
+        CarStart = new(new Vector3(-43, 0, -60), 0),
+        Tutorial =
+        [
+            "Hello",
+            new("Get in") { Task = LessonTask.GetIn, Instruction = "Get into the car" },
+            new("Siren") { Task = LessonTask.Siren, Instruction = "Sound the siren" },
+            "Bye",
+        ],
+    };
+
+    [Fact]
+    public void A_lesson_not_done_holds_the_tutorial_however_often_the_messages_are_answered()
+    {
+        using var host = PlayScene.Start([Lessons()], level: 1);
+        Assert.Equal(3, GameManager.Instance.Objectives);
+        Assert.Equal("Get into the car", host.TextOf("InstructionText"));
+        Assert.True(host.ClickButton("AnswerButton"));
+        host.StepSeconds(3.1f);
+        Assert.True(host.IsShown("Instruction2"));
+        Assert.True(host.ClickButton("AnswerButton"));
+
+        // Reading on gets nowhere: Enter for ten seconds, and the next message never comes.
+        for (int i = 0; i < 60; i++)
+        {
+            host.PressKey(Key.Enter);
+            host.StepSeconds(1f / 6f);
+        }
+        Assert.False(host.IsShown("MsgPanel"));
+        Assert.Equal(3, GameManager.Instance.Objectives);
+        Assert.Equal("Get into the car", host.TextOf("InstructionText"));
+
+        // Doing it does: in the car, the lesson is reported and the next message follows three seconds later.
+        Press(host, InputNames.GetOut);
+        Assert.True(host.World.FindComponent<DrivingSwitch>()!.Driving);
+        Assert.Equal(2, GameManager.Instance.Objectives);
+        Assert.Equal("Sound the siren", host.TextOf("InstructionText"));
+        host.StepSeconds(2.9f);
+        Assert.False(host.IsShown("Instruction3"));
+        host.StepSeconds(0.2f);
+        Assert.True(host.IsShown("Instruction3"));
+
+        // A siren sounded before the message asks for it is the siren on when it does.
+        Press(host, InputNames.Siren);
+        Assert.Equal(2, GameManager.Instance.Objectives);
+        Assert.True(host.ClickButton("AnswerButton"));
+        host.Step(2);
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal("Hear him out", host.TextOf("InstructionText"));
+        host.StepSeconds(3.1f);
+        Assert.True(host.ClickButton("AnswerButton"));
+        host.StepSeconds(3.1f);
+        Assert.Equal(LevelOutcome.Won, host.Controller().Outcome);
+    }
+
+    private static void Press(Platform.Hosting.HeadlessHost host, string button)
+    {
+        host.SetButton(button, true);
+        host.Step();
+        host.SetButton(button, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void The_bot_wins_level_1_by_doing_every_lesson_in_turn()
+    {
+        var bot = new LevelBot();
+        using var run = new HeadlessLevelRun(new LevelRunSetup { Level = 1, Driver = bot });
+        var controller = () => run.World.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
+        var lines = new List<string>();
+        int rams = 0;
+        bool wrecked = false;
+        while (!run.Run.IsOver && run.Run.GameSeconds < 300)
+        {
+            run.Host.Step();
+            var line = controller()?.Game_Elements.InstructionText?.Value;
+            if (line != null && (lines.Count == 0 || lines[^1] != line)) lines.Add(line);
+            if (run.World.FindComponent<EnemyCarHealth>() is { } training)
+            {
+                rams = Math.Max(rams, training.Rams);
+                wrecked |= training.dead;
+            }
+        }
+
+        Assert.Equal(LevelOutcome.Won, run.Run.Outcome);
+        var bindings = VirtualInput.Of(run.World)?.Bindings;
+        string[] expected = [.. Levels.All[0].AllObjectives.Select(goal => BoundText.Fill(goal.Instruction, bindings))];
+        Assert.Equal(expected, lines);
+        // The training car was rammed until wrecked: four rams of 30 take its 100.
+        Assert.True(wrecked && rams >= 4, $"The training car took {rams} rams.");
+        Assert.Equal(3, controller()!.Win!.Value.Stars);
     }
 }

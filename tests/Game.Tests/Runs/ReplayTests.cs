@@ -37,8 +37,9 @@ public sealed class ReplayTests : IDisposable
         // The player starts with body armour from the store, which the level puts on at once.
         var home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
         File.WriteAllText(Path.Combine(home, Inventory.FileName), "{\"Armour\": 1}");
-        using var recorded = new HeadlessLevelRun(new LevelRunSetup { Level = 1, Driver = RestlessTutorialPlayer(), RecordTo = file }, home);
-        var first = recorded.RunToEnd(maxGameSeconds: 60);
+        // The tutorial is won by doing its lessons, which the bot does.
+        using var recorded = new HeadlessLevelRun(new LevelRunSetup { Level = 1, Driver = new LevelBot(), RecordTo = file }, home);
+        var first = recorded.RunToEnd(maxGameSeconds: 240);
         Assert.Equal(LevelOutcome.Won, first.Outcome);
         Assert.Equal(500, first.Coins);
         Assert.True(ItemEffects.Of(recorded.World)!.ArmourWorn);
@@ -48,7 +49,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(first.Frames, replay.FrameCount);
         using var scratch = ScratchProgress.For(replay);
         using var played = new HeadlessLevelRun(LevelReplay.SetupOf(replay), scratch.Path);
-        var second = played.RunToEnd(maxGameSeconds: 60);
+        var second = played.RunToEnd(maxGameSeconds: 240);
 
         Assert.Equal((first.Level, first.Outcome, first.Coins, first.Frames, first.GameSeconds), (second.Level, second.Outcome, second.Coins, second.Frames, second.GameSeconds));
         Assert.True(ItemEffects.Of(played.World)!.ArmourWorn);
