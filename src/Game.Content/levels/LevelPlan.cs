@@ -21,8 +21,15 @@ public sealed record LevelPlan
     /// <summary>Props placed at their spawn points when the level starts.</summary>
     public LevelProp[] Props { get; init; } = [];
 
-    /// <summary>Messages of a tutorial level, answered one by one; the tutorial counts as one objective.</summary>
-    public string[] Tutorial { get; init; } = [];
+    /// <summary>
+    /// The sergeant's messages of a tutorial level, answered one by one; a message may open a lesson that must be
+    /// done before the next one comes. Each lesson is an objective of the level, before the level's own
+    /// <see cref="Objectives"/>; answering the last message completes the objective that is current then.
+    /// </summary>
+    public TutorialStep[] Tutorial { get; init; } = [];
+
+    /// <summary>Every objective of the level in the order they are done: the tutorial's lessons, then <see cref="Objectives"/>.</summary>
+    public LevelGoal[] AllObjectives => [.. Tutorial.Where(step => step.Task != null).Select(step => step.Goal), .. Objectives];
 
     /// <summary>Where the officer stands when the level starts (on foot, or beside the car when starting at the wheel).</summary>
     public Placement OfficerStart { get; init; } = new(new Vector3(-37, 0, -60), 0);
@@ -57,6 +64,33 @@ public sealed record LevelGoal(string Instruction, Vector3? Marker = null)
 
     /// <summary>Where the beacon stands: the given marker, else where the target starts.</summary>
     public Vector3? MarkerPosition => Marker ?? Target?.At.Position;
+}
+
+/// <summary>
+/// One message of the tutorial and, when <see cref="Task"/> is set, the lesson that answering it opens: what the
+/// player must do, the objective line while it waits, and its beacon or the actor it is about.
+/// </summary>
+public sealed record TutorialStep(string Message)
+{
+    /// <summary>What the lesson asks; null for a message that is only read.</summary>
+    public LessonTask? Task { get; init; }
+
+    /// <summary>The objective line while the lesson waits to be done.</summary>
+    public string Instruction { get; init; } = "";
+
+    /// <summary>Where the beacon stands for a lesson that goes somewhere (walk to it, drive to it).</summary>
+    public Vector3? Marker { get; init; }
+
+    /// <summary>How close to the beacon the officer or the car must come, in metres.</summary>
+    public float Radius { get; init; } = 5f;
+
+    /// <summary>The actor a lesson is about (the training car, the dummy, the arrest point); it reports the lesson done.</summary>
+    public ActorPlan? Target { get; init; }
+
+    /// <summary>The objective this lesson is, as the level's builder sees it.</summary>
+    public LevelGoal Goal => new(Instruction, Marker) { Target = Target };
+
+    public static implicit operator TutorialStep(string message) => new(message);
 }
 
 /// <summary>A position on the ground and a heading in degrees (0 faces +z, 90 faces +x).</summary>
@@ -139,8 +173,11 @@ public sealed record TrafficPlan
     public int Walkers { get; init; }
 }
 
-/// <summary>A reward tier: from MinTime to MaxTime per cent of time left (inclusive), these coins and other rewards.</summary>
-public sealed record RewardTier(int MinTime, int MaxTime, int Coins, int Other = 0);
+/// <summary>
+/// A reward tier: from MinTime to MaxTime per cent of time left (inclusive), these coins and other rewards, and the
+/// stars a win in it earns (0: by its place in the list, three for the first, two for the next, then one).
+/// </summary>
+public sealed record RewardTier(int MinTime, int MaxTime, int Coins, int Other = 0, int Stars = 0);
 
 public enum PropKind { Roadblock, Cone, Barrel }
 

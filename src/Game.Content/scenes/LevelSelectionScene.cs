@@ -13,7 +13,7 @@ public static class LevelSelectionScene
     public const int LevelCount = 10;
 
     private const int Columns = 5;
-    private const float TileSize = 250f, Gap = 44f;
+    private const float TileSize = 250f, TileHeight = 320f, Gap = 44f;
 
     public static void Build(Scene scene)
     {
@@ -42,14 +42,14 @@ public static class LevelSelectionScene
         selection.UnlockAllBtn = unlockAll.SceneObject;
 
         float gridW = Columns * TileSize + (Columns - 1) * Gap;
-        float gridH = 2 * TileSize + Gap;
+        float gridH = 2 * TileHeight + Gap;
         var panel = Ui.Node(canvas, "LevelsPanel").Place(Anchor.Center, new Vector2(-170, 10), new Vector2(gridW, gridH));
         selection.LevelsPanel = panel;
         Button? first = null;
         for (int i = 0; i < LevelCount; i++)
         {
             var tile = LevelButton(panel, i + 1);
-            tile.Place(Anchor.TopLeft, new Vector2(i % Columns * (TileSize + Gap), i / Columns * (TileSize + Gap)), new Vector2(TileSize, TileSize));
+            tile.Place(Anchor.TopLeft, new Vector2(i % Columns * (TileSize + Gap), i / Columns * (TileHeight + Gap)), new Vector2(TileSize, TileHeight));
             first ??= tile;
         }
 
@@ -72,21 +72,29 @@ public static class LevelSelectionScene
     private static Button LevelButton(SceneObject panel, int number)
     {
         string name = number.ToString(CultureInfo.InvariantCulture);
-        var b = Ui.Tile(panel, name, new Vector2(TileSize, TileSize));
+        var b = Ui.Tile(panel, name, new Vector2(TileSize, TileHeight));
         var o = b.SceneObject;
         var face = o.GetComponent<Image>()!;
         face.OutlineColor = Theme.Primary.WithAlpha((byte)140);
         face.OutlineWidth = 3;
         var caption = Ui.Label(o, "Caption", "LEVEL", Theme.SmallSize * 0.85f, Theme.TextMuted);
-        caption.Place(Anchor.Top, new Vector2(0, 30), new Vector2(TileSize, 40));
+        caption.Place(Anchor.Top, new Vector2(0, 24), new Vector2(TileSize, 40));
         var number1 = Ui.Label(o, "Number", name, 110, Theme.Text);
         number1.Bold = true;
-        number1.Place(Anchor.Center, new Vector2(0, 4), new Vector2(TileSize, 120));
+        number1.Place(Anchor.Top, new Vector2(0, 62), new Vector2(TileSize, 120));
         if (number <= Levels.All.Length)
         {
             var title = Ui.Label(o, "LevelTitle", Levels.All[number - 1].Title, Theme.SmallSize * 0.8f, Theme.Gold);
-            title.Place(Anchor.Bottom, new Vector2(0, -20), new Vector2(TileSize - 16, 36));
+            title.Place(Anchor.Bottom, new Vector2(0, -18), new Vector2(TileSize - 16, 36));
         }
+        // The most stars won here and the best time, under the number.
+        var recordRow = Ui.Node(o, "Record");
+        var record = recordRow.AddComponent(new LevelRecordView { Level = number, Unlit = Theme.StarDim });
+        for (int i = 0; i < 3; i++)
+            record.Stars.Add(Ui.Icon(recordRow, "Star" + (i + 1), Ui.Pic(Icons.Star)).Place(Anchor.Top, new Vector2((i - 1) * 54, 188), new Vector2(46, 46)));
+        var best = Ui.Label(recordRow, "BestTime", "", Theme.SmallSize * 0.8f, Theme.Text);
+        best.Place(Anchor.Top, new Vector2(0, 238), new Vector2(TileSize - 16, 34));
+        record.Best = best;
         // A closed level cannot be pressed; a click on it says how to open it.
         b.OnRefused.AddSceneListener(() =>
         {
@@ -99,7 +107,7 @@ public static class LevelSelectionScene
         padlock.AddComponent(new Image { Color = Theme.Backdrop.WithAlpha((byte)120), Shape = ImageShape.Rounded, CornerRadius = Theme.CornerRadius + 4, RaycastTarget = false });
         Ui.Icon(padlock, "Icon", Ui.Pic(Icons.Lock)).Place(Anchor.Center, new Vector2(0, 10), new Vector2(110, 110));
         padlock.SetActive(false);
-        o.AddComponent(new LevelTile { Target = b, Padlock = padlock, Number = number1, Caption = caption });
+        o.AddComponent(new LevelTile { Target = b, Padlock = padlock, Number = number1, Caption = caption, Record = recordRow });
         return b;
     }
 }

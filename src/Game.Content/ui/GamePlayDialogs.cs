@@ -48,20 +48,33 @@ public static class GamePlayDialogs
     private static SceneObject WinDialog(SceneObject canvas, string name, string title, string subtitle, Picture? star, Picture? coin,
         Vexlo_GameController controller, bool withNext)
     {
-        var (root, card) = Dialog(canvas, name, 980, 660, Theme.Success);
+        var (root, card) = Dialog(canvas, name, 980, 700, Theme.Success);
+        // The stars the win earned are lit when the dialog shows; the rest stay dim.
+        var summary = root.AddComponent(new WinSummary { Unlit = Theme.StarDim });
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 150 : 110;
-            Ui.Icon(card, "Star" + (i + 1), star).Place(Anchor.Top, new Vector2((i - 1) * 150, i == 1 ? 34 : 64), new Vector2(size, size));
+            var icon = Ui.Icon(card, "Star" + (i + 1), star).Place(Anchor.Top, new Vector2((i - 1) * 150, i == 1 ? 34 : 64), new Vector2(size, size));
+            summary.Stars.Add(icon);
         }
         Heading(card, title, 200, Theme.Gold);
         Ui.Label(card, "Subtitle", subtitle, Theme.BodySize, Theme.TextMuted).Place(Anchor.Top, new Vector2(0, 300), new Vector2(880, 60));
 
-        var bonus = Ui.Panel(card, "Bonus", Theme.PanelLight).Place(Anchor.Top, new Vector2(0, 384), new Vector2(340, 92));
-        Ui.Icon(bonus, "CoinIcon", coin).Place(Anchor.Left, new Vector2(60, 0), new Vector2(64, 64));
+        var bonus = Ui.Panel(card, "Bonus", Theme.PanelLight).Place(Anchor.Top, new Vector2(-255, 384), new Vector2(310, 120));
+        Ui.Icon(bonus, "CoinIcon", coin).Place(Anchor.Left, new Vector2(40, 0), new Vector2(64, 64));
         var amount = Ui.Label(bonus, "Amount", "+" + Catalogue.WinBonusCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Theme.HeadingSize, Theme.Gold, TextAlignment.Left);
         amount.Bold = true;
-        amount.SceneObject.Stretch(144, 0, 20, 0);
+        amount.SceneObject.Stretch(124, 0, 20, 0);
+
+        // The level's time and the best on this level.
+        var times = Ui.Panel(card, "Times", Theme.PanelLight).Place(Anchor.Top, new Vector2(175, 384), new Vector2(510, 120));
+        var time = Ui.Label(times, "LevelTime", "", Theme.BodySize, Theme.Text, TextAlignment.Left);
+        time.Bold = true;
+        time.Place(Anchor.TopLeft, new Vector2(30, 12), new Vector2(460, 52));
+        var best = Ui.Label(times, "BestTime", "", Theme.SmallSize, Theme.Gold, TextAlignment.Left);
+        best.Place(Anchor.TopLeft, new Vector2(30, 64), new Vector2(460, 44));
+        summary.Time = time;
+        summary.Best = best;
 
         var row = ButtonRow(card);
         var menu = Ui.Button(row, "MenuButton", "MENU", controller.MainMenu, withNext ? ButtonStyle.Ghost : ButtonStyle.Success, ButtonWidth, ButtonHeight);

@@ -21,6 +21,9 @@ public static class Theme
     public static readonly Color Outline = new(255, 255, 255, 40);
     public static readonly Color Disabled = Color.Hex("#3a4566");
 
+    /// <summary>Tint of a star not earned: the gold star faint, an empty place for it.</summary>
+    public static readonly Color StarDim = new(255, 255, 255, 56);
+
     public const float TitleSize = 84f;
     public const float HeadingSize = 56f;
     public const float BodySize = 38f;

@@ -10,6 +10,9 @@ public sealed class LevelTile : Component
     public SceneObject? Padlock;
     public Text? Number;
     public Text? Caption;
+
+    /// <summary>The stars and best time, shown only while the level is open.</summary>
+    public SceneObject? Record;
     private int shown = -1;
 
     protected override void OnLateUpdate()
@@ -19,6 +22,7 @@ public sealed class LevelTile : Component
         if (open == shown) return;
         shown = open;
         Padlock?.SetActive(open == 0);
+        Record?.SetActive(open == 1);
         // A closed level shows its padlock where the number was, and its number in the caption.
         if (Number != null) Number.Enabled = open == 1;
         if (Caption != null) Caption.Value = open == 1 ? "LEVEL" : "LEVEL " + SceneObject.Name;
