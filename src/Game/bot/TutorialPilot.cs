@@ -4,9 +4,10 @@ using BlueSiren.Platform.Packages;
 namespace BlueSiren.Game;
 
 /// <summary>
-/// Does the tutorial's lessons that stand for no actor, as a player would once the sergeant has asked: walks to the
-/// beacon, gets into the car, drives to the junction, sounds the siren, gets out. The lessons about an actor (the
-/// training car, the dummy, the arrest point) are the level bot's usual work.
+/// Does the tutorial's lessons as a player would once the sergeant has asked: walks to the beacon, gets into the
+/// car, drives to the junction, sounds the siren, gets out, and takes the practice dummy down with his fists, as
+/// the lesson teaches (a standing target at arm's length, where every swing lands). The training car and the
+/// arrest point, and reaching the dummy from afar, are the level bot's usual work.
 /// </summary>
 public sealed class TutorialPilot
 {
@@ -20,6 +21,12 @@ public sealed class TutorialPilot
 
     /// <summary>Speed, in metres per second, it comes to the lesson's junction at.</summary>
     public float ArriveSpeed { get; set; } = 8f;
+
+    /// <summary>Distance in metres from the dummy within which, on foot, it walks up and fights it with its fists.</summary>
+    public float FistsWithin { get; set; } = 40f;
+
+    /// <summary>Distance in metres from the dummy at which it stops and swings (a swing reaches about 2.8 m).</summary>
+    public float SwingDistance { get; set; } = 1.6f;
 
     /// <summary>True when it played this frame: a lesson of its own is open and not yet done.</summary>
     public bool Play(World w, BotSenses senses, BotHands hands, CarPilot car, FootPilot foot)
@@ -36,7 +43,7 @@ public sealed class TutorialPilot
             looked = w.FindWithTag("GameController") != null;
         }
         var lesson = tutorial?.CurrentLesson;
-        if (lesson == null || lesson.Done || !lesson.ChecksItself) return false;
+        if (lesson == null || lesson.Done || lesson.Task is LessonTask.Ram or LessonTask.Arrest) return false;
         tapWait -= w.Time.DeltaTime;
         var officer = senses.Controller;
         var police = senses.Car;
@@ -65,6 +72,27 @@ public sealed class TutorialPilot
             case LessonTask.GetOut:
                 if (senses.Driving) TapOnce(InputNames.GetOut, hands);
                 break;
+            case LessonTask.Fight:
+                return Fists(w, senses, hands, foot);
+        }
+        return true;
+    }
+
+    private bool Fists(World w, BotSenses senses, BotHands hands, FootPilot foot)
+    {
+        var officer = senses.Controller;
+        var dummy = senses.Goal == BotGoal.Fighter ? senses.Target : null;
+        if (senses.Driving || officer == null || dummy == null) return false;
+        var d = dummy.Transform.Position - officer.Transform.Position;
+        float distance = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (distance > FistsWithin) return false;
+        FootPilot.Holster(officer, hands);
+        if (officer.Attack == PlayerController.AttackType.Shoot) TapOnce(InputNames.AttackType, hands);
+        else
+        {
+            // He keeps stepping into the dummy, so he faces it as he swings.
+            foot.WalkTo(w, officer, dummy.Transform.Position, 0.3f, hands);
+            if (distance <= SwingDistance) hands.Hold(InputNames.FireBullets);
         }
         return true;
     }
