@@ -6,7 +6,7 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// Shows on a level button the most stars won on its level and the best time, and follows the records when they
-/// change. The first one to start tells the player when the records file could not be read.
+/// change.
 /// </summary>
 public sealed class LevelRecordView : Component
 {
@@ -28,7 +28,6 @@ public sealed class LevelRecordView : Component
     protected override void OnStart()
     {
         records = LevelRecords.Get(World);
-        if (records.TakeNotice() is { } notice) Toast.Show(World, notice);
         Refresh();
     }
 

@@ -8,8 +8,8 @@ namespace BlueSiren.Game;
 /// <summary>
 /// The stars and best time the player has won on each level, kept in a file of their own beside the save
 /// (Records.json, such as <c>{"1": {"stars": 3, "bestTime": 84.25}}</c>) and replaced atomically at every change.
-/// The reader is strict: a file that is not exactly that shape is put aside under another name, never overwritten,
-/// and the player is told; one that cannot be opened at all is left alone and no win of this run is written over it.
+/// The reader is strict and bounded: a file that is not exactly that shape, too long or unreadable is kept as the
+/// data directory keeps any file it cannot use (set aside under a dated name, never overwritten, the player told).
 /// </summary>
 public sealed class LevelRecords
 {
@@ -33,8 +33,6 @@ public sealed class LevelRecords
 
     private readonly SortedDictionary<int, LevelRecord> records = new();
     private World? world;
-    // False when the file is there but this run cannot read it: it may hold records, so it is not replaced.
-    private bool mayWrite = true;
 
     /// <summary>The running game's records, read from their file on first use.</summary>
     public static LevelRecords Get(World world)
@@ -50,17 +48,6 @@ public sealed class LevelRecords
 
     /// <summary>Rises with every change, so what shows a record refreshes only then.</summary>
     public int Version { get; private set; }
-
-    /// <summary>What the player should be told about the file (it was put aside, it cannot be read); null when all is well.</summary>
-    public string? Notice { get; private set; }
-
-    /// <summary>Hands the notice over once, to the first screen that can show it.</summary>
-    public string? TakeNotice()
-    {
-        var notice = Notice;
-        Notice = null;
-        return notice;
-    }
 
     /// <summary>The record of level <paramref name="level"/>, or null when it has not been won yet.</summary>
     public LevelRecord? Of(int level) => records.TryGetValue(level, out var r) ? r : null;
@@ -87,7 +74,7 @@ public sealed class LevelRecords
 
     private void Save()
     {
-        if (world == null || !mayWrite) return;
+        if (world == null) return;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Layout))
         {
@@ -107,61 +94,14 @@ public sealed class LevelRecords
     private void Load()
     {
         var data = world!.Data;
-        var path = data.PathOf(FileName);
-        long length;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            length = info.Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            CannotRead(path, e.Message);
-            return;
-        }
-        string? problem = null;
-        if (length > MaxFileBytes) problem = $"it is {length} bytes long, more than records ever take";
-        else
-        {
-            var read = data.Read(FileName);
-            if (read.IsMissing) return;
-            if (read.Text == null)
-            {
-                CannotRead(path, read.Failure);
-                return;
-            }
-            problem = Parse(read.Text, records);
-        }
+        var read = data.Read(FileName, MaxFileBytes);
+        if (read.IsMissing) return;
+        string? problem = read.Failure ?? Parse(read.Text!, records);
         if (problem == null) return;
         records.Clear();
-        PutAside(path, problem);
-    }
-
-    private void CannotRead(string path, string? why)
-    {
-        mayWrite = false;
-        world!.Logger.Warning($"The records file {path} cannot be read ({why}); it is left as it is, and the wins of this run are not recorded in it.");
-        Notice = "Your stars and best times could not be read, so this session's wins are not recorded.";
-    }
-
-    // A damaged file is kept under another name for whoever wants to look at it, and a new one begins.
-    private void PutAside(string path, string problem)
-    {
-        var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            mayWrite = false;
-            world!.Logger.Warning($"The records file {path} is damaged ({problem}) and could not be put aside ({e.Message}); it is left as it is, and the wins of this run are not recorded in it.");
-            Notice = "Your stars and best times could not be read, so this session's wins are not recorded.";
-            return;
-        }
-        world!.Logger.Warning($"The records file {path} is damaged ({problem}); it is kept as {aside} and new records begin.");
-        Notice = "Your stars and best times could not be read; the old file is kept as " + Path.GetFileName(aside) + ".";
+        // Kept for whoever wants to look at it: moved aside under a dated name before a new one is written.
+        world.Logger.Warning($"The records file {data.PathOf(FileName)} cannot be used ({problem}); new records begin.");
+        data.KeepAside(FileName, "Your stars and best times", problem, "new records begin");
     }
 
     /// <summary>Reads the file's text into <paramref name="into"/>; the reason it is refused, or null when it is good.</summary>

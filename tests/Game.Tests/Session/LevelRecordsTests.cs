@@ -29,7 +29,7 @@ public sealed class LevelRecordsTests : IDisposable
             var better = records.Add(2, stars: 1, seconds: 75.2);
             Assert.Equal(new WinRecord(1, 75.2, 75.2, true, 90.46), better);
             records.Add(5, stars: 1, seconds: 200);
-            Assert.Null(records.TakeNotice());
+            Assert.False(host.World.Data.TryTakeNotice(out _));
         }
 
         // A new run reads what the last one wrote.
@@ -66,7 +66,7 @@ public sealed class LevelRecordsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_file_is_put_aside_untouched_the_player_is_told_and_new_records_begin(string text, string problem)
+    public void A_damaged_file_is_kept_untouched_the_player_is_told_and_set_aside_before_new_records_are_written(string text, string problem)
     {
         Directory.CreateDirectory(dir.Path);
         File.WriteAllText(RecordsFile, text);
@@ -74,24 +74,25 @@ public sealed class LevelRecordsTests : IDisposable
         var records = LevelRecords.Get(host.World);
 
         Assert.Null(records.Of(1));
-        var aside = Assert.Single(Directory.GetFiles(dir.Path, LevelRecords.FileName + ".unreadable-*"));
-        Assert.Equal(text, File.ReadAllText(aside));
-        Assert.True(host.Log.Contains(LogLevel.Warning, $"The records file {RecordsFile} is damaged ({problem}); it is kept as {aside} and new records begin."));
-        Assert.Equal("Your stars and best times could not be read; the old file is kept as " + Path.GetFileName(aside) + ".", records.TakeNotice());
-        Assert.Null(records.TakeNotice());
+        Assert.True(host.Log.Contains(LogLevel.Warning, $"The records file {RecordsFile} cannot be used ({problem}); new records begin."));
+        Assert.True(host.World.Data.TryTakeNotice(out var notice));
+        Assert.StartsWith($"Your stars and best times could not be read ({problem}), so new records begin.", notice);
+        Assert.Equal(text, File.ReadAllText(RecordsFile));
 
         records.Add(1, 2, 60);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, LevelRecords.FileName + ".unreadable-*"));
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Contains("\"bestTime\": 60", File.ReadAllText(RecordsFile));
     }
 
     [Fact]
-    public void A_file_too_long_to_be_records_is_put_aside_without_being_read()
+    public void A_file_too_long_to_be_records_is_refused_without_being_read()
     {
         Directory.CreateDirectory(dir.Path);
         File.WriteAllText(RecordsFile, "{\"1\": {\"stars\": 3, \"bestTime\": 84}" + new string(' ', LevelRecords.MaxFileBytes) + "}");
         using var host = Start();
         Assert.Null(LevelRecords.Get(host.World).Of(1));
-        Assert.Single(Directory.GetFiles(dir.Path, LevelRecords.FileName + ".unreadable-*"));
+        Assert.True(host.World.Data.TryTakeNotice(out var notice));
+        Assert.Contains("bytes, more than the", notice);
     }
 }
