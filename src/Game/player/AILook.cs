@@ -55,6 +55,13 @@ public sealed class AILook : Component
     public float ReactionTime;
 
     private float holdFire;
+
+    /// <summary>
+    /// Set while its legs have something else to do (running for cover, fleeing, ducking behind a crate): it keeps
+    /// its target in view but neither turns toward it nor fires.
+    /// </summary>
+    public bool Busy;
+
     private readonly List<SceneObject> candidates = new(8);
     private AnimationStateMachine? machine;
 
@@ -95,7 +102,7 @@ public sealed class AILook : Component
             {
                 var o = candidates[i];
                 float d = Vector3.Distance(Transform.Position, o.Transform.Position);
-                if (d >= best || !Manned(o) || !InSight(o, d)) continue;
+                if (d >= best || !IsManned(o) || !InSight(o, d)) continue;
                 target = o;
                 if (weapon != null) indexWeapon = World.Random.Range(0, weapon.LauncherCount);
                 holdFire = ReactionTime > 0f ? World.Random.Range(0.5f * ReactionTime, 1.5f * ReactionTime) : 0f;
@@ -111,6 +118,7 @@ public sealed class AILook : Component
         dir.Y = 0f;
         if (dir.LengthSquared() < 1e-6f) return;
         dir = Vector3.Normalize(dir);
+        if (Busy) return;
         float turn = Math.Clamp(World.Time.DeltaTime * 3f, 0f, 1f);
         Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, MathUtil.LookRotation(dir), turn);
         if (Vector3.Dot(dir, Transform.Forward) <= 0.9f) return;
@@ -130,12 +138,12 @@ public sealed class AILook : Component
     /// <summary>A target stays chosen while it is there, active and in sight; the officer who gets into a car is not.</summary>
     private bool StillInView(SceneObject o)
     {
-        if (o.IsDestroying || !o.ActiveInHierarchy || !Manned(o)) return false;
+        if (o.IsDestroying || !o.ActiveInHierarchy || !IsManned(o)) return false;
         return InSight(o, Vector3.Distance(Transform.Position, o.Transform.Position));
     }
 
-    // The police car the officer has left is no threat to shoot at: he is.
-    private static bool Manned(SceneObject o) => o.GetComponent<CarEnterExit>() is not { IsDriving: false };
+    /// <summary>False for a police car the officer has left: it is no threat to shoot at, he is.</summary>
+    public static bool IsManned(SceneObject o) => o.GetComponent<CarEnterExit>() is not { IsDriving: false };
 
     private bool InSight(SceneObject o, float distance)
     {
@@ -144,7 +152,11 @@ public sealed class AILook : Component
         var eye = Transform.Position + new Vector3(0f, EyeHeight, 0f);
         var to = o.Transform.Position + new Vector3(0f, TargetHeight, 0f) - eye;
         float length = to.Length();
-        return length < 1e-4f || !World.Physics.Raycast(eye, to / length, length, SightBlockers, out _);
+        if (length < 1e-4f || !World.Physics.Raycast(eye, to / length, length, SightBlockers, out var hit)) return true;
+        // A car on the line hides what is behind it, but not itself.
+        for (var t = hit.Transform; t != null; t = t.Parent)
+            if (t == o.Transform) return true;
+        return false;
     }
 
     /// <summary>Takes <paramref name="damage"/> from a living shooter and shows it on the bar; a dead one takes nothing.</summary>

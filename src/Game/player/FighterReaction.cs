@@ -43,10 +43,23 @@ public sealed class FighterReaction : Component
     /// <summary>Game seconds from first seeing someone to his first shot: he has to bring the gun up.</summary>
     public float DrawTime = 0.8f;
 
-    private float lastHealth, lagDelay, staggerLeft, knockLeft, fallen;
+    /// <summary>Share (0 to 1) of his shots aimed true at a target right in front of him.</summary>
+    public float CloseAccuracy = 0.7f;
+
+    /// <summary>Share (0 to 1) of his shots aimed true at a target <see cref="FarDistance"/> away or farther.</summary>
+    public float FarAccuracy = 0.15f;
+
+    /// <summary>Distance in metres at which his aim has fallen to <see cref="FarAccuracy"/>; between, it falls evenly.</summary>
+    public float FarDistance = 35f;
+
+    /// <summary>Metres to the side of the chest that a shot he pulls goes past (a little more or less each time).</summary>
+    public float MissBy = 1.1f;
+
+    private float lastHealth, lagDelay, staggerLeft, knockLeft, fallen, reelLeft;
     private SceneObject? lastTarget;
     private int shots;
     private Vector3 knockStep;
+    private float missSide, missUp;
     private bool down;
 
     protected override void OnStart()
@@ -55,11 +68,15 @@ public sealed class FighterReaction : Component
         shots = Gun?.ShotsFired ?? 0;
     }
 
+    /// <summary>True for a moment after a blow: he staggers and his legs do nothing else.</summary>
+    public bool Reeling => reelLeft > 0f;
+
     /// <summary>A blow from <paramref name="direction"/> (flat, unit length) pushes him <paramref name="distance"/> metres back.</summary>
     public void Knock(Vector3 direction, float distance)
     {
         if (Fighter == null || Fighter.dead) return;
         staggerLeft = MathF.Max(staggerLeft, Stagger);
+        reelLeft = Stagger;
         if (Gun != null) Gun.Enabled = false;
         // He slides no further than the scenery behind him allows.
         var from = Transform.Position + new Vector3(0, 0.9f, 0);
@@ -74,9 +91,11 @@ public sealed class FighterReaction : Component
         if (Fighter == null) return;
         float dt = World.Time.DeltaTime;
         var target = Fighter.Target;
-        if (target != null && AimPoint != null)
-            AimPoint.Position = target.Transform.Position + new Vector3(0, target.GetComponent<HealthManager>() is { car: true } ? 0.8f : 1.15f, 0);
-        if (target != null && lastTarget == null && !Fighter.dead) staggerLeft = MathF.Max(staggerLeft, DrawTime);
+        if (target != null && lastTarget == null && !Fighter.dead)
+        {
+            staggerLeft = MathF.Max(staggerLeft, DrawTime);
+            PickAim(target);
+        }
         lastTarget = target;
         if (staggerLeft > 0f && Gun != null && Gun.Enabled) Gun.Enabled = false;
         if (Gun != null && Gun.ShotsFired != shots)
@@ -84,7 +103,9 @@ public sealed class FighterReaction : Component
             shots = Gun.ShotsFired;
             Flash?.Play();
             Audio?.PlayOneShot(Shot, Loudness());
+            if (target != null) PickAim(target);
         }
+        if (target != null && AimPoint != null) AimPoint.Position = AimAt(target);
         if (Fighter.Health < lastHealth)
         {
             if (!Fighter.dead && Fighter.Health > 0f) Machine?.SetTrigger("Hit");
@@ -102,6 +123,7 @@ public sealed class FighterReaction : Component
             }
         }
         lastHealth = Fighter.Health;
+        reelLeft = MathF.Max(0f, reelLeft - dt);
         DrainLag(dt);
         if (staggerLeft > 0f)
         {
@@ -109,6 +131,34 @@ public sealed class FighterReaction : Component
             if (staggerLeft <= 0f && Gun != null) Gun.Enabled = true;
         }
         if (Fighter.dead) Fallen(dt);
+    }
+
+    /// <summary>Chance (0 to 1) that a shot at a target <paramref name="distance"/> metres away is aimed true.</summary>
+    public float HitChance(float distance) =>
+        MathUtil.Lerp(CloseAccuracy, FarAccuracy, distance / MathF.Max(FarDistance, 0.01f));
+
+    // Each next shot is decided once: aimed at the chest, or pulled past it to one side, the farther the likelier.
+    private void PickAim(SceneObject target)
+    {
+        float distance = Vector3.Distance(Transform.Position, target.Transform.Position);
+        var random = World.Random;
+        if (random.Value < HitChance(distance))
+        {
+            missSide = missUp = 0f;
+            return;
+        }
+        missSide = (random.Value < 0.5f ? -1f : 1f) * MissBy * random.Range(0.8f, 1.4f);
+        missUp = random.Range(-0.3f, 0.5f);
+    }
+
+    private Vector3 AimAt(SceneObject target)
+    {
+        var chest = target.Transform.Position + new Vector3(0, target.GetComponent<HealthManager>() is { car: true } ? 0.8f : 1.15f, 0);
+        if (missSide == 0f) return chest;
+        var line = chest - Transform.Position;
+        var side = new Vector3(line.Z, 0f, -line.X);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        return chest + side * missSide + new Vector3(0f, missUp, 0f);
     }
 
     private void DrainLag(float dt)
