@@ -10,8 +10,12 @@ public static class Level03
         Title = "Corner Store",
         Objectives =
         [
-            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0, Alternatives = [new(new Vector3(-33.5f, 0, 46.5f), 200), new(new Vector3(-46.5f, 0, 33.5f), 135)] } },
-            new("Take down his partner hiding in the alley") { Target = new FighterPlan(new(new Vector3(-60, 0, 47f), 180)) { Look = 1, Alternatives = [new(new Vector3(-66, 0, 46.5f), 160)] } },
+            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0, Alternatives = [new(new Vector3(-45.8f, 0, 53f), 90), new(new Vector3(-53f, 0, 45.8f), 180)] } },
+            new("Take down his partner hiding in the alley")
+            {
+                // Up the alley beside the store, between the crates.
+                Target = new FighterPlan(new(new Vector3(-59.2f, 0, 62f), 180)) { Look = 1, Patrol = [new Vector3(-59.2f, 0, 52f), new Vector3(-60.6f, 0, 63f)], Alternatives = [new(new Vector3(-60.6f, 0, 66f), 180)] },
+            },
             new("Drive to the arrest point on Fifth Street") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, 80), 0)) },
         ],
         Minutes = 6,

@@ -12,11 +12,18 @@ public static class Level06
         [
             new("Wreck the getaway car before it leaves the bank")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-77, 0, -34), 0)) { Shape = CarShape.Sedan, Paint = 4, Speed = 21f, FleeRange = 40f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(-77, 0, -46), 0), new(new Vector3(-83, 0, -28), 180)] },
+                Target = new CriminalCarPlan(new(new Vector3(-77, 0, -34), 0)) { Shape = CarShape.Sedan, Paint = 4, Speed = 21f, FleeRange = 40f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(-77, 0, -18), 0), new(new Vector3(-83, 0, -28), 180)] },
             },
-            new("Take down the robber escaping on foot") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, -86.5f), 90)) { Look = 0, Alternatives = [new(new Vector3(-73.5f, 0, -86.5f), 270)] } },
-            new("Take down the lookout on the bank's corner") { Target = new FighterPlan(new(new Vector3(-125, 0, -46), 90)) { Look = 2, Weapon = Weapon.Rifle, SightRange = 40f, Alternatives = [new(new Vector3(-125, 0, -34), 90)] } },
-            new("Book the robbers at Precinct 9: drive into the arrest point") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
+            // He runs from the bank's steps as soon as his driver is caught, along the pavements, away from the officer.
+            new("Take down the robber escaping on foot")
+            {
+                Target = new FighterPlan(new(new Vector3(-87.2f, 0, -25), 90)) { Look = 0, Weapon = Weapon.Fists, Runner = true, FleeFrom = 400f, Alternatives = [new(new Vector3(-87.2f, 0, -14), 90)] },
+            },
+            new("Take down the lookout on the bank's corner")
+            {
+                Target = new FighterPlan(new(new Vector3(-87.5f, 0, -7.5f), 90)) { Look = 2, Weapon = Weapon.Rifle, SightRange = 40f, Alternatives = [new(new Vector3(-87.5f, 0, -32.5f), 90)] },
+            },
+            new("Book the robbers at Precinct 9: drive into the arrest point") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -60), 0)) },
         ],
         Timed = true,
         Minutes = 4,

@@ -10,12 +10,15 @@ public static class Level07
         Title = "Night Patrol",
         Objectives =
         [
-            new("Check the warehouse on Mill Street and take down the intruder") { Target = new FighterPlan(new(new Vector3(-86.5f, 0, 86.5f), 135)) { Look = 1, Weapon = Weapon.Shotgun, Alternatives = [new(new Vector3(-73.5f, 0, 86.5f), 225)] } },
+            new("Check the warehouse on Mill Street and take down the intruder")
+            {
+                Target = new FighterPlan(new(new Vector3(-87, 0, 92), 0)) { Look = 1, Weapon = Weapon.Shotgun, Patrol = [new Vector3(-87, 0, 108), new Vector3(-87, 0, 92)], Alternatives = [new(new Vector3(-87, 0, 108), 180)] },
+            },
             new("Wreck the van trying to leave the yard")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-123, 0, 70), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-123, 0, 58), 0)] },
+                Target = new CriminalCarPlan(new(new Vector3(-117, 0, 94), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-117, 0, 86), 0)] },
             },
-            new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 120), 0)) },
+            new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 133), 0)) },
         ],
         Timed = true,
         Minutes = 4,

@@ -10,10 +10,26 @@ public static class Level09
         Title = "Rooftop Gang",
         Objectives =
         [
-            new("Take down the gang's first gunman on Elm Street") { Target = new FighterPlan(new(new Vector3(6, 0, -46.5f), 200)) { Look = 1, Weapon = Weapon.Rifle, SightRange = 38f, Alternatives = [new(new Vector3(-6, 0, -46.5f), 160)] } },
-            new("Take down the second gunman behind the laundromat") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, -86.5f), 45)) { Look = 2, Weapon = Weapon.Shotgun, Alternatives = [new(new Vector3(-33.5f, 0, -86.5f), 315)] } },
-            new("Take down the gang's leader") { Target = new FighterPlan(new(new Vector3(6, 0, -125), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f, Alternatives = [new(new Vector3(-6, 0, -125), 0)] } },
-            new("Drive to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -40), 0)) },
+            // The gang hold the roofs: the first on the rooftop over Elm Street, the leader on the tower roof, both
+            // reached by the fire escapes up the buildings' west sides; the second hides in the laundromat's back lot.
+            new("Take down the gang's first gunman on the rooftop over Elm Street")
+            {
+                Target = new FighterPlan(new(CityPlaces.On(CityPlaces.ElmRooftop, 20f, -50.5f), 0))
+                {
+                    Look = 1, Weapon = Weapon.Rifle, SightRange = 38f,
+                    Alternatives = [new(CityPlaces.On(CityPlaces.ElmRooftop, 26f, -50.5f), 0)],
+                    Patrol = [CityPlaces.On(CityPlaces.ElmRooftop, 14f, -50.5f), CityPlaces.On(CityPlaces.ElmRooftop, 28f, -50.5f)],
+                },
+            },
+            new("Take down the second gunman behind the laundromat")
+            {
+                Target = new FighterPlan(new(new Vector3(-52, 0, -104.5f), 0)) { Look = 2, Weapon = Weapon.Shotgun, Patrol = [new Vector3(-52, 0, -100), new Vector3(-52, 0, -110)], Alternatives = [new(new Vector3(-55, 0, -99.5f), 0)] },
+            },
+            new("Climb the fire escape to the tower roof and take down the gang's leader")
+            {
+                Target = new FighterPlan(new(CityPlaces.On(CityPlaces.TowerRoof, 21f, -98.5f), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f, Alternatives = [new(CityPlaces.On(CityPlaces.TowerRoof, 16f, -99.5f), 0)] },
+            },
+            new("Drive to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -60), 0)) },
         ],
         Timed = true,
         Minutes = 4,

@@ -12,15 +12,18 @@ public static class Level10
         [
             new("Wreck the kingpin's lead car on the waterfront")
             {
-                Target = new CriminalCarPlan(new(new Vector3(83, 0, 70), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 23f, FleeRange = 50f, Aggression = 0.8f, Shooter = Weapon.Rifle, Alternatives = [new(new Vector3(83, 0, 58), 0), new(new Vector3(77, 0, 76), 180)] },
+                Target = new CriminalCarPlan(new(new Vector3(123, 0, 60), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 23f, FleeRange = 50f, Aggression = 0.8f, Shooter = Weapon.Rifle, Alternatives = [new(new Vector3(123, 0, 48), 0), new(new Vector3(117, 0, 72), 180)] },
             },
-            new("Take down the bodyguard at the marina") { Target = new FighterPlan(new(new Vector3(124, 0, 124), 225)) { Look = 1, Weapon = Weapon.Rifle, Health = 140f, SightRange = 40f, Alternatives = [new(new Vector3(116, 0, 124), 225)] } },
-            new("Take down the second bodyguard on the jetty") { Target = new FighterPlan(new(new Vector3(84, 0, 124), 180)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f, Alternatives = [new(new Vector3(76, 0, 124), 180)] } },
+            new("Take down the bodyguard at the marina") { Target = new FighterPlan(new(new Vector3(131, 0, 118), 225)) { Look = 1, Weapon = Weapon.Rifle, Health = 140f, SightRange = 40f, Alternatives = [new(new Vector3(131, 0, 126), 225)] } },
+            new("Take down the second bodyguard on the jetty")
+            {
+                Target = new FighterPlan(new(new Vector3(152, 0, 116), 270)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f, Patrol = [new Vector3(146, 0, 116), new Vector3(162, 0, 116)], Alternatives = [new(new Vector3(158, 0, 116), 270)] },
+            },
             new("Wreck the kingpin's limousine")
             {
                 Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 19f, FleeRange = 55f, Aggression = 0.5f, Health = 130f, Alternatives = [new(new Vector3(52, 0, 123), 270)] },
             },
-            new("Book the kingpin: drive into the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(0, 0, 0), 0)) { Finale = true } },
+            new("Book the kingpin: drive into the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(-3, 0, -20), 0)) { Finale = true } },
         ],
         Timed = true,
         Minutes = 5,

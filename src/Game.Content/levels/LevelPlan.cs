@@ -136,10 +136,22 @@ public sealed record CriminalCarPlan(Placement At) : ActorPlan(At)
 
 }
 
-/// <summary>An armed criminal on foot who turns to face the officer and shoots once he is in sight.</summary>
+/// <summary>
+/// A criminal on foot: he walks his patrol until he notices the officer, then shoots from the nearest cover (or
+/// closes in with his fists when he has no gun); a runner flees along the pavements instead.
+/// </summary>
 public sealed record FighterPlan(Placement At) : ActorPlan(At)
 {
     public Weapon Weapon { get; init; } = Weapon.Pistol;
+
+    /// <summary>Points he walks between before he notices the officer; none: he stands guard.</summary>
+    public Vector3[] Patrol { get; init; } = [];
+
+    /// <summary>He runs from the officer along the pavements, and fights only once caught.</summary>
+    public bool Runner { get; init; }
+
+    /// <summary>Metres within which a runner starts to run.</summary>
+    public float FleeFrom { get; init; } = 30f;
 
     /// <summary>How far the fighter sees, in metres (only along a clear line of sight).</summary>
     public float SightRange { get; init; } = 30f;

@@ -13,7 +13,7 @@ namespace BlueSiren.Game.Content;
 /// 0–3 the first attack, 4–7 the second, 8–9 the special one), "SpecialBase" (int, 1–10 starts that special),
 /// "Dead" and "Hit" (triggers). Attack states are named after their slots ("Melee1", "Melee2", "MeleeSpecial",
 /// "Sword1", "Sword2", "SwordSpecial"); special states and slots are "Special1" to "Special10".
-/// Enemy parameters: "Speed" (float), "Shoot" and "Dead" (bools), "Hit" (trigger).
+/// Enemy parameters: "Speed" (float), "Shoot" and "Dead" (bools), "Hit" and "Punch" (triggers).
 /// </remarks>
 public static class CharacterGraphs
 {
@@ -22,6 +22,9 @@ public static class CharacterGraphs
 
     /// <summary>Set by the dying state itself, so that nothing brings a fallen character back up.</summary>
     public const string Down = "Down";
+
+    /// <summary>Enemy trigger: a fighter without a gun throws a punch.</summary>
+    public const string Punch = "Punch";
 
     public const int SpecialStateCount = 10;
 
@@ -76,14 +79,18 @@ public static class CharacterGraphs
     public static AnimationGraph Enemy(World world)
     {
         var clips = CharacterClips.Get(world);
-        var g = new AnimationGraph("Enemy").AddFloat(Speed).AddBool(Shoot).AddBool(Dead).AddTrigger(Hit).AddBool(Down);
+        var g = new AnimationGraph("Enemy").AddFloat(Speed).AddBool(Shoot).AddBool(Dead).AddTrigger(Hit).AddBool(Down).AddTrigger(Punch);
         g.AddState("Idle", clips.Idle);
         g.AddState("Walk", clips.QuietWalk);
         g.AddState("Run", clips.QuietRun);
         g.AddState("Shoot", clips.Shoot);
+        g.AddState("Punch", clips.Punch);
         Locomotion(g);
         foreach (var from in Moving) g.AddTransition(from, "Shoot").WhenTrue(Shoot).FadeIn(0.2f);
         g.AddTransition("Shoot", "Idle").WhenFalse(Shoot).FadeIn(0.2f);
+        // A fighter without a gun swings at the officer; a moving one stops to do it.
+        foreach (var from in Moving) g.AddTransition(from, "Punch").WhenTriggered(Punch).FadeIn(0.08f);
+        g.AddTransition("Punch", "Idle").AfterExitTime(0.95f).FadeIn(0.12f);
         HitAndDeath(g, clips, deathOnTrigger: false);
         return g;
     }

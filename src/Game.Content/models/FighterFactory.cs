@@ -23,8 +23,9 @@ public static class FighterFactory
     {
         // A lone pistol at the default settings takes the officer's 100 down in well over ten seconds of fire.
         Weapon.Rifle => new GunStats(2.5f, 4, 1, 4f, 60),
-        Weapon.Shotgun => new GunStats(0.7f, 3, 6, 16f, 24),
-        _ => new GunStats(1.2f, 5, 1, 5f, 45),
+        // Spread is the gun's own scatter; whether he aims true at all falls off with distance (FighterReaction).
+        Weapon.Shotgun => new GunStats(0.7f, 3, 6, 12f, 24),
+        _ => new GunStats(1.2f, 5, 1, 2f, 45),
     };
 
     private static Mesh? rifle, shotgun;
@@ -34,7 +35,8 @@ public static class FighterFactory
         var world = parent.World;
         var sounds = Sounds.Get(world);
         var fighter = new SceneObject("EnemyFighter", parent) { Tag = Tags.EnemyPlayer, Layer = Layers.Enemy };
-        fighter.Transform.Position = CityMeasures.OnGround(plan.At.Position);
+        // A placement above the street (a rooftop) is kept as it is; one at street level stands on the surface there.
+        fighter.Transform.Position = plan.At.Position.Y > 0.5f ? plan.At.Position : CityMeasures.OnGround(plan.At.Position);
         fighter.Transform.Rotation = MathUtil.FromEuler(0, plan.At.Yaw, 0);
         var model = CharacterModels.BuildCriminalFighter(plan.Look, fighter);
         AttachGun(model, plan.Weapon);
@@ -68,7 +70,8 @@ public static class FighterFactory
             TrailWidth = 0.03f,
             TrailLife = 0.06f,
         });
-        var launcher = muzzle.AddComponent(new WeaponLauncher { Projectile = shot, FireRate = stats.FireRate, Count = stats.Pellets, Spread = stats.Spread });
+        bool armed = plan.Weapon != Weapon.Fists;
+        var launcher = armed ? muzzle.AddComponent(new WeaponLauncher { Projectile = shot, FireRate = stats.FireRate, Count = stats.Pellets, Spread = stats.Spread }) : null;
 
         fighter.AddComponent(new FighterReaction
         {
@@ -95,15 +98,41 @@ public static class FighterFactory
             Health = plan.Health,
             EnemyPlayer = true,
             HB = hb,
-            SightBlockers = Layers.SightBlockers,
+            // A parked car hides him, and the officer behind one, as a wall does.
+            SightBlockers = Layers.SightBlockers | Layers.Mask(Layers.Vehicle),
         });
-        fighter.GetComponent<FighterReaction>()!.Fighter = look;
+        var reaction = fighter.GetComponent<FighterReaction>()!;
+        reaction.Fighter = look;
+        fighter.AddComponent(new FighterMoves
+        {
+            Fighter = look,
+            Reaction = reaction,
+            Machine = machine,
+            Audio = audio,
+            PunchSound = sounds.Punch,
+            Patrol = Grounded(plan.Patrol),
+            Runner = plan.Runner,
+            FleeFrom = plan.FleeFrom,
+            Unarmed = !armed,
+            Pavements = plan.Runner ? Pavements : null,
+        });
         fighter.AddComponent(new BeaconNearby { Officer = scene.Officer?.Transform });
         return fighter;
     }
 
+    /// <summary>The pavements a runner flees along: beside every street, midway between the kerb and the buildings.</summary>
+    private static readonly PavementGrid Pavements = new(CityMeasures.StreetSpacing, CityMeasures.StreetSpacing / 2f - Pedestrian.Ring, CityMeasures.StreetsEachSide);
+
+    private static Vector3[] Grounded(Vector3[] points)
+    {
+        var on = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++) on[i] = points[i].Y > 0.5f ? points[i] : CityMeasures.OnGround(points[i]);
+        return on;
+    }
+
     private static void AttachGun(SceneObject model, Weapon weapon)
     {
+        if (weapon == Weapon.Fists) return;
         if (weapon == Weapon.Pistol)
         {
             CharacterProps.AttachPistol(model);

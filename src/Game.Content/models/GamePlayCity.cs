@@ -8,31 +8,49 @@ namespace BlueSiren.Game.Content;
 
 /// <summary>
 /// The city the levels play in: ground, a grid of streets every 40 m from −120 to 120, blocks of buildings with
-/// raised pavements, the harbour water to the east and a barrier round the edge, merged into one static mesh; its
-/// colliders on the scenery layer; with the sun and the sky. The same layout serves the mesh, the colliders and
-/// the <see cref="StreetGraph"/>.
+/// raised pavements in districts that look different (downtown towers, midtown, low streets, the docks), the
+/// landmarks the levels name, the quay with its piers and the marina, the river in the north-west, street signs at
+/// every junction, a barrier round the edge and hills and sea beyond it. The streets and the land beyond make one
+/// static mesh; each block and each piece of the waterfront is a static mesh of its own, so what is out of view is
+/// not drawn. Its colliders are on the scenery layer, with the sun and the sky. The same layout serves the meshes,
+/// the colliders and the <see cref="StreetGraph"/>.
 /// </summary>
 public static class GamePlayCity
 {
     private const float BarrierHeight = 1.3f;
 
-    private static readonly Color Water = Color.Hex("#1f4f7a");
     private static readonly Color Marking = Color.Hex("#e8dca0");
     private static readonly Color Concrete = Color.Hex("#9a9ea6");
     private static readonly Color Stripe = Color.Hex("#d8323c");
+    private static readonly Color SignGreen = Color.Hex("#1f6b46");
+    private static readonly Color Pole = Color.Hex("#5b616b");
+    private static readonly Color Glass = Color.Hex("#4d5e7c");
 
     private static readonly Lazy<CityLayout> layout = new(CityLayout.Make);
     private static readonly Lazy<Mesh> cityMesh = new(BuildMesh);
     private static readonly Lazy<Mesh> pavementMesh = new(BuildPavements);
+    private static readonly Lazy<Mesh> stairsCollider = new(BuildStairsCollider);
+    private static readonly Lazy<Mesh[]> lotMeshes = new(() => layout.Value.Lots.Select(BuildLot).ToArray());
 
-    /// <summary>Solid boxes of the city (buildings, the hall, the barrier), for anything that plans around them.</summary>
+    /// <summary>Solid boxes of the city (buildings, landmarks, cover, the barrier), for anything that plans around them.</summary>
     public static IReadOnlyList<CityBox> Solids => layout.Value.Solids;
+
+    /// <summary>The boxes fighters take cover behind.</summary>
+    public static IReadOnlyList<CityBox> Covers => layout.Value.Covers;
+
+    /// <summary>The flights of stairs up to the roofs.</summary>
+    public static IReadOnlyList<StairFlight> Stairs => layout.Value.Stairs;
 
     public static void Build()
     {
         var city = new SceneObject("City") { Layer = Layers.Scenery };
         city.AddComponent(new MeshRenderer { Mesh = cityMesh.Value, IsStatic = true });
+        var lots = layout.Value.Lots;
+        var meshes = lotMeshes.Value;
+        for (int i = 0; i < lots.Count; i++)
+            new SceneObject(lots[i].Name, city) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = meshes[i], IsStatic = true });
         BuildColliders(city);
+        BuildCovers(city);
 
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(52, -35, 0));
@@ -69,6 +87,28 @@ public static class GamePlayCity
         var solids = new SceneObject("Buildings", city) { Layer = Layers.Scenery };
         var walls = solids.AddComponent<BoxGroupCollider>();
         foreach (var box in Solids) walls.AddBox(box.Center, box.Size);
+
+        // The stairs are slopes under their steps, so a walker goes up them as up a kerb.
+        if (Stairs.Count == 0) return;
+        var stairs = new SceneObject("Stairs", city) { Layer = Layers.Scenery };
+        stairs.AddComponent(new MeshCollider { Mesh = stairsCollider.Value });
+        for (int i = 0; i < Stairs.Count; i++)
+        {
+            var f = Stairs[i];
+            new SceneObject("Flight " + (i + 1), stairs).AddComponent(new Game.Stairs { Foot = f.Foot, Top = f.Top, Width = f.Width });
+        }
+    }
+
+    private static void BuildCovers(SceneObject city)
+    {
+        var covers = Covers;
+        for (int i = 0; i < covers.Count; i++)
+        {
+            var box = covers[i];
+            var o = new SceneObject("Cover " + (i + 1), city) { Layer = Layers.Scenery };
+            o.Transform.Position = new Vector3(box.Center.X, box.Center.Y - box.Size.Y / 2f, box.Center.Z);
+            o.AddComponent(new Cover { Size = box.Size });
+        }
     }
 
     /// <summary>The pavements' surfaces: for every block a flat top and a kerb sloping to the road on all four sides.</summary>
@@ -103,12 +143,21 @@ public static class GamePlayCity
         else b.AddQuad(p, t, r, q, color);
     }
 
+    // A quad whose front faces along the flat direction given, whatever order its corners come in.
+    private static void Facing(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 t, Vector3 facing, Color color)
+    {
+        var n = Vector3.Cross(r - p, q - p);
+        if (Vector3.Dot(n, facing) > 0f) b.AddQuad(p, q, r, t, color);
+        else b.AddQuad(p, t, r, q, color);
+    }
+
     private static Mesh BuildMesh()
     {
         var b = new MeshBuilder();
-        // The grass stands just under the road surface, which is also the top of the ground's collider.
-        b.AddBox(new Vector3(0, RoadTop - 0.52f, 0), new Vector3(Extent * 2 + 60, 1, Extent * 2 + 60), CityPalette.Grass);
-        b.AddBox(new Vector3(Extent + 60, -0.8f, 0), new Vector3(120, 1, Extent * 2 + 200), Water);
+        // The grass stands just under the road surface, which is also the top of the ground's collider; it runs
+        // out under the hills, and the quay's edge drops to the sea.
+        b.AddBox(new Vector3((Extent - 600f) / 2f, RoadTop - 0.52f, 0), new Vector3(Extent + 600f, 1, 1400f), CityPalette.Grass);
+        Skyline.Add(b);
 
         for (int i = -StreetsEachSide; i <= StreetsEachSide; i++)
         {
@@ -124,24 +173,21 @@ public static class GamePlayCity
         }
 
         foreach (var centre in Blocks) AddPavement(b, centre, CityPalette.Sidewalk, Shade(CityPalette.Sidewalk, 0.85f));
-        foreach (var box in layout.Value.Plazas) AddPlaza(b, box);
-        foreach (var building in layout.Value.Buildings) AddBuilding(b, building);
         AddBarrier(b);
         return b.Build("City");
     }
 
-    private static bool IsCrossing(float d)
+    /// <summary>One lot's mesh: its boxes (buildings with bands of windows), its steps and its lettering.</summary>
+    private static Mesh BuildLot(CityLot lot)
     {
-        float r = MathF.Abs(d % StreetSpacing);
-        return r < RoadWidth / 2 + 2 || r > StreetSpacing - RoadWidth / 2 - 2;
+        var b = new MeshBuilder();
+        foreach (var box in lot.Drawn) AddBox(b, box);
+        foreach (var flight in lot.Stairs) AddSteps(b, flight);
+        foreach (var (text, centre, facing, height, color) in lot.Signs) Lettering.Add(b, text, centre, facing, height, color);
+        return b.Build(lot.Name);
     }
 
-    private static void AddPlaza(MeshBuilder b, CityBox lawn)
-    {
-        b.AddBox(lawn.Center, lawn.Size, CityPalette.Grass);
-    }
-
-    private static void AddBuilding(MeshBuilder b, CityBox building)
+    private static void AddBox(MeshBuilder b, CityBox building)
     {
         var facade = building.Color;
         var pos = building.Center;
@@ -151,9 +197,65 @@ public static class GamePlayCity
         if (!building.HasWindows) return;
         b.AddBox(new Vector3(pos.X, top + 0.25f, pos.Z), new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f), Shade(facade, 0.7f));
         // Bands of windows every 3.5 m, slightly proud of the walls.
-        var glass = Color.Hex("#4d5e7c");
         for (float y = bottom + 3; y < top - 1.5f; y += 3.5f)
-            b.AddBox(new Vector3(pos.X, y, pos.Z), new Vector3(size.X + 0.2f, 1.0f, size.Z + 0.2f), glass);
+            b.AddBox(new Vector3(pos.X, y, pos.Z), new Vector3(size.X + 0.2f, 1.0f, size.Z + 0.2f), Glass);
+    }
+
+    /// <summary>The steps of a flight as seen: treads from its foot up to its top, and a rail along the open side.</summary>
+    private static void AddSteps(MeshBuilder b, StairFlight flight)
+    {
+        var run = flight.Top - flight.Foot;
+        float rise = run.Y;
+        var flat = new Vector3(run.X, 0f, run.Z);
+        float length = flat.Length();
+        var dir = flat / length;
+        var across = new Vector3(dir.Z, 0f, -dir.X);
+        int steps = Math.Max(1, (int)MathF.Round(rise / 0.3f));
+        var metal = Color.Hex("#3f444c");
+        var tread = Color.Hex("#6d737c");
+        for (int k = 0; k < steps; k++)
+        {
+            float y = flight.Foot.Y + rise * (k + 1) / steps;
+            var mid = flight.Foot + dir * (length * (k + 0.5f) / steps);
+            var size = dir.X != 0f ? new Vector3(length / steps, 0.12f, flight.Width) : new Vector3(flight.Width, 0.12f, length / steps);
+            b.AddBox(mid with { Y = y - 0.06f }, size, tread);
+        }
+        // Stringers under the treads and a handrail on the open side, drawn as slanted boxes.
+        var slope = MathUtil.LookRotation(Vector3.Normalize(run));
+        var centre = (flight.Foot + flight.Top) / 2f;
+        float slant = run.Length();
+        b.AddBox(centre + across * (flight.Width / 2f) - new Vector3(0, 0.15f, 0), new Vector3(0.12f, 0.3f, slant), slope, metal);
+        b.AddBox(centre - across * (flight.Width / 2f) - new Vector3(0, 0.15f, 0), new Vector3(0.12f, 0.3f, slant), slope, metal);
+        b.AddBox(centre - across * (flight.Width / 2f) + new Vector3(0, 1.0f, 0), new Vector3(0.06f, 0.06f, slant), slope, metal);
+    }
+
+    /// <summary>Every flight as a closed wedge: its slope on top, upright sides, so nobody walks in under it.</summary>
+    private static Mesh BuildStairsCollider()
+    {
+        var b = new MeshBuilder();
+        foreach (var f in Stairs)
+        {
+            var run = f.Top - f.Foot;
+            var dir = Vector3.Normalize(new Vector3(run.X, 0f, run.Z));
+            var across = new Vector3(dir.Z, 0f, -dir.X) * (f.Width / 2f);
+            var footL = f.Foot - across;
+            var footR = f.Foot + across;
+            var topL = f.Top - across;
+            var topR = f.Top + across;
+            var lowL = topL with { Y = f.Foot.Y };
+            var lowR = topR with { Y = f.Foot.Y };
+            Up(b, footL, footR, topR, topL, Color.White);
+            Facing(b, footL, lowL, topL, topL, -across, Color.White);
+            Facing(b, footR, lowR, topR, topR, across, Color.White);
+            Facing(b, lowL, lowR, topR, topL, dir, Color.White);
+        }
+        return b.Build("Stairs");
+    }
+
+    private static bool IsCrossing(float d)
+    {
+        float r = MathF.Abs(d % StreetSpacing);
+        return r < RoadWidth / 2 + 2 || r > StreetSpacing - RoadWidth / 2 - 2;
     }
 
     private static void AddBarrier(MeshBuilder b)
@@ -165,69 +267,153 @@ public static class GamePlayCity
         }
     }
 
-    internal static Color Shade(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+    internal static Color Shade(Color c, float f) =>
+        new((byte)Math.Min(255f, c.R * f), (byte)Math.Min(255f, c.G * f), (byte)Math.Min(255f, c.B * f), c.A);
 
     /// <summary>Where everything of the city stands, made once with a fixed seed so it is the same in every run.</summary>
     private sealed class CityLayout
     {
-        public readonly List<Vector3> Blocks = new();
-        public readonly List<CityBox> Buildings = new();
-        public readonly List<CityBox> Plazas = new();
+        public readonly List<CityLot> Lots = new();
         public readonly List<CityBox> Barrier = new();
         public readonly List<CityBox> Solids = new();
+        public readonly List<CityBox> Covers = new();
+        public readonly List<StairFlight> Stairs = new();
 
         public static CityLayout Make()
         {
             var l = new CityLayout();
             // A fixed seed, so the city is the same on every start and in every test.
             var rng = new SeededGenerator(20261223);
-            for (int bx = -StreetsEachSide; bx < StreetsEachSide; bx++)
-                for (int bz = -StreetsEachSide; bz < StreetsEachSide; bz++)
-                {
-                    var centre = new Vector3((bx + 0.5f) * StreetSpacing, 0, (bz + 0.5f) * StreetSpacing);
-                    l.Blocks.Add(centre);
-                    // The block in the middle is the city hall square: low, with a lawn.
-                    if (bx == -1 && bz == -1) { l.AddCityHall(centre); continue; }
-                    l.AddBuildings(centre, BlockSize - 4, ref rng);
-                }
-            float h = BarrierHeight, e = Extent + 0.6f, len = Extent * 2 + 2.4f;
-            l.Barrier.Add(new CityBox(new Vector3(e, RoadTop + h / 2f, 0), new Vector3(1.2f, h, len), Concrete, false));
-            l.Barrier.Add(new CityBox(new Vector3(-e, RoadTop + h / 2f, 0), new Vector3(1.2f, h, len), Concrete, false));
-            l.Barrier.Add(new CityBox(new Vector3(0, RoadTop + h / 2f, e), new Vector3(len, h, 1.2f), Concrete, false));
-            l.Barrier.Add(new CityBox(new Vector3(0, RoadTop + h / 2f, -e), new Vector3(len, h, 1.2f), Concrete, false));
-            l.Solids.AddRange(l.Buildings);
+            foreach (var centre in Blocks)
+            {
+                var lot = new CityLot($"Block {centre.X:0} {centre.Z:0}");
+                bool landmark = Landmark(lot, centre);
+                // City Hall's square never drew a plan; every other block draws its own, so the footprints stay put.
+                if (!(landmark && centre.X == -20f && centre.Z == -20f)) Districts.Block(lot, centre, ref rng, build: !landmark);
+                l.Lots.Add(lot);
+            }
+            l.AddWaterfront();
+            var signs = new CityLot("Street signs");
+            l.Lots.Add(signs);
+            AddStreetSigns(signs);
+            l.AddBarrier();
+            foreach (var lot in l.Lots)
+            {
+                l.Solids.AddRange(lot.Solids);
+                l.Covers.AddRange(lot.Covers);
+                l.Stairs.AddRange(lot.Stairs);
+            }
             l.Solids.AddRange(l.Barrier);
             return l;
         }
 
-        private void AddCityHall(Vector3 centre)
+        // The blocks the levels name are built as what they are.
+        private static bool Landmark(CityLot lot, Vector3 c)
         {
-            float block = BlockSize;
-            Plazas.Add(new CityBox(centre + new Vector3(0, PavementTop + 0.05f, 0), new Vector3(block - 6, 0.1f, block - 6), CityPalette.Grass, false));
-            Buildings.Add(new CityBox(centre + new Vector3(0, PavementTop + 4, 4), new Vector3(16, 8, 8), Color.Hex("#e4e0d6"), false));
-            Buildings.Add(new CityBox(centre + new Vector3(0, PavementTop + 9, 4), new Vector3(6, 4, 6), Color.Hex("#cfc8b8"), false));
-        }
-
-        // Two to four buildings share a block, split along its longer side.
-        private void AddBuildings(Vector3 centre, float size, ref SeededGenerator rng)
-        {
-            int count = 2 + rng.Next(3);
-            bool alongX = rng.Next(2) == 0;
-            float slot = size / count;
-            for (int i = 0; i < count; i++)
+            switch ((c.X, c.Z))
             {
-                float offset = -size / 2 + slot * (i + 0.5f);
-                float depth = size * (0.55f + rng.NextFloat() * 0.4f);
-                float width = slot - 1.5f;
-                float height = 8 + rng.NextFloat() * rng.NextFloat() * 38;
-                var facade = CityPalette.Facades[rng.Next(CityPalette.Facades.Length)];
-                var pos = centre + (alongX ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
-                var footprint = alongX ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
-                Buildings.Add(new CityBox(pos + new Vector3(0, height / 2 + PavementTop, 0), footprint, facade, true));
+                case (-20f, -20f): Landmarks.CityHall(lot); return true;
+                case (-60f, -60f): Landmarks.Precinct(lot); return true;
+                case (-100f, -20f): Landmarks.Bank(lot); return true;
+                case (-60f, 60f): Landmarks.CornerStore(lot); return true;
+                case (60f, 100f): Landmarks.Station(lot); return true;
+                case (-60f, -100f): Landmarks.Laundromat(lot); return true;
+                case (-100f, 100f): Landmarks.Warehouse(lot); return true;
+                case (20f, -60f):
+                    Landmarks.RooftopBlock(lot, CityPlaces.ElmRooftop, -50f, stairsGoSouth: true);
+                    lot.Building(8f, 32f, -74f, -69f, 8f, Color.Hex("#a8b4c4"));
+                    return true;
+                case (20f, -100f):
+                    Landmarks.RooftopBlock(lot, CityPlaces.TowerRoof, -90f, stairsGoSouth: true);
+                    return true;
+                default: return false;
             }
         }
-    }
 
+        private void AddWaterfront()
+        {
+            for (float z = -Extent; z < Extent; z += StreetSpacing)
+            {
+                var piece = new CityLot($"Quay {z:0}");
+                Waterfront.Quay(piece, z, MathF.Min(z + StreetSpacing, Extent));
+                Lots.Add(piece);
+            }
+            var docks = new CityLot("Docks");
+            Waterfront.Docks(docks);
+            Lots.Add(docks);
+            var marina = new CityLot("Marina");
+            Waterfront.Marina(marina);
+            Lots.Add(marina);
+            for (int i = 0; i < Waterfront.Openings.Length; i++)
+            {
+                var (z, width, length, name) = Waterfront.Openings[i];
+                var pier = new CityLot(name ?? $"Jetty {i - 2}");
+                Waterfront.Pier(pier, z, width, length, name?.ToUpperInvariant());
+                Lots.Add(pier);
+            }
+            var gate = new CityLot("Harbour gate");
+            Waterfront.HarbourGate(gate);
+            Lots.Add(gate);
+            var river = new CityLot("River");
+            Waterfront.River(river);
+            Lots.Add(river);
+        }
+
+        // A pole at a corner of every junction with a green plate for each of its two streets, named on both faces.
+        private static void AddStreetSigns(CityLot lot)
+        {
+            var graph = StreetGraph.City;
+            float corner = RoadWidth / 2f + 0.9f;
+            for (int ix = 0; ix < graph.StreetsPerAxis; ix++)
+                for (int iz = 0; iz < graph.StreetsPerAxis; iz++)
+                {
+                    float x = graph.StreetLine(ix), z = graph.StreetLine(iz);
+                    // The corner toward the middle of the city, so the outermost junctions keep theirs on a pavement.
+                    float sx = x < 0f ? corner : -corner, sz = z < 0f ? corner : -corner;
+                    if (x == 0f) sx = corner;
+                    if (z == 0f) sz = corner;
+                    var foot = new Vector3(x + sx, PavementTop, z + sz);
+                    lot.Decor(foot.X - 0.06f, foot.X + 0.06f, foot.Z - 0.06f, foot.Z + 0.06f, PavementTop, 3.7f, Pole);
+                    string along = graph.EastWestName(iz).ToUpperInvariant(), across = graph.NorthSouthName(ix).ToUpperInvariant();
+                    Plate(lot, along, foot with { Y = 3.45f }, alongX: true);
+                    Plate(lot, across, foot with { Y = 3.0f }, alongX: false);
+                }
+        }
+
+        private static void Plate(CityLot lot, string name, Vector3 centre, bool alongX)
+        {
+            const float letters = 0.26f;
+            float length = Lettering.Width(name) * letters / 5f + 0.4f;
+            float hx = alongX ? length / 2f : 0.025f, hz = alongX ? 0.025f : length / 2f;
+            var mid = centre + (alongX ? new Vector3(0, 0, 0) : new Vector3(0, 0, 0));
+            lot.Decor(mid.X - hx, mid.X + hx, mid.Z - hz, mid.Z + hz, centre.Y - 0.21f, centre.Y + 0.21f, SignGreen);
+            var facing = alongX ? Vector3.UnitZ : Vector3.UnitX;
+            lot.Sign(name, centre + facing * 0.026f, facing, letters, Color.White);
+            lot.Sign(name, centre - facing * 0.026f, -facing, letters, Color.White);
+        }
+
+        private void AddBarrier()
+        {
+            float h = BarrierHeight, e = Extent + 0.6f, len = Extent * 2 + 2.4f;
+            Barrier.Add(new CityBox(new Vector3(-e, RoadTop + h / 2f, 0), new Vector3(1.2f, h, len), Concrete, false));
+            Barrier.Add(new CityBox(new Vector3(0, RoadTop + h / 2f, e), new Vector3(len, h, 1.2f), Concrete, false));
+            Barrier.Add(new CityBox(new Vector3(0, RoadTop + h / 2f, -e), new Vector3(len, h, 1.2f), Concrete, false));
+            // Along the quay the barrier is the edge of the water, open where a pier or a jetty goes out.
+            float from = -e - 1.2f;
+            foreach (var (z, width, _, _) in Waterfront.Openings)
+            {
+                AddQuayEdge(from, z - width / 2f);
+                from = z + width / 2f;
+            }
+            AddQuayEdge(from, e + 1.2f);
+        }
+
+        private void AddQuayEdge(float z0, float z1)
+        {
+            float h = BarrierHeight, e = Extent + 0.6f;
+            if (z1 - z0 > 0.1f) Barrier.Add(new CityBox(new Vector3(e, RoadTop + h / 2f, (z0 + z1) / 2f), new Vector3(1.2f, h, z1 - z0), Concrete, false));
+        }
+    }
 }
 
 /// <summary>An axis-aligned box of the city: where it stands, how big it is and its colour.</summary>

@@ -35,6 +35,7 @@ public static class GameSetup
         scenes.Add(TestCityScene.Name, TestCityScene.Build);
         scenes.Add(CharactersScene.Name, CharactersScene.Build);
         scenes.Add(FightScene.Name, FightScene.Build);
+        scenes.Add(CityTourScene.Name, CityTourScene.Build);
         scenes.AddCommonContent(scene => FramerateOverlay.Add(scene));
         scenes.AddCommonContent(scene => ToastPanel.Add(scene));
         scenes.AddCommonContent(_ => Ui.FocusRing());

@@ -16,6 +16,8 @@ public sealed class FootPilot
     private readonly int[] route = new int[64];
     private float stuckFor, sidestepFor, sidestep;
     private Vector3 checkedAt;
+    private readonly List<Stairs> flights = new();
+    private World? stairsWorld;
 
     public StreetGraph Streets { get; set; } = StreetGraph.City;
 
@@ -32,10 +34,17 @@ public sealed class FootPilot
     public void WalkTo(World world, PlayerController officer, Vector3 point, float stopWithin, BotHands hands)
     {
         var p = officer.Transform.Position;
+        // A place on a roof (or the street from one) is reached by the stairs.
+        if (ViaStairs(world, p, point, out var via))
+        {
+            point = via;
+            stopWithin = 0.3f;
+        }
         var toGoal = Flat(point - p);
         if (toGoal.Length() <= stopWithin) return;
         var next = point;
-        if (!InSight(world, p, point))
+        // Up on a roof the streets are no guide: straight there.
+        if (p.Y < 2f && !InSight(world, p, point))
         {
             int from = Streets.Nearest(p), n = Streets.Route(from, Streets.Nearest(point), route);
             var at = Streets.Junction(from);
@@ -146,6 +155,49 @@ public sealed class FootPilot
         stuckFor = 0f;
         sidestepFor = 1.2f;
         sidestep = sidestep >= 0f ? -1f : 1f;
+    }
+
+    /// <summary>
+    /// When <paramref name="point"/> is a floor above or below the officer, the next place to walk to on the way:
+    /// the foot of the flight that serves that roof, then its top (or the other way down).
+    /// </summary>
+    private bool ViaStairs(World world, Vector3 p, Vector3 point, out Vector3 via)
+    {
+        via = point;
+        float climb = point.Y - p.Y;
+        if (!ReferenceEquals(stairsWorld, world))
+        {
+            stairsWorld = world;
+            flights.Clear();
+            world.FindComponents(flights);
+        }
+        // Half way up or down a flight, he carries on to its end.
+        for (int i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            if (!f.IsOn(p) || p.Y < f.Foot.Y + 0.4f || p.Y > f.Top.Y - 0.4f) continue;
+            var along = Vector3.Normalize(Flat(f.Top - f.Foot));
+            via = point.Y > p.Y ? f.Top + along * 1.2f : f.Foot - along * 1.5f;
+            return true;
+        }
+        if (MathF.Abs(climb) < 2f) return false;
+        var high = climb > 0f ? point : p;
+        Stairs? best = null;
+        float bestD = 40f;
+        for (int i = 0; i < flights.Count; i++)
+        {
+            float d = Flat(flights[i].Top - high).Length();
+            if (d < bestD) { bestD = d; best = flights[i]; }
+        }
+        if (best == null) return false;
+        var up = Flat(best.Top - best.Foot);
+        up = up.LengthSquared() > 1e-4f ? Vector3.Normalize(up) : Vector3.UnitZ;
+        bool onIt = best.IsOn(p);
+        if (climb > 0f)
+            via = onIt || Flat(best.Foot - p).Length() < 1.5f ? best.Top + up * 1.2f : best.Foot - up * 0.8f;
+        else
+            via = onIt || Flat(best.Top - p).Length() < 1.5f ? best.Foot - up * 1.5f : best.Top;
+        return true;
     }
 
     private static bool OnStretch(Vector3 p, Vector3 a, Vector3 b)

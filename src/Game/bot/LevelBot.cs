@@ -180,6 +180,13 @@ public sealed class LevelBot : IInputDriver
             foot.WalkTo(world, officer, at, 5f, hands);
             return;
         }
+        // A fighter on a roof is fought from the roof: up the stairs first.
+        if (MathF.Abs(at.Y - me.Y) > 2f)
+        {
+            FootPilot.Holster(officer, hands);
+            foot.WalkTo(world, officer, at, 3f, hands);
+            return;
+        }
         bool inRange = Flat(at - me).Length() < ShootDistance && FootPilot.InSight(world, me, at);
         // With the gun up and something (his own car, a parked one) in the line of fire, he moves before he shoots.
         if (inRange && officer.shootingMode && !FootPilot.ClearShot(world, officer, fighter)) blockedFor += world.Time.DeltaTime;
@@ -196,7 +203,9 @@ public sealed class LevelBot : IInputDriver
         else
         {
             FootPilot.Holster(officer, hands);
-            foot.WalkTo(world, officer, at, ShootDistance * 0.6f, hands);
+            // Near but out of sight (round a corner, behind his cover) he goes on until he sees him.
+            bool near = Flat(at - me).Length() < ShootDistance;
+            foot.WalkTo(world, officer, at, near ? 3f : ShootDistance * 0.6f, hands);
         }
     }
 }

@@ -25,6 +25,14 @@ public static class CityMeasures
 
     public const float BlockSize = StreetSpacing - RoadWidth;
 
+    /// <summary>Names of the streets that run north–south (along z), from the west: at x = −120, −80 … 120.</summary>
+    public static readonly string[] NorthSouthStreets =
+        ["West End Road", "Mill Street", "Fifth Street", "Central Avenue", "Harbor Road", "Dock Street", "Waterfront"];
+
+    /// <summary>Names of the streets that run east–west (along x), from the south: at z = −120, −80 … 120.</summary>
+    public static readonly string[] EastWestStreets =
+        ["South Road", "Park Street", "Elm Street", "Market Street", "Oak Street", "Station Road", "Canal Road"];
+
     private static readonly Vector3[] blocks = MakeBlocks();
 
     /// <summary>Centres of the blocks between the streets.</summary>

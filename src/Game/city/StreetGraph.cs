@@ -16,21 +16,27 @@ public sealed class StreetGraph
     /// <summary>Sideways distance from a street's centre line to the middle of a lane, in metres.</summary>
     public const float LaneOffset = 3f;
 
-    private static readonly Lazy<StreetGraph> city = new(() => new StreetGraph(CityMeasures.StreetsEachSide, CityMeasures.StreetSpacing));
+    private static readonly Lazy<StreetGraph> city = new(() =>
+        new StreetGraph(CityMeasures.StreetsEachSide, CityMeasures.StreetSpacing, CityMeasures.NorthSouthStreets, CityMeasures.EastWestStreets));
 
     private readonly Vector3[] junctions;
     private readonly int[] neighbours;
     private readonly int side;
     private readonly float spacing;
+    private readonly string[] northSouth, eastWest;
 
     /// <summary>The graph of the play scene's city.</summary>
     public static StreetGraph City => city.Value;
 
     /// <summary>A square grid of (2 × <paramref name="eachSide"/> + 1)² junctions <paramref name="spacing"/> apart.</summary>
-    public StreetGraph(int eachSide, float spacing)
+    /// <param name="northSouth">Names of the streets along z, west to east; missing names are empty.</param>
+    /// <param name="eastWest">Names of the streets along x, south to north.</param>
+    public StreetGraph(int eachSide, float spacing, string[]? northSouth = null, string[]? eastWest = null)
     {
         side = eachSide * 2 + 1;
         this.spacing = spacing;
+        this.northSouth = Names(northSouth, side);
+        this.eastWest = Names(eastWest, side);
         junctions = new Vector3[side * side];
         neighbours = new int[side * side * 4];
         for (int ix = 0; ix < side; ix++)
@@ -46,6 +52,47 @@ public sealed class StreetGraph
     }
 
     public int JunctionCount => junctions.Length;
+
+    /// <summary>Number of streets along each axis.</summary>
+    public int StreetsPerAxis => side;
+
+    /// <summary>Name of the <paramref name="index"/>-th street running north–south (along z), counted from the west.</summary>
+    public string NorthSouthName(int index) => northSouth[index];
+
+    /// <summary>Name of the <paramref name="index"/>-th street running east–west (along x), counted from the south.</summary>
+    public string EastWestName(int index) => eastWest[index];
+
+    /// <summary>The x of the <paramref name="index"/>-th north–south street, or the z of the east–west one, in metres.</summary>
+    public float StreetLine(int index) => (index - side / 2) * spacing;
+
+    /// <summary>Name of the stretch of street between two neighbouring junctions.</summary>
+    public string StreetName(int from, int to)
+    {
+        var a = junctions[from];
+        var b = junctions[to];
+        int half = side / 2;
+        return MathF.Abs(a.X - b.X) < 0.5f
+            ? northSouth[Math.Clamp((int)MathF.Round(a.X / spacing) + half, 0, side - 1)]
+            : eastWest[Math.Clamp((int)MathF.Round(a.Z / spacing) + half, 0, side - 1)];
+    }
+
+    /// <summary>Name of the street nearest to a point (the one whose centre line is closer).</summary>
+    public string NameAt(Vector3 p)
+    {
+        int half = side / 2;
+        float dx = MathF.Abs(p.X - MathF.Round(p.X / spacing) * spacing);
+        float dz = MathF.Abs(p.Z - MathF.Round(p.Z / spacing) * spacing);
+        return dx <= dz
+            ? northSouth[Math.Clamp((int)MathF.Round(p.X / spacing) + half, 0, side - 1)]
+            : eastWest[Math.Clamp((int)MathF.Round(p.Z / spacing) + half, 0, side - 1)];
+    }
+
+    private static string[] Names(string[]? given, int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = given != null && i < given.Length ? given[i] : "";
+        return names;
+    }
 
     /// <summary>Distance between neighbouring junctions, in metres.</summary>
     public float Spacing => spacing;

@@ -5,8 +5,8 @@ using BlueSiren.Platform.Physics;
 
 namespace BlueSiren.Game;
 
-/// <summary>What a criminal's gun is: how often and how hard it hits and how far it reaches.</summary>
-public enum Weapon { Pistol, Rifle, Shotgun }
+/// <summary>What a criminal's gun is: how often and how hard it hits and how far it reaches; <see cref="Fists"/> is none (a fighter on foot only).</summary>
+public enum Weapon { Pistol, Rifle, Shotgun, Fists }
 
 /// <summary>
 /// The criminal who leans out of a criminal's car and shoots at the police: a shooter (<see cref="AILook"/> as a

@@ -38,7 +38,8 @@ public class CityTests
         using var host = City();
         foreach (var box in GamePlayCity.Solids)
         {
-            var from = (box.Center + new Vector3(0, 0, box.Size.Z / 2f + 3f)) with { Y = 1.2f };
+            // At its own middle height: a roof's parapet or a crane's beam stands well above a man.
+            var from = box.Center + new Vector3(0, 0, box.Size.Z / 2f + 3f);
             Assert.True(host.World.Physics.Raycast(from, -Vector3.UnitZ, 3.5f, Layers.SightBlockers, out _), $"box at {box.Center} lets a ray through");
         }
         Assert.True(host.World.Physics.Raycast(new Vector3(0, 0.8f, 100), Vector3.UnitZ, 60, Layers.SightBlockers, out var edge));
