@@ -19,6 +19,7 @@ public static class Program
         new DrawOverheadFigure(),
         new CrashInjectionFigure(),
         new FuzzFigure(),
+        new DoubleStartFigure(),
         new ReplayFigure(),
         new LevelFramesFigure(),
         new LevelFrameRateFigure(),

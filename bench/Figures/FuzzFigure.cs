@@ -11,7 +11,8 @@ namespace BlueSiren.Bench;
 /// <summary>
 /// Endurance: 10,000 generated and mutated inputs each for the three readers of outside text (the save file, the
 /// preferences and the developer lists). None may throw, and each must leave a usable record: a save record every
-/// screen can show, preferences that take the next change, a list without a game that cannot be promoted.
+/// screen can show, preferences that take the next change, a list without a game that cannot be promoted. Replay
+/// files are fuzzed too, with crafted name tables whose reading must cost memory in proportion to their size.
 /// </summary>
 public sealed class FuzzFigure : IFigure
 {
@@ -28,6 +29,7 @@ public sealed class FuzzFigure : IFigure
         Print(report, "save file", SaveFiles(random));
         Print(report, "preferences", PreferenceFiles(random));
         Print(report, "developer lists", DeveloperLists(random));
+        ReplayFuzz.Run(report, random);
     }
 
     private static void Print(Report report, string reader, (int Exceptions, int Unusable, string First) found)

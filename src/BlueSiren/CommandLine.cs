@@ -1,5 +1,6 @@
 using System.Globalization;
 using BlueSiren.Game;
+using BlueSiren.Game.Content;
 
 namespace BlueSiren;
 
@@ -147,6 +148,8 @@ public sealed class CommandLine
                 case "--replay":
                     c.Replay = Value();
                     c.ReplayWithoutFile = c.Replay == null;
+                    // The refusal says it in one line of its own; "ignored" would not be true.
+                    if (c.ReplayWithoutFile) c.problems.RemoveAt(c.problems.Count - 1);
                     break;
                 case "--audio-out": c.AudioOut = Value(); break;
                 case "--lighting":
@@ -159,7 +162,13 @@ public sealed class CommandLine
                 case "--level":
                     if (Value() is { } level)
                     {
-                        if (int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) c.Level = n;
+                        if (int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Levels.All.Length) c.Level = n;
+                        else if (int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                        {
+                            // Said here, so the log names the level really played from its first line.
+                            c.Level = 1;
+                            c.problems.Add($"--level {level}: the game has levels 1 to {Levels.All.Length}; playing level 1.");
+                        }
                         else
                         {
                             c.Level = 1;

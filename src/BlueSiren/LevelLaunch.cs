@@ -49,7 +49,7 @@ internal static class LevelLaunch
             ? LevelReplay.SetupOf(replay) with { QuitWhenOver = true }
             : new LevelRunSetup
             {
-                Level = PlayableLevel(line.Level ?? 1),
+                Level = line.Level ?? 1,
                 Car = line.Car ?? new LevelRunSetup().Car,
                 AnyCar = line.Autoplay,
                 Seed = line.Seed,
@@ -66,9 +66,6 @@ internal static class LevelLaunch
         bool reportsOutcome = replay != null || line.Autoplay;
         return reportsOutcome || code is ExitCodes.NoWindow or ExitCodes.Failed or ExitCodes.RecordingFailed ? code : ExitCodes.Done;
     }
-
-    /// <summary>The level a number plays: one the game has, else level 1, as the level controller decides, so the log names the level really played.</summary>
-    private static int PlayableLevel(int asked) => asked >= 1 && asked <= Levels.All.Length ? asked : 1;
 
     /// <summary>
     /// A second copy on a data directory that another copy holds: it says so on screen (or in the terminal without a

@@ -6,6 +6,14 @@ namespace BlueSiren.Desktop;
 /// <summary>Writes what has been drawn into the back buffer so far as a PNG file.</summary>
 internal static class Screenshot
 {
+    /// <summary>True when <paramref name="path"/> holds a PNG that ends with its closing chunk.</summary>
+    private static bool WholePng(string path)
+    {
+        var bytes = SafeFile.ReadBytes(path, 1L << 30).Bytes;
+        ReadOnlySpan<byte> start = [0x89, (byte)'P', (byte)'N', (byte)'G'], end = "IEND"u8;
+        return bytes is { Length: > 20 } && bytes.AsSpan(0, 4).SequenceEqual(start) && bytes.AsSpan(bytes.Length - 8, 4).SequenceEqual(end);
+    }
+
     public static bool Save(string path, Logger log)
     {
         try
@@ -22,11 +30,15 @@ internal static class Screenshot
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             var temp = full + ".tmp.png";
+            // Whatever stands at the temporary name (a link someone put there) goes first, so it is never written through.
+            SafeFile.TryDelete(temp);
             bool ok = Raylib.ExportImage(image, temp);
             Raylib.UnloadImage(image);
-            if (!ok)
+            // On a full disk the picture library can report success over an empty or cut-off file.
+            if (!ok || !WholePng(temp))
             {
-                log.Error($"The screenshot {full} could not be written.");
+                SafeFile.TryDelete(temp);
+                log.Error($"The screenshot {full} could not be written (is the disk full?).");
                 return false;
             }
             File.Move(temp, full, true);

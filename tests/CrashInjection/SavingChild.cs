@@ -15,9 +15,10 @@ public static class SavingChild
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[1] == PurchasingChild.Mode) return PurchasingChild.Run(args[0]);
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("Usage: BlueSiren.CrashInjection DATA_DIR (saves there until killed)");
+            Console.Error.WriteLine("Usage: BlueSiren.CrashInjection DATA_DIR [purchases] (saves, or buys med kits, there until killed)");
             return 2;
         }
         using var world = new World(new WorldOptions { DataDirectory = args[0], LogToConsole = false, LogToFile = false });

@@ -89,6 +89,9 @@ public sealed class BindingTests : IDisposable
     [InlineData("\"J,None|Up,None\"")]
     [InlineData("\"7,None|X,None\"")]
     [InlineData("\"J,None,K|X,None\"")]
+    [InlineData("\" 32,None|X,None\"")]
+    [InlineData("\"+33,None|X,None\"")]
+    [InlineData("\"J,None|X, A\"")]
     public void A_damaged_binding_keeps_its_defaults_with_one_log_line(string stored)
     {
         Directory.CreateDirectory(dir);
@@ -97,7 +100,8 @@ public sealed class BindingTests : IDisposable
         var fire = input.Bindings.Find(InputNames.FireBullets)!;
         Assert.True(fire.IsDefault);
         Assert.Equal(Key.G, input.Bindings.Find(InputNames.Jump)!.GetKey(0));
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("bind.FireBullets"));
+        var said = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("bind.FireBullets"));
+        Assert.DoesNotContain(said.Text, char.IsControl);
     }
 
     [Fact]

@@ -46,8 +46,7 @@ public sealed class Inventory
     /// <summary>Adds <paramref name="amount"/> of an item and writes the file; false, changing nothing, when that cannot be recorded.</summary>
     public bool Add(string key, int amount)
     {
-        var write = PrepareAdd(key, amount);
-        if (write == null || !write.Commit()) return false;
+        if (world == null || TextWithMore(key, amount) is not { } text || !world.Data.WriteAllTextAtomic(FileName, text)) return false;
         Added(key, amount);
         return true;
     }
@@ -56,17 +55,17 @@ public sealed class Inventory
     public bool HasRoomFor(string key, int amount) => amount > 0 && key.Length > 0 && (long)Count(key) + amount <= MaxCount;
 
     /// <summary>
-    /// The file with <paramref name="amount"/> more of an item, written beside its place and not yet committed; the
-    /// counts in memory change only through <see cref="Added"/> once it is. Null when it cannot be written.
+    /// The file's text with <paramref name="amount"/> more of an item, for a change written together with another file;
+    /// the counts in memory change only through <see cref="Added"/> once it is written. Null when there is no room.
     /// </summary>
-    public PreparedWrite? PrepareAdd(string key, int amount)
+    public string? TextWithMore(string key, int amount)
     {
-        if (world == null || !HasRoomFor(key, amount)) return null;
+        if (!HasRoomFor(key, amount)) return null;
         counts[key] = Count(key) + amount;
         var text = Text();
         if (counts[key] == amount) counts.Remove(key);
         else counts[key] -= amount;
-        return world.Data.Prepare(FileName, text);
+        return text;
     }
 
     /// <summary>Counts in the bought items once their file holds them.</summary>

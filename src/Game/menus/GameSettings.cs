@@ -88,7 +88,8 @@ public sealed class GameSettings
 
     public void SetFrameRateCap(int fps)
     {
-        FrameRateCap = Math.Clamp(fps, 0, 1000);
+        // Only the caps the settings offer: a cap of a few frames a second loses clicks, and the screen could not show it.
+        FrameRateCap = Array.IndexOf(FrameRateCaps, fps) >= 0 ? fps : 0;
         Store(p => p.SetInt(FrameRateCapKey, FrameRateCap));
         ApplyDisplay();
     }
@@ -153,6 +154,11 @@ public sealed class GameSettings
         Fullscreen = ReadBool(FullscreenKey, false);
         VSync = ReadBool(VSyncKey, true);
         FrameRateCap = ReadInt(FrameRateCapKey, 0, 0, 1000);
+        if (Array.IndexOf(FrameRateCaps, FrameRateCap) < 0)
+        {
+            Unusable(FrameRateCapKey, "0, no limit");
+            FrameRateCap = 0;
+        }
         LookSensitivity = ReadFloat(LookSensitivityKey, 1f, MinLookSensitivity, MaxLookSensitivity);
         InvertLook = ReadBool(InvertLookKey, false);
         ShowKeyBadges = ReadBool(KeyBadgesKey, true);

@@ -46,15 +46,14 @@ public static class Vexlo_SaveLoad
     public static bool SaveProgress()
     {
         // A failed write is logged by the data directory, and the player told once; play goes on with the record in memory.
-        var write = PrepareProgress();
-        return write != null && write.Commit();
+        return ProgressText() is { } text && World.Active.Data.WriteAllTextAtomic(FileName, text);
     }
 
     /// <summary>
-    /// Stamps the digest and writes the file beside its place, to be committed together with another file's change
-    /// (a purchase's item); null when it cannot be written.
+    /// Stamps the digest and gives the file's text, for a save written together with another file's change (a
+    /// purchase's item); null when nothing is to be written (the file on disk could not be read and nothing changed).
     /// </summary>
-    public static PreparedWrite? PrepareProgress()
+    public static string? ProgressText()
     {
         var world = World.Active;
         var record = SaveData.Instance;
@@ -65,7 +64,7 @@ public static class Vexlo_SaveLoad
             if (unread.Digest == record.hashOfSaveData) return null;
             world.SetShared<UnreadFile>(null);
         }
-        return world.Data.Prepare(FileName, Write(record));
+        return Write(record);
     }
 
     /// <summary>Marks a run whose save file could not be read, with the digest of the fresh record it started from.</summary>

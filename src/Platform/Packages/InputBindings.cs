@@ -227,7 +227,9 @@ public sealed class InputBindings
             if (!TryParse(text, a))
             {
                 a.Reset();
-                logger.Warning($"The binding \"{key}\" in the preferences could not be read (\"{Shorten(text)}\"); its defaults are used.");
+                // A value stored as a number comes back as the marker, which is no text to quote.
+                string said = text == "\0" ? "not a text" : $"\"{Shorten(text)}\"";
+                logger.Warning($"The binding \"{key}\" in the preferences could not be read ({said}); its defaults are used.");
             }
         }
         // A hand-edited file may give one key to two actions: the later one gives it up.
@@ -304,13 +306,24 @@ public sealed class InputBindings
             if (!a.HasPadSlots || !Enum.TryParse(pads[i], ignoreCase: false, out GamepadButton p) || !Enum.IsDefined(p) || p == GamepadButton.Count) return false;
             newPad[i] = p;
         }
-        // Numbers parse as enum values too; only names are ours.
-        foreach (var part in keys) if (part.Length == 0 || char.IsDigit(part[0]) || part[0] == '-') return false;
-        foreach (var part in pads) if (part.Length == 0 || char.IsDigit(part[0]) || part[0] == '-') return false;
+        // Numbers (" 32", "+33") and lists ("A, B") parse as enum values too; only plain names are ours.
+        foreach (var part in keys) if (!IsName(part)) return false;
+        foreach (var part in pads) if (!IsName(part)) return false;
         Array.Copy(newKeys, a.keys, InputAction.SlotCount);
         Array.Copy(newPad, a.pad, InputAction.SlotCount);
         return true;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    private static bool IsName(string part)
+    {
+        if (part.Length == 0 || !char.IsAsciiLetter(part[0])) return false;
+        foreach (char c in part) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
+
+    private static string Shorten(string text)
+    {
+        var shown = text.Length <= 40 ? text : text[..40] + "…";
+        return string.Create(shown.Length, shown, (to, from) => { for (int i = 0; i < from.Length; i++) to[i] = char.IsControl(from[i]) ? '?' : from[i]; });
+    }
 }

@@ -13,6 +13,9 @@ public sealed class DataDirectory
 
     /// <summary>Between a file's name and the writer's process id in the name of the temporary file of an atomic write.</summary>
     private const string TempMarker = ".tmp-";
+
+    /// <summary>Folders of a change of several files: being written (dropped if the writer died), and whole (finished by the next start).</summary>
+    private const string GroupWriting = ".writing-", GroupWritten = ".written-";
     private readonly Logger log;
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> pending = new(StringComparer.Ordinal);
@@ -91,6 +94,30 @@ public sealed class DataDirectory
             // What is left is harmless and tried again at the next start.
         }
         if (removed > 0) log.Info($"Removed {removed} temporary file(s) left by interrupted saves in {Path}.");
+        FinishInterruptedGroups();
+    }
+
+    /// <summary>A change of several files that a crash cut short is finished when it was whole, and dropped when it was not.</summary>
+    private void FinishInterruptedGroups()
+    {
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(Path, ".writ*-*"))
+            {
+                var name = System.IO.Path.GetFileName(dir);
+                bool whole = name.StartsWith(GroupWritten, StringComparison.Ordinal);
+                if (!whole && !name.StartsWith(GroupWriting, StringComparison.Ordinal)) continue;
+                var owner = name.AsSpan((whole ? GroupWritten : GroupWriting).Length);
+                if (!int.TryParse(owner, NumberStyles.None, CultureInfo.InvariantCulture, out int writer)) continue;
+                if (writer != Environment.ProcessId && IsRunning(writer)) continue;
+                if (!whole) Directory.Delete(dir, true);
+                else if (FinishGroup(dir)) log.Info($"Finished a change of the game's files that was cut short in {Path}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tried again at the next start.
+        }
     }
 
     private static bool IsRunning(int processId)
@@ -131,67 +158,93 @@ public sealed class DataDirectory
     /// <summary>
     /// Replaces the file with <paramref name="text"/> atomically: a temporary file beside it is created new, written,
     /// flushed to disk and renamed over the old one, so a crash leaves either the old or the new file. A file that was
-    /// found unreadable and could not be set aside is never written.
+    /// found unreadable is set aside first, and one that could not be set aside is never written.
     /// </summary>
     public bool WriteAllTextAtomic(string fileName, string text)
     {
-        var write = Prepare(fileName, text);
-        return write != null && write.Commit();
-    }
-
-    /// <summary>
-    /// The first half of a write: the new text written and flushed beside the file, not yet in its place. Two files that
-    /// must change together (coins and the item they bought) are prepared first and then committed one right after the
-    /// other, so that a crash can fall between them only for the time of a rename. Null, logged, when it failed.
-    /// </summary>
-    public PreparedWrite? Prepare(string fileName, string text)
-    {
-        // An unusable directory was reported once when it was opened; every save would only repeat it.
-        if (!IsWritable)
-        {
-            LastWriteFailure = "its folder cannot be written";
-            return null;
-        }
-        if (kept.Contains(fileName) || !MoveAside(fileName))
-        {
-            LastWriteFailure = "the file could not be read and is kept as it was";
-            return null;
-        }
+        if (!MayWrite(fileName)) return false;
         var full = PathOf(fileName);
-        var temp = full + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        // Found out now, not at the rename: a write prepared together with another must not fail halfway through.
-        if (FileKinds.Of(full) == FileKind.Directory)
-        {
-            WriteFailed(full, "a folder stands in its place");
-            return null;
-        }
         try
         {
-            SafeFile.WriteFlushed(temp, new UTF8Encoding(false).GetBytes(text));
-            return new PreparedWrite(this, fileName, temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            WriteFailed(full, e.Message);
-            return null;
-        }
-    }
-
-    internal bool Commit(PreparedWrite write)
-    {
-        var full = PathOf(write.FileName);
-        try
-        {
-            File.Move(write.Temporary, full, true);
+            SafeFile.ReplaceAtomic(full, full + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture), new UTF8Encoding(false).GetBytes(text));
             WriteWorked();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            SafeFile.TryDelete(write.Temporary);
             WriteFailed(full, e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Replaces several files as one change (the coins and the item they bought): all are written and flushed into a
+    /// folder of their own, the folder is renamed to say the change is whole, and only then are the files moved into
+    /// place. A crash before that rename leaves none of them changed; a crash after it is finished by the next start
+    /// (see <see cref="RemoveInterruptedWrites"/>). False, changing nothing, when any of them cannot be written.
+    /// </summary>
+    public bool WriteTogether(IReadOnlyList<(string FileName, string Text)> files)
+    {
+        foreach (var (name, _) in files) if (!MayWrite(name)) return false;
+        string pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        var writing = PathOf(GroupWriting + pid);
+        var written = PathOf(GroupWritten + pid);
+        try
+        {
+            if (Directory.Exists(writing)) Directory.Delete(writing, true);
+            Directory.CreateDirectory(writing);
+            foreach (var (name, text) in files) SafeFile.WriteFlushed(System.IO.Path.Combine(writing, name), new UTF8Encoding(false).GetBytes(text));
+            if (Directory.Exists(written)) Directory.Delete(written, true);
+            // The one rename that makes the change whole: before it nothing has changed, after it the change is finished.
+            Directory.Move(writing, written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            try { if (Directory.Exists(writing)) Directory.Delete(writing, true); } catch (Exception) { /* removed at the next start */ }
+            WriteFailed(Path, e.Message);
+            return false;
+        }
+        return FinishGroup(written);
+    }
+
+    /// <summary>Moves the files of a whole change into their places and removes its folder.</summary>
+    private bool FinishGroup(string written)
+    {
+        try
+        {
+            foreach (var file in Directory.GetFiles(written)) File.Move(file, PathOf(System.IO.Path.GetFileName(file)), overwrite: true);
+            Directory.Delete(written, true);
+            WriteWorked();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            WriteFailed(Path, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Whether <paramref name="fileName"/> may be written now: the directory works, the file was not kept, nothing stands in its way.</summary>
+    private bool MayWrite(string fileName)
+    {
+        // An unusable directory was reported once when it was opened; every save would only repeat it.
+        if (!IsWritable)
+        {
+            LastWriteFailure = "its folder cannot be written";
+            return false;
+        }
+        if (kept.Contains(fileName) || !MoveAside(fileName))
+        {
+            LastWriteFailure = "the file could not be read and is kept as it was";
+            return false;
+        }
+        // Found out before anything is written: a change of several files must not fail halfway through.
+        if (FileKinds.Of(PathOf(fileName)) == FileKind.Directory)
+        {
+            WriteFailed(PathOf(fileName), "a folder stands in its place");
+            return false;
+        }
+        return true;
     }
 
     public bool Delete(string fileName)
@@ -295,37 +348,6 @@ public sealed class DataDirectory
         failing = false;
         log.Info($"Saving in {Path} works again.");
         Tell("The game can save again: your progress is being kept.");
-    }
-}
-
-/// <summary>A new file written beside its place; <see cref="Commit"/> puts it there, <see cref="Abandon"/> removes it.</summary>
-public sealed class PreparedWrite
-{
-    private readonly DataDirectory owner;
-    private bool done;
-
-    internal PreparedWrite(DataDirectory owner, string fileName, string temporary)
-    {
-        this.owner = owner;
-        FileName = fileName;
-        Temporary = temporary;
-    }
-
-    public string FileName { get; }
-    internal string Temporary { get; }
-
-    public bool Commit()
-    {
-        if (done) return false;
-        done = true;
-        return owner.Commit(this);
-    }
-
-    public void Abandon()
-    {
-        if (done) return;
-        done = true;
-        SafeFile.TryDelete(Temporary);
     }
 }
 

@@ -41,6 +41,8 @@ public sealed partial class LevelCommandLineTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--level", "two" }, "--level expects a level number, not \"two\"; playing level 1.")]
+    [InlineData(new[] { "--level", "0" }, "--level 0: the game has levels 1 to 10; playing level 1.")]
+    [InlineData(new[] { "--level", "11" }, "--level 11: the game has levels 1 to 10; playing level 1.")]
     [InlineData(new[] { "--replay", "r", "--level", "3" }, "--level is ignored: a replay plays the level, car and seed it recorded.")]
     [InlineData(new[] { "--replay", "r", "--seed", "9" }, "--seed is ignored: a replay plays the level, car and seed it recorded.")]
     [InlineData(new[] { "--replay", "r", "--autoplay" }, "--autoplay is ignored: a replay plays the level, car and seed it recorded.")]

@@ -13,4 +13,16 @@ public sealed class CrashInjectionTests
         Assert.Equal(50, result.Kills);
         Assert.True(result.Rounds > 0, "The children never finished a save before they were killed.");
     }
+
+    [Fact]
+    public void A_game_killed_while_it_buys_takes_the_coins_and_gives_the_item_both_or_neither()
+    {
+        var result = PurchaseInjectionRun.Run(kills: 30, seed: 20261225, parallel: Math.Clamp(Environment.ProcessorCount / 2, 2, 10));
+
+        Assert.Equal(30, result.Kills);
+        Assert.Equal(0, result.Broken);
+        Assert.Equal(0, result.CoinsLost);
+        Assert.Equal(0, result.FreeItems);
+        Assert.True(result.Purchases > 0, "The children never finished a purchase before they were killed.");
+    }
 }

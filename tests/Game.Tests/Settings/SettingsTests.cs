@@ -53,6 +53,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData("vsync", "2")]
     [InlineData("lookSensitivity", "0")]
     [InlineData("frameRateCap", "60.5")]
+    [InlineData("frameRateCap", "1")]
+    [InlineData("frameRateCap", "29")]
     public void A_stored_setting_that_cannot_be_used_gives_its_default_and_one_log_line(string key, string stored)
     {
         Directory.CreateDirectory(dir.Path);
