@@ -25,12 +25,14 @@ public static class LevelSelectionScene
         var selection = canvas.AddComponent(new Vexlo_LevelSelection
         {
             PreviousScene = Scenes.MainMenu,
-            NextScene = Scenes.GamePlay,
+            // The garage comes between, with the level picked, so every player sees the cars there are to buy.
+            NextScene = Scenes.PlayerSelection,
             Locked = true,
             PlayableLevels = LevelCount,
             ButtonClick = clickSource,
             SequenceID = 2,
-            LoadingSequence = true,
+            // The loading screen's ad comes in the garage, on the way into play.
+            LoadingSequence = false,
             LoadingSequenceID = 3,
         });
 

@@ -19,8 +19,8 @@ public static class PlayerSelectionScene
             PreviousScene = Scenes.MainMenu,
             NextScene = Scenes.GamePlay,
             SequenceID = 4,
-            LoadingSequence = false,
-            LoadingSequenceID = 5,
+            LoadingSequence = true,
+            LoadingSequenceID = 3,
         });
         var players = new PlayerAttributes[Catalogue.Cars.Length];
         for (int i = 0; i < Catalogue.Cars.Length; i++)
@@ -66,12 +66,13 @@ public static class PlayerSelectionScene
         caption.LockedBadge = badge;
 
         var prev = Ui.IconButton(canvas, "PrevBtn", Ui.Pic(Icons.Back), selection.Previous, ButtonStyle.Ghost, 130);
-        prev.Place(Anchor.Left, new Vector2(780, 40), new Vector2(130, 130));
+        // Between the info column and the stand, never over the car, at every window shape.
+        prev.Place(Anchor.Left, new Vector2(690, 40), new Vector2(120, 120));
         prev.Shortcuts = [Key.Q];
         prev.PadShortcut = GamepadButton.LeftShoulder;
         RoundFace(prev);
         var next = Ui.IconButton(canvas, "NextBtn", Ui.Pic(MenuIcons.Next), selection.Next, ButtonStyle.Ghost, 130);
-        next.Place(Anchor.Right, new Vector2(-60, 40), new Vector2(130, 130));
+        next.Place(Anchor.Right, new Vector2(-60, 40), new Vector2(120, 120));
         next.Shortcuts = [Key.E];
         next.PadShortcut = GamepadButton.RightShoulder;
         RoundFace(next);
@@ -86,9 +87,26 @@ public static class PlayerSelectionScene
         ui.PlayBtn = play;
         var nextLevel = Ui.Label(canvas, "PlayLevelCaption", "", Theme.SmallSize, Theme.TextMuted, TextAlignment.Center);
         nextLevel.Place(Anchor.BottomRight, new Vector2(-60, -192), new Vector2(460, 44));
-        nextLevel.SceneObject.AddComponent<NextUpLevel>();
+        nextLevel.SceneObject.AddComponent(new NextUpLevel { Garage = selection });
         nextLevel.SceneObject.AddComponent(new LevelCaption { Target = nextLevel, Prefix = "NEXT UP: LEVEL ", WithTitle = false });
-        var buy = Ui.Button(canvas, "BuyBtn", "", selection.BuyCar, ButtonStyle.Gold, 460, 130);
+        // Coins are not spent on a car by one stray click: the garage asks first.
+        var confirm = Ui.Confirm(canvas, "BuyConfirm", "Buy this car?", "", "BUY", ButtonStyle.Gold,
+            () => { }, "NOT NOW", out var confirmYes, out var confirmNo);
+        var confirmText = confirm.FindChild("Card")!.FindChild("Body")!.FindChild("Message")!.GetComponent<Text>()!;
+        confirmYes.OnClick.AddSceneListener(() =>
+        {
+            confirm.SetActive(false);
+            selection.BuyCar();
+        });
+        void AskToBuy()
+        {
+            var car = ShownCar(selection);
+            if (car == null) return;
+            confirmText.Value = "Buy the " + car.Name + " for " + car.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)
+                + " coins? You have " + SaveData.Instance.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + ".";
+            Ui.Show(confirm, confirmNo);
+        }
+        var buy = Ui.Button(canvas, "BuyBtn", "", AskToBuy, ButtonStyle.Gold, 460, 130);
         buy.Place(Anchor.BottomRight, new Vector2(-560, -56), new Vector2(460, 130));
         // The first child carries the price; the coin and the caption come after it.
         var price = Ui.Label(buy.SceneObject, "Price", "0", Theme.HeadingSize, Theme.TextDark, TextAlignment.Left);

@@ -87,6 +87,7 @@ public sealed class Vexlo_LevelSelection : Component
     {
         GA_TestLogEvents.Instance.GameAnalyticeEventEnd("Level Selection");
         GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.LevelPicked = true;
         LoadingScreen?.SetActive(true);
         StartSequence(LevelStart());
     }

@@ -16,6 +16,12 @@ public sealed class GameManager
     public bool SessionAd;
     public SceneObject? Blood;
 
+    /// <summary>
+    /// Set when the level selection has picked a level on its way to the garage, and cleared by the garage: the
+    /// garage then plays that level, where from the main menu it plays the newest one opened.
+    /// </summary>
+    public bool LevelPicked;
+
     /// <summary>The session of the running game, created with its defaults on first use.</summary>
     public static GameManager Instance => World.Active.GetShared<GameManager>();
 

@@ -77,9 +77,12 @@ public class CoveredClockTests
         Assert.False(service.InterstitialShown);
 
         host.Click("2");
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "PlayerSelection", 120));
+        host.Step();
+        host.Click("PlayBtn");
         Assert.True(service.InterstitialShown);
         host.StepSeconds(10f);
-        Assert.Equal("LevelSelection", host.World.Scenes.Loaded.Name);
+        Assert.Equal("PlayerSelection", host.World.Scenes.Loaded.Name);
 
         host.PressKey(Key.Escape);
         Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay" && host.World.Find("Timer_txt") != null, 600));

@@ -33,11 +33,20 @@ public class CarSelectionTests
     }
 
     [Fact]
-    public void Buying_takes_the_price_saves_ownership_and_lets_the_car_be_played()
+    public void Buying_asks_first_then_takes_the_price_saves_ownership_and_lets_the_car_be_played()
     {
         using var host = Garage(new SaveData { Coins = 3000 });
         Show(host, 1);
         host.Click("BuyBtn");
+        Assert.Equal("Buy the Interceptor for 2,500 coins? You have 3,000.", host.TextOf("Message"));
+        host.Click("NoBtn");
+        Assert.Equal(3000, SaveData.Instance.Coins);
+        Assert.Null(host.World.Find("BuyConfirm"));
+        Assert.Equal([true, false, false, false], MenuKit.ReadBack(host).Cars);
+
+        host.Click("BuyBtn");
+        host.Click("YesBtn");
+        Assert.Null(host.World.Find("BuyConfirm"));
 
         Assert.Equal(500, SaveData.Instance.Coins);
         Assert.Equal("500", host.TextOf("Amount"));
@@ -79,6 +88,7 @@ public class CarSelectionTests
         Assert.Equal(2, GameManager.Instance.CurrentPlayer);
         Assert.True(host.Object("LoadingScreen").ActiveSelf);
         Assert.Null(host.World.Find("Cars"));
-        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay", 120));
+        // Past the loading screen's three seconds for its ad, which the run's first minutes never show.
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay", 600));
     }
 }

@@ -85,7 +85,7 @@ public class LevelSelectionTests
         Icons.Register(host.World.Resources);
         MenuIcons.Register(host.World.Resources);
         host.World.Scenes.Add("LevelSelection", LevelSelectionScene.Build);
-        host.World.Scenes.Add("GamePlay", SlowPlayScene);
+        host.World.Scenes.Add("PlayerSelection", SlowPlayScene);
         MenuKit.UseSave(new SaveData { Level = 3 });
         host.World.Scenes.LoadNow("LevelSelection");
         host.Step();
@@ -95,9 +95,7 @@ public class LevelSelectionTests
         host.Click("3");
         Assert.Equal(3, GameManager.Instance.CurrentLevel);
         Assert.True(host.Object("LoadingScreen").ActiveSelf);
-        // The interstitial comes first; the load starts after three seconds of game time.
-        host.StepSeconds(2.9f);
-        Assert.Equal(0f, bar.FillAmount);
+        // The way to the garage asks for no ad, so the load starts at once.
 
         var seen = new List<float>();
         while (host.World.Scenes.Loaded.Name == "LevelSelection" && seen.Count < 600)
@@ -105,25 +103,29 @@ public class LevelSelectionTests
             host.Step();
             seen.Add(bar.FillAmount);
         }
-        Assert.Equal("GamePlay", host.World.Scenes.Loaded.Name);
+        Assert.Equal("PlayerSelection", host.World.Scenes.Loaded.Name);
         Assert.Contains(seen, v => Math.Abs(v - 0.45f) < 1e-4f);
         Assert.Contains(seen, v => Math.Abs(v - 0.89f) < 1e-4f);
         Assert.Equal(1f, seen[^2]);
     }
 
     [Fact]
-    public void A_picked_level_builds_the_whole_play_scene_in_the_background()
+    public void A_picked_level_goes_through_the_garage_which_builds_the_whole_play_scene_in_the_background()
     {
         using var host = MenuKit.Start("LevelSelection", new SaveData { Level = 2 });
-        var bar = host.World.FindComponent<Vexlo_LevelSelection>()!.FillBar!;
         host.Click("2");
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "PlayerSelection", 120));
+        host.Step();
+        Assert.Equal("NEXT UP: LEVEL 2", host.TextOf("PlayLevelCaption"));
+        var bar = host.World.FindComponent<Vexlo_PlayerSelection>()!.Selection_UI.FillBar!;
+        host.Click("PlayBtn");
         // The play scene is built in chunks, so the bar shows how far the build has got.
         var seen = new List<float>();
         Assert.True(host.StepUntil(() =>
         {
-            seen.Add(bar.FillAmount);
+            seen.Add(bar.Value);
             return host.World.Scenes.Loaded.Name == "GamePlay";
-        }, 600));
+        }, 900));
         Assert.Contains(seen, v => v > 0f && v < 0.9f);
         host.Step();
 

@@ -25,6 +25,7 @@ public class NewPlayerTests
         host.Step();
         host.Click("NextBtn");
         host.Click("BuyBtn");
+        host.Click("YesBtn");
         Assert.Equal(2000, SaveData.Instance.Coins);
         host.Click("BackBtn");
         host.Step();
@@ -33,6 +34,11 @@ public class NewPlayerTests
         host.Step();
         Assert.Equal("LevelSelection", host.World.Scenes.Loaded.Name);
         host.Click("1");
+        // The garage comes between the level and the play, with the car last shown ready.
+        Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "PlayerSelection", 600));
+        host.Step();
+        Assert.Equal("NEXT UP: LEVEL 1", host.TextOf("PlayLevelCaption"));
+        host.Click("PlayBtn");
         Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay", 600));
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
 
