@@ -20,10 +20,15 @@ public sealed class CrowdFigure : IFigure
 
     // Long enough for every car to be on the run and every fighter to have drawn his gun and fired.
     private const int WarmUpFrames = 600;
-    private const int MeasuredFrames = 1200;
+    private const int CountedFrames = 1200;
     private const int CompileFrames = 3000;
 
-    /// <summary>So much health that nobody in the crowd, nor the officer, falls while it is measured.</summary>
+    // The crowds are timed in turns, round after round, each round in another order, so that a slow stretch of
+    // the machine falls on all of them alike; each figure is the median of its rounds.
+    private const int Rounds = 9;
+    private const int FramesPerRound = 900;
+
+    /// <summary>So much health that nobody in the crowd, nor the officer and his car, falls while it is measured.</summary>
     private const float Toughness = 1e9f;
 
     public string Name => "crowd";
@@ -35,34 +40,77 @@ public sealed class CrowdFigure : IFigure
         // The largest crowd does everything the smaller ones do, and long enough that the compiler has caught up.
         using (Start(Sizes[^1], out var warm)) warm.StepFrames(CompileFrames);
 
-        var empty = Measure(0, out _);
-        Console.WriteLine($"crowd of 0 (the city, the officer and his car): median {Ms(empty.MedianMs)} ms, {Bytes(empty)} a frame");
-        var medians = new double[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
+        int[] sizes = [0, .. Sizes];
+        var hosts = new HeadlessHost[sizes.Length];
+        var worlds = new World[sizes.Length];
+        try
         {
-            int size = Sizes[i];
-            var frames = Measure(size, out var seen);
-            medians[i] = frames.MedianMs;
-            string label = $"engine frame, crowd of {size} ({seen.Cars} getaway cars, {seen.Fleeing} fleeing; {seen.Fighters} armed fighters, {seen.Shooting} with a target; {Bytes(frames)} a frame)";
-            if (size == Sizes[^1]) report.AtMost(label, "median", frames.MedianMs, 4, "ms", "0.000");
-            else Console.WriteLine($"{label}: median {Ms(frames.MedianMs)} ms");
+            for (int i = 0; i < sizes.Length; i++) hosts[i] = Start(sizes[i], out worlds[i]);
+            var allocation = new (double Bytes, double Library)[sizes.Length];
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                worlds[i].StepFrames(WarmUpFrames);
+                allocation[i] = SteadyFrames.CountAllocation(worlds[i], CountedFrames);
+            }
+
+            var rounds = new double[sizes.Length][];
+            for (int i = 0; i < sizes.Length; i++) rounds[i] = new double[Rounds];
+            var times = new double[FramesPerRound];
+            for (int r = 0; r < Rounds; r++)
+                for (int k = 0; k < sizes.Length; k++)
+                {
+                    int i = (r + k) % sizes.Length;
+                    rounds[i][r] = SteadyFrames.Round(worlds[i], times);
+                }
+
+            var medians = new double[sizes.Length];
+            for (int i = 0; i < sizes.Length; i++) medians[i] = SteadyFrames.MedianOf(rounds[i]);
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                var seen = Census(worlds[i]);
+                if (worlds[i].FindComponent<Vexlo_GameController>() is { Outcome: not LevelOutcome.Playing } ended)
+                    Console.WriteLine($"  (the crowd of {sizes[i]} ended its level ({ended.Outcome}) while it was timed: its figure is not the crowd's)");
+                string what = sizes[i] == 0
+                    ? "crowd of 0 (the city, the officer and his car)"
+                    : $"engine frame, crowd of {sizes[i]} ({seen.Cars} getaway cars, {seen.Fleeing} fleeing; {seen.Fighters} armed fighters, {seen.Shooting} with a target)";
+                string line = $"{what}: median {Ms(medians[i])} ms (rounds {Spread(rounds[i])}), {Bytes(allocation[i])} a frame";
+                if (i == sizes.Length - 1) report.AtMost($"{what}, {Bytes(allocation[i])} a frame", "median", medians[i], 4, "ms", "0.000");
+                else Console.WriteLine(line);
+            }
+            double own = 0;
+            for (int i = 0; i < sizes.Length; i++) own = Math.Max(own, Math.Max(0, allocation[i].Bytes - allocation[i].Library));
+            report.AtMost("crowd: allocation per frame in our own code, the largest of the five crowds (the physics library's new contact pairs between cars are its own)", "mean", own, 0, "bytes", "0.##");
+
+            // Linear growth costs the second hundred actors what the first hundred cost; a cost that grows with the
+            // square of the crowd makes the second three times the first. Taken round by round, then the median.
+            var ratios = new double[Rounds];
+            for (int r = 0; r < Rounds; r++) ratios[r] = (rounds[^1][r] - rounds[^2][r]) / (rounds[^2][r] - rounds[0][r]);
+            double first = medians[^2] - medians[0], second = medians[^1] - medians[^2];
+            report.AtMost($"crowd: cost of actors 101 to 200 against actors 1 to 100 ({Ms(second)} ms against {Ms(first)} ms; median of {Rounds} interleaved rounds, {RatioRange(ratios)})",
+                "ratio", SteadyFrames.MedianOf(ratios), 1.5, "x", "0.00");
         }
-        // Linear growth costs the second hundred actors what the first hundred cost; a cost that grows with the
-        // square of the crowd makes the second three times the first.
-        double first = medians[^2] - empty.MedianMs, second = medians[^1] - medians[^2];
-        report.AtMost($"crowd: cost of actors 101 to 200 against actors 1 to 100 ({Ms(second)} ms against {Ms(first)} ms)", "ratio", second / first, 1.5, "x", "0.00");
+        finally
+        {
+            foreach (var h in hosts) h?.Dispose();
+        }
     }
 
-    private static string Bytes(SteadyFrames frames) => frames.BytesPerFrame.ToString("0.#", CultureInfo.InvariantCulture) + " B";
+    private static string Bytes((double Bytes, double Library) a) =>
+        a.Library > 0
+            ? $"{a.Bytes.ToString("0.#", CultureInfo.InvariantCulture)} B ({a.Library.ToString("0.#", CultureInfo.InvariantCulture)} B of it the physics library's)"
+            : $"{a.Bytes.ToString("0.#", CultureInfo.InvariantCulture)} B";
+
+    private static string Spread(double[] rounds) => $"{Ms(rounds.Min())} to {Ms(rounds.Max())}";
+
+    private static string RatioRange(double[] ratios) =>
+        $"rounds {ratios.Min().ToString("0.00", CultureInfo.InvariantCulture)} to {ratios.Max().ToString("0.00", CultureInfo.InvariantCulture)}";
 
     private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
 
     private readonly record struct Crowd(int Cars, int Fleeing, int Fighters, int Shooting);
 
-    private static SteadyFrames Measure(int size, out Crowd seen)
+    private static Crowd Census(World world)
     {
-        using var host = Start(size, out var world);
-        var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
         var drivers = new List<GetawayDriver>();
         world.FindComponents(drivers);
         int fleeing = 0;
@@ -76,8 +124,7 @@ public sealed class CrowdFigure : IFigure
             onFoot++;
             if (f.Target != null) shooting++;
         }
-        seen = new Crowd(drivers.Count, fleeing, onFoot, shooting);
-        return frames;
+        return new Crowd(drivers.Count, fleeing, onFoot, shooting);
     }
 
     private static HeadlessHost Start(int size, out World world)
@@ -161,14 +208,19 @@ public sealed class CrowdFigure : IFigure
         }
     }
 
-    /// <summary>Keeps the officer standing under the crowd's fire.</summary>
+    /// <summary>
+    /// Keeps the officer and the police cars whole under the crowd's fire: a wrecked car loses the level, and the
+    /// frozen game after it would be timed in place of the crowd.
+    /// </summary>
     private sealed class OfficerToughness : Component
     {
+        private readonly List<HealthManager> healths = new();
+
         protected override void OnUpdate()
         {
-            var officer = World.FindComponent<PlayerController>()?.GetComponent<HealthManager>();
-            if (officer == null) return;
-            officer.playerHealth = Toughness;
+            World.FindComponents(healths);
+            if (healths.Count == 0) return;
+            foreach (var h in healths) h.playerHealth = Toughness;
             Enabled = false;
         }
     }

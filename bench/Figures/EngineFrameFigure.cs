@@ -30,7 +30,7 @@ public sealed class EngineFrameFigure : IFigure
         var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
 
         report.AtMost($"engine allocation per frame, {Objects:N0} objects", "mean", frames.BytesPerFrame, 0, "bytes", "0");
-        report.AtMost($"engine frame, {Objects:N0} objects", "median", frames.MedianMs, 0.2, "ms", "0.000");
+        report.AtMost($"engine frame, {Objects:N0} objects ({frames.RoundsNote})", "median", frames.MedianMs, 0.2, "ms", "0.000");
     }
 
     /// <summary>Bobs and turns its object, as the game's many small moving parts do.</summary>

@@ -27,8 +27,8 @@ public sealed class FightFigure : IFigure
         using (var host = Start(out var world))
         {
             var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
-            report.AtMost("allocation per frame, the officer and three fighters fighting", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
-            report.AtMost("engine frame, the officer and three fighters fighting", "median", frames.MedianMs, 0.3, "ms", "0.000");
+            report.AtMost($"allocation per frame, the officer and three fighters fighting{SteadyFrames.LibraryNote(frames.LibraryBytesPerFrame)}", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
+            report.AtMost($"engine frame, the officer and three fighters fighting ({frames.RoundsNote})", "median", frames.MedianMs, 0.3, "ms", "0.000");
         }
 
         FrameRateFigure.Measure(report, "drawn frame rate, the officer and three fighters fighting at 1280x720", FightScene.Name, DrawnFrames);

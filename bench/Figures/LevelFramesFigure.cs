@@ -30,7 +30,7 @@ public sealed class LevelFramesFigure : IFigure
         {
             var frames = Measure(level);
             string name = $"level {level,2} \"{Levels.All[level - 1].Title}\", the bot's run";
-            string detail = $"{frames.Outcome.ToString().ToLowerInvariant()}; {frames.Frames} frames measured, {frames.AllocatingFrames} of them allocating";
+            string detail = $"{frames.Outcome.ToString().ToLowerInvariant()}; {frames.Frames} frames measured, {frames.AllocatingFrames} of them allocating{SteadyFrames.LibraryNote(frames.LibraryBytesPerFrame)}";
             report.AtMost($"allocation per frame, {name} ({detail})", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
             Console.WriteLine($"engine frame, {name}: median {frames.MedianMs.ToString("0.000", CultureInfo.InvariantCulture)} ms");
             if (level == busiest) busiestMs = frames.MedianMs;
@@ -40,7 +40,7 @@ public sealed class LevelFramesFigure : IFigure
         report.AtMost($"engine frame, the busiest level during the bot's run (level {busiest} \"{Levels.All[busiest - 1].Title}\", most actors, traffic and props{slowestToo})", "median", busiestMs, 0.5, "ms", "0.000");
     }
 
-    private readonly record struct LevelFrames(LevelOutcome Outcome, int Frames, double BytesPerFrame, int AllocatingFrames, double MedianMs);
+    private readonly record struct LevelFrames(LevelOutcome Outcome, int Frames, double BytesPerFrame, double LibraryBytesPerFrame, int AllocatingFrames, double MedianMs);
 
     private static LevelFrames Measure(int level)
     {
@@ -54,7 +54,7 @@ public sealed class LevelFramesFigure : IFigure
         var times = new double[(int)(limit * 60) + 1];
         int count = 0, allocating = 0;
         var sw = new Stopwatch();
-        long start = GC.GetAllocatedBytesForCurrentThread(), last = start;
+        long start = GC.GetAllocatedBytesForCurrentThread(), last = start, libraryStart = run.World.Physics.LibraryAllocatedBytes;
         while (controller is { Outcome: LevelOutcome.Playing } && !run.Run.IsOver && run.Run.GameSeconds < limit && count < times.Length)
         {
             sw.Restart();
@@ -66,11 +66,11 @@ public sealed class LevelFramesFigure : IFigure
             if (now != last) allocating++;
             last = now;
         }
-        long allocated = last - start;
+        long allocated = last - start, library = run.World.Physics.LibraryAllocatedBytes - libraryStart;
         var outcome = run.RunToEnd(maxGameSeconds: limit).Outcome;
-        if (count == 0) return new LevelFrames(outcome, 0, 0, 0, 0);
+        if (count == 0) return new LevelFrames(outcome, 0, 0, 0, 0, 0);
         Array.Sort(times, 0, count);
-        return new LevelFrames(outcome, count, allocated / (double)count, allocating, times[count / 2]);
+        return new LevelFrames(outcome, count, allocated / (double)count, library / (double)count, allocating, times[count / 2]);
     }
 }
 

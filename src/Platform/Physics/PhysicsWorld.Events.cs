@@ -41,6 +41,20 @@ public sealed partial class PhysicsWorld
 
     private void OnBeginCollide(Arbiter arbiter)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BeginCollide(arbiter);
+        callbackBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EndCollide(arbiter);
+        callbackBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void BeginCollide(Arbiter arbiter)
+    {
         // Both bodies of a pair hear of it; the first hearing counts.
         if (!liveArbiters.Add(arbiter)) return;
         if (!TryColliders(arbiter, out var a, out var b)) return;
@@ -50,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (count == 0) contactEvents.Add(new ContactEvent(pair.A, pair.B, arbiter));
     }
 
-    private void OnEndCollide(Arbiter arbiter)
+    private void EndCollide(Arbiter arbiter)
     {
         if (!liveArbiters.Remove(arbiter)) return;
         if (!TryColliders(arbiter, out var a, out var b)) return;
@@ -97,7 +111,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Forgets the touches of a body whose shapes go away, so that a later touch begins anew.</summary>
     private void EndArbitersOf(RigidBody body)
     {
-        foreach (var arbiter in body.Contacts) OnEndCollide(arbiter);
+        foreach (var arbiter in body.Contacts) EndCollide(arbiter);
     }
 
     private void PurgePairs(Collider c)

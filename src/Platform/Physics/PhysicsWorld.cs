@@ -59,6 +59,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         onEnd = OnEndCollide;
     }
 
+    /// <summary>
+    /// Managed bytes the physics library itself has allocated while stepping (what it makes for new contact pairs),
+    /// not counting our own contact callbacks, so that a figure can tell the library's allocation from the game's.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
+    private long callbackBytes;
+
     public Vector3 Gravity
     {
         get => sim?.Gravity.ToV() ?? new Vector3(0, -9.81f, 0);
@@ -89,7 +97,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (colliders.Count == 0 && rigidbodies.Count == 0 && sim == null) return;
         EnsureBodies();
         PushPoses();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        callbackBytes = 0;
         Sim.Step(dt, false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - callbackBytes;
         WriteBackPoses();
         FindTriggerOverlaps();
         DispatchEvents();
