@@ -168,6 +168,44 @@ public sealed class ServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_log_file_drops_and_counts_lines_while_it_cannot_be_written_and_recovers_later()
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "game.log");
+        var now = new DateTime(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc);
+        // A folder where the full log must move to makes every rotation fail, as a full disk would every write.
+        Directory.CreateDirectory(file + ".1");
+        using var sink = new FileLogSink(file, new Logger(toConsole: false), limitBytes: 1024) { Now = () => now };
+        for (int i = 0; i < 40; i++) sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "before " + i));
+        Assert.True(sink.Dropped > 0);
+
+        Directory.Delete(file + ".1");
+        sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "too soon"));
+        now = now.AddSeconds(FileLogSink.RetrySeconds);
+        sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "after"));
+
+        // The full file may have moved aside at last, with the lines that reached it.
+        var lines = File.ReadAllLines(file + ".1").Concat(File.ReadAllLines(file)).ToList();
+        Assert.Contains("log line(s) before this one could not be written to this file.", lines[^2]);
+        Assert.EndsWith("after", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.EndsWith("too soon"));
+    }
+
+    [Fact]
+    public void A_game_log_that_is_a_link_or_a_device_is_never_opened()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(dir);
+        var outside = Path.Combine(dir, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        var file = Path.Combine(dir, "game.log");
+        File.CreateSymbolicLink(file, outside);
+        using (var sink = new FileLogSink(file, new Logger(toConsole: false)))
+            sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "a line"));
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+    }
+
+    [Fact]
     public void The_random_source_repeats_for_the_same_seed()
     {
         var a = new GameRandom(99);

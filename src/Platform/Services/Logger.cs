@@ -169,13 +169,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
-            retryAt = DateTime.UtcNow.AddSeconds(RetrySeconds);
+            retryAt = Now().AddSeconds(RetrySeconds);
             Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); logging to the console until it can.");
         }
     }
 
     /// <summary>The file that holds the lines from before the last rotation.</summary>
     public string OlderPath => path + ".1";
+
+    /// <summary>The clock the tries again are timed by; tests move it on.</summary>
+    internal Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>Lines that could not be written since the last one that was; reported in the file once writing works again.</summary>
     public long Dropped => dropped;
@@ -203,7 +206,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             dropped++;
             Close();
-            retryAt = DateTime.UtcNow.AddSeconds(RetrySeconds);
+            retryAt = Now().AddSeconds(RetrySeconds);
         }
     }
 
@@ -235,7 +238,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private bool Reopen()
     {
-        if (DateTime.UtcNow < retryAt) return false;
+        if (Now() < retryAt) return false;
         try
         {
             if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular)) throw new IOException("it is no longer a plain file");
@@ -244,7 +247,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            retryAt = DateTime.UtcNow.AddSeconds(RetrySeconds);
+            retryAt = Now().AddSeconds(RetrySeconds);
             return false;
         }
     }

@@ -9,6 +9,9 @@ namespace BlueSiren.Platform.Services;
 public sealed class ResourceStore
 {
     private static readonly string[] TextExtensions = ["", ".xml", ".txt", ".json"];
+
+    /// <summary>Largest resource text read, in bytes; the game's own lists take a few kilobytes.</summary>
+    public const long MaxTextBytes = 1 << 20;
     private readonly Logger log;
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Picture>> pictureMakers = new(StringComparer.Ordinal);
@@ -43,15 +46,10 @@ public sealed class ResourceStore
             log.Warning($"Resource \"{path}\" was not found.");
             return null;
         }
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Resource \"{path}\" cannot be read: {e.Message}");
-            return null;
-        }
+        // A resource can be edited beside the program like any outside file: its size is checked before it is read.
+        var read = SafeFile.ReadText(file, MaxTextBytes);
+        if (read.Text == null) log.Warning($"Resource \"{path}\" cannot be read: {read.Failure ?? "it is gone"}.");
+        return read.Text;
     }
 
     /// <summary>The picture at <paramref name="path"/>, or null with a warning when there is none.</summary>

@@ -230,5 +230,20 @@ public class ItemEffectTests
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(Inventory.FileName));
         inventory.Add(Items.MedKit, 1);
         Assert.Contains("\"MedKit\": 1", File.ReadAllText(Path.Combine(host.DataDirectory, Inventory.FileName)));
+        // A file that could not be read at all is not lost by that write: it is kept under a dated name.
+        var aside = Directory.GetFiles(host.DataDirectory, Inventory.FileName + ".unreadable-*");
+        if (content.Contains("two")) Assert.Empty(aside);
+        else Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+    }
+
+    [Fact]
+    public void Item_counts_are_kept_to_a_sane_most()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(host.DataDirectory, Inventory.FileName), "{\"MedKit\": 2147483647, \"Nitro\": 3}");
+        var inventory = Inventory.Get(host.World);
+        Assert.Equal((Inventory.MaxCount, 3), (inventory.Count(Items.MedKit), inventory.Count(Items.Nitro)));
+        Assert.False(inventory.Add(Items.MedKit, 1));
+        Assert.Equal(Inventory.MaxCount, inventory.Count(Items.MedKit));
     }
 }

@@ -130,4 +130,23 @@ public sealed partial class LevelCommandLineTests : IDisposable
         Assert.Equal(2, Program.Main(["--replay", file, "--headless", "--data-dir", home]));
         Assert.Contains($"[error] {file} is damaged or cut short, so it cannot be played back. Nothing was played.", File.ReadAllText(Path.Combine(home, "game.log")));
     }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--level", "3" }, 64, "[error] --headless needs something to play and end it")]
+    [InlineData(new[] { "--headless" }, 64, "[error] --headless needs something to play and end it")]
+    [InlineData(new[] { "--headless", "--replay" }, 2, "[error] --replay needs the replay file to play; nothing was played.")]
+    [InlineData(new[] { "--level", "1", "--autoplay", "--headless", "--record", "{folder}" }, 5, "it is a folder, and a recording replaces only a plain file. Nothing was played.")]
+    [InlineData(new[] { "--level", "1", "--autoplay", "--headless", "--record", "{folder}/none/run.bsreplay" }, 5, "/none does not exist. Nothing was played.")]
+    [InlineData(new[] { "--level", "1", "--autoplay", "--headless", "--record", "/dev/null" }, 5, "it is a device, pipe or socket, and a recording replaces only a plain file. Nothing was played.")]
+    public void A_start_that_could_never_end_or_keep_its_recording_is_refused_at_once_with_its_own_exit_code(string[] args, int exitCode, string line)
+    {
+        if (OperatingSystem.IsWindows() && args.Contains("/dev/null")) return;
+        var home = Path.Combine(folder, "home");
+        args = [.. args.Select(a => a.Replace("{folder}", folder)), "--data-dir", home];
+        Assert.Equal(exitCode, Program.Main(args));
+        var log = File.ReadAllText(Path.Combine(home, "game.log"));
+        Assert.Contains(line, log);
+        Assert.DoesNotContain("Level 1 ", log);
+        Assert.False(File.Exists(Path.Combine(home, "SavedGame.json")));
+    }
 }
