@@ -67,7 +67,7 @@ public sealed class DoubleStartFigure : IFigure
 
             report.AtMost($"double start, {Starts} second copies beside a running one", "files changed by a second copy", changed, 0, "starts", "0");
             report.AtLeast($"double start, {Starts} second copies beside a running one", "refused with exit code 6", refused, Starts, "starts", "0");
-            report.AtMost("double start, a start after the first copy was killed outright", "exit code", after, 0, "", "0");
+            report.AtMost("double start, a start after the first copy was killed outright", "exit code", after, 0, "(0: it started)", "0");
         }
         finally
         {

@@ -81,7 +81,7 @@ internal static class ReplayFuzz
 
     private static void Crafted(Report report, string folder)
     {
-        double firstRatio = 0, worstRatio = 0, firstRate = 0, worstRate = 0;
+        double firstRatio = 0, lastRatio = 0, worstRatio = 0, firstRate = 0, worstRate = 0;
         foreach (int megabytes in CraftedMegabytes)
         {
             var path = Path.Combine(folder, $"names-{megabytes}.bsreplay");
@@ -102,11 +102,12 @@ internal static class ReplayFuzz
             Console.WriteLine($"crafted name table, {megabytes} MB ({ushort.MaxValue:N0} names, {replay.FrameCount:N0} frames): read in {clock.Elapsed.TotalMilliseconds:0} ms, {allocated / 1e6:0.0} MB allocated ({ratio:0.00} bytes per byte of file)");
             if (firstRatio == 0) (firstRatio, firstRate) = (ratio, rate);
             worstRatio = Math.Max(worstRatio, ratio);
+            lastRatio = ratio;
             worstRate = Math.Max(worstRate, rate);
         }
         report.AtMost("crafted name tables, 1 to 64 MB", "memory per byte of file", worstRatio, 8, "bytes", "0.00");
         // A table copied per record grows with the square of the file: the largest would cost 64 times the first per byte.
-        report.AtMost("crafted name tables, 1 to 64 MB", "largest's memory per byte against the smallest's", worstRatio / firstRatio, 1.5, "x", "0.00");
+        report.AtMost("crafted name tables, 1 to 64 MB", "the 64 MB file's memory per byte against the 1 MB file's", lastRatio / firstRatio, 1.5, "x", "0.00");
         Console.WriteLine($"  (reading time per MB: {firstRate * 1000:0.0} ms at 1 MB, at most {worstRate * 1000:0.0} ms)");
     }
 

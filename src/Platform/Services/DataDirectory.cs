@@ -338,7 +338,8 @@ public sealed class DataDirectory
         LastWriteFailure = why.TrimEnd('.');
         if (failing) return;
         failing = true;
-        Tell($"The game cannot save in its folder ({why}). Your progress is not being kept until it can.");
+        var what = full == Path ? "its files" : System.IO.Path.GetFileName(full);
+        Tell($"The game cannot save {what} ({why.TrimEnd('.')}). Your progress is not being kept until it can.");
     }
 
     private void WriteWorked()
