@@ -154,4 +154,23 @@ public class FighterMovesTests
         Assert.True(near > far * 2f, $"{near} damage from 6 m against {far} from 30 m in 20 s");
         Assert.True(far < 35f, $"{far} damage from 30 m in 20 s");
     }
+
+    [Fact]
+    public void A_parked_car_between_them_hides_the_officer_from_a_gunman_until_he_steps_out_from_behind_it()
+    {
+        using var host = Yard();
+        var health = Officer(host, new Vector3(0, 0, 0));
+        var car = new SceneObject(host.World, "ParkedCar") { Layer = Layers.Vehicle };
+        car.Transform.Position = new Vector3(0, 0, 1.6f);
+        car.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 0), Size = new Vector3(4.4f, 1.5f, 2f) });
+        var gunman = Fighter(host, new Vector3(0, 0, 14), gun: true);
+        host.StepSeconds(4f);
+        Assert.Null(gunman.Fighter!.Target);
+        Assert.Equal(100f, health.playerHealth);
+
+        health.Transform.Position = new Vector3(4f, 0, 0);
+        host.StepSeconds(4f);
+        Assert.Same(health.SceneObject, gunman.Fighter.Target);
+        Assert.True(health.playerHealth < 100f);
+    }
 }
