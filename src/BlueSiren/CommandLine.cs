@@ -27,10 +27,12 @@ public sealed class CommandLine
           --autoplay [SKILL] the bot plays the level (--level N, else level 1) on a copy of your
                              progress; the game quits when the outcome is decided. SKILL is
                              expert (the default) or novice (plays like a new player)
-          --headless         run without a window, as fast as the machine allows
+          --headless         run without a window, as fast as the machine allows; needs
+                             --autoplay, --replay FILE or --frames N to have an end
           --frame-times KIND headless frame steps: fixed (1/60 s, the default) or window (varying
                              as a window's, from the seed)
-          --record FILE      write the level's run (every frame's time step and input) to FILE
+          --record FILE      write the level's run (every frame's time step and input) to FILE,
+                             a new file or a plain one it replaces, in a folder that exists
           --replay FILE      play a recorded run back, on a scratch copy of the progress it
                              started from
           --audio-out FILE   write everything the game plays, mixed, to FILE (WAV) by game

@@ -140,6 +140,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>Seconds between tries to write again after a failure.</summary>
     public const double RetrySeconds = 2;
+    private const string Continuation = "\n    ";
     private readonly string path;
     private readonly long limit;
     private FileStream? file;
@@ -216,7 +217,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private void Append(in LogEntry entry)
     {
         string level = entry.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-        int chars = 32 + level.Length + 3 + entry.Text.Length + 2;
+        // Room for every character, and for the indent of each continuation line (a stack has many).
+        int chars = 32 + level.Length + 3 + entry.Text.Length * (1 + Continuation.Length) + 2;
         if (text.Length < chars) text = new char[chars * 2];
         entry.Time.TryFormat(text, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
         text[n++] = ' ';
@@ -225,8 +227,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         n += level.Length;
         text[n++] = ']';
         text[n++] = ' ';
-        // A control character in a message (a NUL from a file's value) would break the line apart or hide what follows.
-        foreach (char c in entry.Text) text[n++] = c < ' ' && c != '\t' ? '?' : c;
+        // A control character in a message (a NUL from a file's value) would hide what follows; the lines of a
+        // stack stay lines, indented under their message so that they are told apart from the next message.
+        foreach (char c in entry.Text)
+        {
+            if (c == '\r') continue;
+            if (c == '\n')
+            {
+                Continuation.CopyTo(0, text, n, Continuation.Length);
+                n += Continuation.Length;
+            }
+            else text[n++] = c < ' ' && c != '\t' ? '?' : c;
+        }
         text[n++] = '\n';
         int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(n);
         if (line.Length < bytes) line = new byte[bytes * 2];
