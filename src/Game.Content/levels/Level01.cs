@@ -38,11 +38,12 @@ public static class Level01
                 Task = LessonTask.GetOut, Instruction = "Get out of the car with {GetOut}",
             },
             "{FireBullets} or the left mouse button throws punches and kicks. {AttackType} switches between fists, gun and sword, and {Special} lets loose a special move once its button has filled.",
-            new("With the gun out, {ShootingMode} or the right mouse button raises it to aim: put the crosshair on a suspect - it turns red - and fire. Now take down the practice dummy by the beacon, fists or gun.")
+            new("With the gun out, {ShootingMode} or the right mouse button raises it to aim: put the crosshair on a suspect - it turns red - and fire. I've set a practice dummy up by you: take it down, fists or gun.")
             {
                 Task = LessonTask.Fight, Instruction = "Take down the practice dummy",
-                // A dummy sees no one, so it never fires back.
+                // A dummy sees no one, so it never fires back; it stands a few steps from wherever the chase ended.
                 Target = new FighterPlan(new(new Vector3(47, 0, -47), 315)) { SightRange = 0f, Health = 60f, Look = 2 },
+                SetUpNear = 6f,
             },
             new("Last lesson: back in the car with {GetOut}, and drive into the arrest point. The line at the top always says what to do next, and the beacons show where.")
             {

@@ -87,6 +87,12 @@ public sealed record TutorialStep(string Message)
     /// <summary>The actor a lesson is about (the training car, the dummy, the arrest point); it reports the lesson done.</summary>
     public ActorPlan? Target { get; init; }
 
+    /// <summary>
+    /// Metres from the officer at which the target is set up when the lesson begins (the dummy, wherever the chase
+    /// ended); 0 keeps it where <see cref="Target"/> puts it, which is also where it goes when no open spot is found.
+    /// </summary>
+    public float SetUpNear { get; init; }
+
     /// <summary>The objective this lesson is, as the level's builder sees it.</summary>
     public LevelGoal Goal => new(Instruction, Marker) { Target = Target };
 

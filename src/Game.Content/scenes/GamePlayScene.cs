@@ -190,7 +190,9 @@ public static class GamePlayScene
             info.FinishPoint ??= task == LessonTask.GetIn
                 ? GamePlayProps.CarMarker(root, "FinishPoint " + objective, plan.CarStart.Position)
                 : new SceneObject("FinishPoint " + objective, root);
-            tutorial.Lessons.Add(info.FinishPoint.AddComponent(new TutorialLesson { Task = task, Objective = objective, Radius = step.Radius }));
+            // A place to go to is on the minimap too, so the way there can be found from it.
+            if (step.Marker != null) info.FinishPoint.AddComponent(new Platform.Packages.MinimapItem { Color = Theme.Gold, Size = 24f });
+            tutorial.Lessons.Add(info.FinishPoint.AddComponent(new TutorialLesson { Task = task, Objective = objective, Radius = step.Radius, SetUpNear = step.SetUpNear }));
         }
     }
 

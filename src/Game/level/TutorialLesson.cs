@@ -56,14 +56,24 @@ public sealed class TutorialLesson : Component
     /// <summary>Where the lesson's beacon stands: the place to walk or drive to.</summary>
     public Vector3 Spot => Transform.Position;
 
+    /// <summary>
+    /// For a lesson about an actor that waits for the officer (the practice dummy): it is set up this many metres
+    /// from where the officer stands when the lesson begins, in the open, rather than where the plan put it, which a
+    /// chase may have left far behind. 0 leaves it where it was planned.
+    /// </summary>
+    public float SetUpNear { get; set; }
+
     /// <summary>Called by the tutorial when the player has read what this lesson asks.</summary>
     public void Open() => Opened = true;
+
+    private bool setUp;
 
     private Vexlo_GameController? Controller =>
         controller ??= World.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
 
     protected override void OnUpdate()
     {
+        if (!setUp && SetUpNear > 0f) SetUpTarget();
         if (!Opened || reported || !ChecksItself || Done) return;
         driving ??= World.FindComponent<DrivingSwitch>();
         work ??= World.FindComponent<GamePlayWork>();
@@ -97,6 +107,33 @@ public sealed class TutorialLesson : Component
                 return driving != null && driving.Door != null && !atTheWheel;
             default:
                 return false;
+        }
+    }
+
+    // Beside the officer, where he can see it: the first of eight bearings, starting straight ahead, with open
+    // ground there and nothing of the city in between. With none, it stays where it was planned.
+    private void SetUpTarget()
+    {
+        setUp = true;
+        driving ??= World.FindComponent<DrivingSwitch>();
+        var dummy = GetComponent<ObjectiveStage>()?.Target;
+        var officer = driving?.Officer;
+        if (dummy == null || officer == null || driving!.Driving) return;
+        var p = officer.Transform.Position;
+        var ahead = officer.Transform.Forward;
+        float heading = MathF.Atan2(ahead.X, ahead.Z);
+        var eye = p + new Vector3(0, 1.2f, 0);
+        for (int i = 0; i < 8; i++)
+        {
+            // 0, +45, -45, +90, -90, ... degrees off his heading.
+            float a = heading + (i + 1) / 2 * (i % 2 == 1 ? 1f : -1f) * MathF.PI / 4f;
+            var spot = p + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * SetUpNear;
+            if (!Sightline.Clear(World, eye, spot + new Vector3(0, 1.2f, 0))) continue;
+            if (!World.Physics.Raycast(spot + new Vector3(0, 3f, 0), -Vector3.UnitY, 4f, Layers.SightBlockers, out var ground) || ground.Point.Y > p.Y + 0.5f) continue;
+            dummy.Transform.Position = new Vector3(spot.X, ground.Point.Y, spot.Z);
+            var back = p - spot;
+            dummy.Transform.Rotation = MathUtil.FromEuler(0f, MathF.Atan2(back.X, back.Z) * MathUtil.Rad2Deg, 0f);
+            return;
         }
     }
 

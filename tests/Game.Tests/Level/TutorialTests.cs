@@ -122,6 +122,26 @@ public class TutorialTests
         Assert.Equal(LevelOutcome.Won, host.Controller().Outcome);
     }
 
+    [Fact]
+    public void The_practice_dummy_is_set_up_in_sight_a_few_steps_from_the_officer_wherever_the_plan_put_it()
+    {
+        var plan = Lessons() with
+        {
+            Tutorial =
+            [
+                new("Fight") { Task = LessonTask.Fight, Instruction = "Take down the dummy", SetUpNear = 6f,
+                    Target = new FighterPlan(new(new Vector3(100, 0, 100), 0)) { SightRange = 0f } },
+                "Bye",
+            ],
+        };
+        using var host = PlayScene.Start([plan], level: 1);
+        host.Step(2);
+        var officer = host.World.FindComponent<DrivingSwitch>()!.Officer!.Transform.Position;
+        var dummy = host.World.FindComponent<AILook>()!.Transform.Position;
+        Assert.InRange(Vector2.Distance(new(officer.X, officer.Z), new(dummy.X, dummy.Z)), 5.5f, 6.5f);
+        Assert.True(Sightline.Clear(host.World, officer + new Vector3(0, 1.2f, 0), dummy + new Vector3(0, 1.2f, 0)));
+    }
+
     private static void Press(Platform.Hosting.HeadlessHost host, string button)
     {
         host.SetButton(button, true);
