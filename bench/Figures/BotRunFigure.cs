@@ -14,6 +14,8 @@ namespace BlueSiren.Bench;
 /// </summary>
 public sealed partial class BotRunFigure : IFigure
 {
+    private const int WallRounds = 3;
+
     public string Name => "bot";
 
     public void Run(Report report)
@@ -27,9 +29,16 @@ public sealed partial class BotRunFigure : IFigure
         double gameSeconds = 0, wallSeconds = 0;
         for (int level = 1; level <= levels; level++)
         {
-            var clock = Stopwatch.StartNew();
-            var run = BotRun.Play(level);
-            double wall = clock.Elapsed.TotalSeconds;
+            // The same run, timed in rounds: its wall time is the median of them, so a busy moment of the machine moves it little.
+            var walls = new double[WallRounds];
+            LevelRunReport run = default!;
+            for (int r = 0; r < WallRounds; r++)
+            {
+                var clock = Stopwatch.StartNew();
+                run = BotRun.Play(level);
+                walls[r] = clock.Elapsed.TotalSeconds;
+            }
+            double wall = SteadyFrames.MedianOf(walls);
             wallSeconds += wall;
             gameSeconds += run.GameSeconds;
             if (run.Outcome == LevelOutcome.Won) won++;

@@ -46,27 +46,38 @@ public sealed class PhysicsFigure : IFigure
 
         var sw = new Stopwatch();
         var times = new double[Steps];
-        for (int i = 0; i < Steps; i++)
+        var stepRounds = new double[SteadyFrames.DefaultRounds];
+        for (int r = 0; r < stepRounds.Length; r++)
         {
-            // Keep them moving so that nothing falls asleep.
-            if (i % 50 == 0) foreach (var m in movers) m.Velocity = new Vector3(world.Random.Range(-4f, 4f), 6f, world.Random.Range(-4f, 4f));
-            sw.Restart();
-            physics.FixedStep(Clock.FixedDeltaTime);
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            GC.Collect();
+            for (int i = 0; i < Steps; i++)
+            {
+                // Keep them moving so that nothing falls asleep.
+                if (i % 50 == 0) foreach (var m in movers) m.Velocity = new Vector3(world.Random.Range(-4f, 4f), 6f, world.Random.Range(-4f, 4f));
+                sw.Restart();
+                physics.FixedStep(Clock.FixedDeltaTime);
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            stepRounds[r] = SteadyFrames.MedianOf(times);
         }
-        Array.Sort(times);
 
         const int Rays = 20000;
-        sw.Restart();
         int hits = 0;
-        for (int i = 0; i < Rays; i++)
+        var rayRounds = new double[SteadyFrames.DefaultRounds];
+        for (int r = 0; r < rayRounds.Length; r++)
         {
-            var dir = new Vector3(MathF.Cos(i * 0.37f), -0.05f, MathF.Sin(i * 0.37f));
-            if (physics.Raycast(new Vector3(0, 1.5f, 0), dir, 60f, PhysicsWorld.AllLayers, out _)) hits++;
+            hits = 0;
+            sw.Restart();
+            for (int i = 0; i < Rays; i++)
+            {
+                var dir = new Vector3(MathF.Cos(i * 0.37f), -0.05f, MathF.Sin(i * 0.37f));
+                if (physics.Raycast(new Vector3(0, 1.5f, 0), dir, 60f, PhysicsWorld.AllLayers, out _)) hits++;
+            }
+            rayRounds[r] = sw.Elapsed.TotalMilliseconds * 1000.0 / Rays;
         }
-        double rayMicros = sw.Elapsed.TotalMilliseconds * 1000.0 / Rays;
+        double rayMicros = SteadyFrames.MedianOf(rayRounds);
 
-        report.AtMost($"physics step, {Dynamics} moving boxes over {Statics:N0} static", "median", times[times.Length / 2], 0.55, "ms", "0.000");
-        report.AtMost($"60 m ray cast in that town ({hits * 100 / Rays}% hit)", "mean", rayMicros, 6, "µs", "0.0");
+        report.AtMost($"physics step, {Dynamics} moving boxes over {Statics:N0} static (median of {stepRounds.Length} rounds)", "median", SteadyFrames.MedianOf(stepRounds), 0.55, "ms", "0.000");
+        report.AtMost($"60 m ray cast in that town ({hits * 100 / Rays}% hit; median of {rayRounds.Length} rounds)", "mean", rayMicros, 6, "µs", "0.0");
     }
 }
