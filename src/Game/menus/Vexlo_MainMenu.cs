@@ -112,9 +112,16 @@ public sealed class Vexlo_MainMenu : Component
     {
         var save = SaveData.Instance;
         if (save.Gems < cost) return;
+        int coins = save.Coins;
         save.Gems -= cost;
         save.AddCoins(amount);
-        Vexlo_SaveLoad.SaveProgress();
+        if (!Vexlo_SaveLoad.SaveProgress())
+        {
+            // An exchange that cannot be saved is not made: the gems stay, and the player is told why.
+            save.Gems += cost;
+            save.Coins = coins;
+            Toast.Show(World, "The coins were not bought: the game cannot save them (" + (World.Data.LastWriteFailure ?? "its file cannot be written") + "). No gems were taken.");
+        }
         UpdateCurrency();
         coinStore?.SetActive(false);
     }

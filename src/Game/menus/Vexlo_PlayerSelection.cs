@@ -117,7 +117,13 @@ public sealed class Vexlo_PlayerSelection : Component
         if (price < 0 || save.Coins < price) return;
         save.Coins -= price;
         save.Cars[current] = true;
-        Vexlo_SaveLoad.SaveProgress();
+        if (!Vexlo_SaveLoad.SaveProgress())
+        {
+            // A purchase that cannot be saved is not made: the coins stay, and the player is told why.
+            save.Coins += price;
+            save.Cars[current] = false;
+            Toast.Show(World, "The car was not bought: the game cannot save it (" + (World.Data.LastWriteFailure ?? "its file cannot be written") + "). No coins were taken.");
+        }
         GetPlayerInfo();
         UpdateCoins();
     }

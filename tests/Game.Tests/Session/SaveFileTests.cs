@@ -283,6 +283,15 @@ public sealed partial class SaveFileTests : IDisposable
         selection.BuyCar();
         Assert.Equal(0, d.Coins);
         Assert.Equal([true, true, false, false], d.Cars);
+        // A car that cannot be saved is not bought: a folder in the save's place keeps the coins where they were.
+        File.Delete(dir.SaveFile);
+        Directory.CreateDirectory(dir.SaveFile);
+        selection.Next();
+        d.Coins = selection.Players[2].Price;
+        selection.BuyCar();
+        Assert.Equal(selection.Players[2].Price, d.Coins);
+        Assert.Equal([true, true, false, false], d.Cars);
+        Assert.Contains("No coins were taken.", Toast.Of(host.World)!.Shown);
     }
 
     [Fact]
