@@ -131,16 +131,36 @@ internal sealed class EffectsRenderer : IDisposable
         var center = bar.WorldPosition;
         if (Vector3.DistanceSquared(center, eye) > bar.MaxDistance * bar.MaxDistance) return;
         float hw = bar.Width * 0.5f, hh = bar.Height * 0.5f;
+        int notches = Math.Clamp(bar.Notches, 0, 12);
         Rlgl.SetTexture(0);
-        Rlgl.CheckRenderBatchLimit(8);
+        Rlgl.CheckRenderBatchLimit(8 + 4 * notches);
         Rlgl.Begin(DrawMode.Quads);
         Quad(center, right, up, -hw, hw, hh, bar.BackColor);
         // The fill sits a hair in front of its back plate, towards the camera, so the two never flicker.
         var front = center + Vector3.Normalize(eye - center) * 0.01f;
         float pad = Math.Min(hh * 0.25f, 0.02f);
         float inner = hw - pad;
-        Quad(front, right, up, -inner, -inner + 2 * inner * Math.Clamp(bar.Fill, 0f, 1f), hh - pad, bar.FillColor);
+        var fill = Flashed(bar.FillColor, bar.Flash);
+        if (notches == 0) Quad(front, right, up, -inner, -inner + 2 * inner * Math.Clamp(bar.Fill, 0f, 1f), hh - pad, fill);
+        else
+        {
+            // One block per blow still needed, with a gap between; the spent ones stay as dim sockets.
+            float gap = MathF.Min(0.08f, inner * 0.1f);
+            float step = (2 * inner + gap) / notches;
+            var spent = new PColor((byte)Math.Min(255, bar.BackColor.R + 40), (byte)Math.Min(255, bar.BackColor.G + 40), (byte)Math.Min(255, bar.BackColor.B + 40), bar.BackColor.A);
+            for (int i = 0; i < notches; i++)
+            {
+                float x0 = -inner + i * step;
+                Quad(front, right, up, x0, x0 + step - gap, hh - pad, i < bar.NotchesLit ? fill : Flashed(spent, bar.Flash));
+            }
+        }
         Rlgl.End();
+    }
+
+    private static PColor Flashed(PColor c, float flash)
+    {
+        float f = Math.Clamp(flash, 0f, 1f);
+        return new PColor((byte)(c.R + (255 - c.R) * f), (byte)(c.G + (255 - c.G) * f), (byte)(c.B + (255 - c.B) * f), c.A);
     }
 
     private static void Quad(Vector3 center, Vector3 right, Vector3 up, float x0, float x1, float hh, PColor c)

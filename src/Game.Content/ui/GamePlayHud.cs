@@ -7,7 +7,7 @@ namespace BlueSiren.Game.Content;
 
 /// <summary>The parts of the play HUD that the level controller and later gameplay fill.</summary>
 public sealed record GamePlayHud(Text InstructionText, SceneObject Timer, Text TimerText, Button PauseButton,
-    SceneObject HealthBarSlot, SceneObject MinimapSlot, SceneObject Alert, Text AlertText);
+    SceneObject HealthBarSlot, SceneObject MinimapSlot, SceneObject Alert, Text AlertText, RamCallout RamCallout);
 
 /// <summary>Builds the HUD of the play scene: level badge, instruction line, countdown, pause button and the slots for health bar and minimap.</summary>
 public static class GamePlayHudFactory
@@ -58,6 +58,14 @@ public static class GamePlayHudFactory
         alertText.SceneObject.Stretch(20, 0, 20, 0);
         alert.SetActive(false);
 
-        return new GamePlayHud(instruction, timer, timerText, pause, health, minimap, alert, alertText);
+        // Above the middle of the screen, where the eye is during a chase: the call of every counted ram.
+        var callout = Ui.Node(hud, "RamCallout").Place(Anchor.Center, new Vector2(0, -170), new Vector2(900, 110));
+        var calloutText = Ui.Label(callout, "RamCalloutText", "", Theme.TitleSize, Theme.Gold);
+        calloutText.Bold = true;
+        calloutText.Shadow = true;
+        calloutText.SceneObject.Stretch(0, 0, 0, 0);
+        var ramCallout = callout.AddComponent(new RamCallout { Line = calloutText });
+
+        return new GamePlayHud(instruction, timer, timerText, pause, health, minimap, alert, alertText, ramCallout);
     }
 }

@@ -54,18 +54,32 @@ public sealed class CrashEffects : Component
         float now = World.Time.Time;
         if (now - lastCrash < 0.12f) return;
         lastCrash = now;
-        Crashes++;
         LastClosingSpeed = closing;
-        float strength = Math.Clamp((closing - HardSpeed) / (FullSpeed - HardSpeed), 0f, 1f);
+        Knock(contact.Point, contact.Normal, Math.Clamp((closing - HardSpeed) / (FullSpeed - HardSpeed), 0f, 1f));
+    }
 
+    /// <summary>A counted ram of a criminal's car: always heard, seen and felt, harder than a knock of that speed.</summary>
+    public void Ram(Vector3 point, Vector3 normal, float closing)
+    {
+        lastCrash = World.Time.Time;
+        LastClosingSpeed = closing;
+        Knock(point, normal, MathF.Max(RamStrength, Math.Clamp((closing - HardSpeed) / (FullSpeed - HardSpeed), 0f, 1f)));
+    }
+
+    /// <summary>The least strength (0 to 1) of a counted ram's crunch, sparks and jolt, so that even a slow one is plain.</summary>
+    public float RamStrength { get; set; } = 0.6f;
+
+    private void Knock(Vector3 point, Vector3 normal, float strength)
+    {
+        Crashes++;
         float near = 1f;
         if (Camera.Main(World) is { } view) near = Math.Clamp(1f - Vector3.Distance(view.Transform.Position, Transform.Position) / AudibleRange, 0f, 1f);
         if (near > 0f) Source?.PlayOneShot(Crunch, (0.35f + 0.65f * strength) * near);
         if (Sparks != null)
         {
-            var at = contact.Point == Vector3.Zero ? Transform.Position + new Vector3(0, 0.6f, 0) : contact.Point;
+            var at = point == Vector3.Zero ? Transform.Position + new Vector3(0, 0.6f, 0) : point;
             Sparks.Transform.Position = at;
-            Sparks.Transform.Rotation = MathUtil.LookRotation(contact.Normal + new Vector3(0, 0.35f, 0));
+            Sparks.Transform.Rotation = MathUtil.LookRotation(normal + new Vector3(0, 0.35f, 0));
             Sparks.Emit(10 + (int)(30f * strength));
         }
         Shake?.ShakeCamera(0.06f + 0.22f * strength, 0.15f + 0.25f * strength);

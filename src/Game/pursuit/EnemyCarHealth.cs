@@ -3,15 +3,19 @@ using System.Numerics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Physics;
+using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game;
 
 /// <summary>
-/// The health of a criminal's car. Every ram of the player's car costs it 30 and shrinks its bar, gunfire lowers
-/// the same health; once the health is used up the car is wrecked at its next contact: it stops, stands level,
-/// leaves the minimap, its shooter is marked dead, the wreck shows, one objective is reported, and half a second of
-/// real time later the car is removed, leaving its burnt shell in the street.
+/// The health of a criminal's car. Every ram of the player's car costs it 30 and is plain to the player: a notch of
+/// the bar over the car goes out and the bar flashes, the police car crunches, throws sparks and jolts the camera,
+/// and a line by the middle of the screen says how many rams are still needed; a touch too slow to count shows
+/// nothing. Gunfire lowers the same health. Once the health is used up the car is wrecked at its next contact: it
+/// stops, stands level, leaves the minimap, its shooter is marked dead, the wreck shows, one objective is reported,
+/// and half a second of real time later (the game slowed for that beat when a ram wrecked it) the car is removed,
+/// leaving its burnt shell in the street.
 /// </summary>
 public sealed class EnemyCarHealth : Component
 {
@@ -36,20 +40,59 @@ public sealed class EnemyCarHealth : Component
     /// <summary>The burnt shell left standing where the car was removed; inactive until then, none to leave nothing.</summary>
     public SceneObject? Shell;
 
+    /// <summary>The bar over the car, whose notches count the rams still needed.</summary>
+    public HealthBar? Bar { get; set; }
+
+    /// <summary>The line by the middle of the screen that calls every counted ram.</summary>
+    public RamCallout? Callout { get; set; }
+
+    /// <summary>Game speed (1 normal) during the beat between the ram that wrecks the car and its removal.</summary>
+    public float WreckSlowMotion { get; set; } = 0.3f;
+
+    /// <summary>Seconds of real time the bar's flash takes to fade after a ram.</summary>
+    public float FlashTime { get; set; } = 0.35f;
+
+    /// <summary>Rams of the player's car still needed to use the health up; 0 once it is.</summary>
+    public int RamsLeft => Health <= 0f ? 0 : (int)MathF.Ceiling(Health / RamDamage - 1e-4f);
+
+    private bool slowedTime;
+
     /// <summary>Number of rams that cost health so far, and of shots that struck it.</summary>
     public int Rams { get; private set; }
     public int Shots { get; private set; }
 
+    protected override void OnStart()
+    {
+        Bar ??= SceneObject.GetComponentInChildren<HealthBar>();
+        if (Bar != null) Bar.Notches = RamsLeft;
+        ShowHealth();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Bar == null || Bar.Flash <= 0f) return;
+        Bar.Flash = MathF.Max(0f, Bar.Flash - World.Time.UnscaledDeltaTime / MathF.Max(FlashTime, 0.01f));
+    }
+
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherObject.CompareTag(Tags.Player) && IsRam(contact))
+        bool rammed = false;
+        if (contact.OtherObject.CompareTag(Tags.Player) && IsRam(contact, out float closing))
         {
+            rammed = true;
             Rams++;
             Health -= RamDamage;
             ShowHealth();
+            if (Bar != null) Bar.Flash = 1f;
+            contact.Other.AttachedRigidbody?.GetComponent<CrashEffects>()?.Ram(contact.Point, -contact.Normal, closing);
+            if (!dead) Callout?.Ram(RamsLeft);
         }
         // Whatever it touched: a car whose health ran out (rammed or shot) is wrecked now.
-        if (Health <= 0f && !dead) Wreck();
+        if (Health <= 0f && !dead)
+        {
+            if (rammed) SlowTime();
+            Wreck();
+        }
     }
 
     /// <summary>The player's gunfire: the health drops by <paramref name="damage"/> and the bar shows it at once.</summary>
@@ -62,17 +105,39 @@ public sealed class EnemyCarHealth : Component
 
     // Only the player's car rams, and only when it comes in with some speed: the officer walking into the car, or
     // two cars left standing against each other, cost no health.
-    private bool IsRam(in Contact contact)
+    private bool IsRam(in Contact contact, out float closing)
     {
+        closing = 0f;
         var body = contact.Other.AttachedRigidbody;
         if (body == null || body.GetComponent<CarController>() == null) return false;
-        return StepVelocity.ClosingSpeed(contact) >= RamSpeed;
+        closing = StepVelocity.ClosingSpeed(contact);
+        return closing >= RamSpeed;
     }
 
     private void ShowHealth()
     {
         if (HB != null) HB.FillAmount = Health / 100f;
+        if (Bar != null) Bar.NotchesLit = RamsLeft;
     }
+
+    // The wrecking ram's beat: the game slows until the car is removed, in real time, so the blow lands.
+    private void SlowTime()
+    {
+        var clock = World.Time;
+        if (clock.TimeScale != 1f || WreckSlowMotion <= 0f || WreckSlowMotion >= 1f) return;
+        clock.TimeScale = WreckSlowMotion;
+        slowedTime = true;
+    }
+
+    // Back to full speed, unless something else (a pause, a dialog) has set the clock since.
+    private void RestoreTime()
+    {
+        if (!slowedTime) return;
+        slowedTime = false;
+        if (World.Time.TimeScale == WreckSlowMotion) World.Time.TimeScale = 1f;
+    }
+
+    protected override void OnDestroy() => RestoreTime();
 
     private void Wreck()
     {
@@ -100,6 +165,7 @@ public sealed class EnemyCarHealth : Component
     public IEnumerator DestroyCar()
     {
         yield return Wait.RealSeconds(0.5f);
+        RestoreTime();
         LeaveShell();
         SceneObject.Destroy();
     }

@@ -33,6 +33,18 @@ public sealed class HealthBar : Component
     public Color FillColor { get; set; } = new(220, 50, 50);
     public Color BackColor { get; set; } = new(20, 20, 24, 200);
 
+    /// <summary>
+    /// Splits the bar into this many notches, each one blow of what wears it down (a ram); 0 draws one smooth bar.
+    /// Only the first <see cref="NotchesLit"/> are lit.
+    /// </summary>
+    public int Notches { get; set; }
+
+    /// <summary>Notches still lit: the blows still needed.</summary>
+    public int NotchesLit { get; set; }
+
+    /// <summary>0..1: how white the bar flashes now (1 just struck); the owner lets it fade.</summary>
+    public float Flash { get; set; }
+
     /// <summary>Not drawn while full (enemies untouched yet).</summary>
     public bool HideWhenFull { get; set; }
 

@@ -77,11 +77,20 @@ public class CriminalCarTests
         int markers = map.ItemCount;
         float[] health = [70f, 40f, 10f, -20f];
         float[] bar = [0.7f, 0.4f, 0.1f, 0f];
+        string[] called = ["RAM! 3 more", "RAM! 2 more", "RAM! 1 more", "WRECKED!"];
+        var notches = s.Health.Bar!;
+        var callout = s.Host.World.FindComponent<RamCallout>()!;
+        var crashes = s.Police.GetComponent<CrashEffects>()!;
+        Assert.Equal((4, 4), (notches.Notches, notches.NotchesLit));
         for (int i = 0; i < 4; i++)
         {
-            s.Ram(s.Police, 10f);
+            int crashed = crashes.Crashes;
+            s.Ram(s.Police, i == 3 ? 10f : 3.5f);
             Assert.Equal(health[i], s.Health.Health);
             Assert.Equal(bar[i], s.Health.HB!.FillAmount, 3);
+            Assert.Equal(3 - i, notches.NotchesLit);
+            Assert.Equal(called[i], callout.LastLine);
+            Assert.Equal(crashed + 1, crashes.Crashes);
             Assert.Equal(i == 3, s.Health.dead);
             Assert.Equal(i == 3 ? 1 : 2, GameManager.Instance.Objectives);
         }
@@ -95,14 +104,15 @@ public class CriminalCarTests
         Assert.NotNull(s.Host.World.Find("ArrestPoint")!.GetComponent<MinimapItem>());
         Assert.True(s.Police.GetComponent<CrashEffects>()!.Crashes >= 4);
 
-        // Later touches still cost health, but nothing is reported again.
+        // Later touches while the wreck stands still cost health, but nothing is reported again (the slow beat set aside, so the touch comes in time).
+        s.Host.World.Time.TimeScale = 1f;
         s.Ram(s.Police, 10f);
         Assert.Equal(-50f, s.Health.Health);
         Assert.Equal(1, GameManager.Instance.Objectives);
     }
 
     [Theory]
-    // closing speed (m/s) → health after the touch
+    // closing speed (m/s) → health after the touch; a touch that is no ram shows and sounds like nothing
     [InlineData(1.2f, 100f)]
     [InlineData(2.5f, 100f)]
     [InlineData(6f, 70f)]
@@ -111,6 +121,28 @@ public class CriminalCarTests
         using var s = new Street();
         s.Ram(s.Police, speed);
         Assert.Equal(after, s.Health.Health);
+        bool ram = after < 100f;
+        Assert.Equal(ram ? 3 : 4, s.Health.Bar!.NotchesLit);
+        Assert.Equal(ram ? "RAM! 3 more" : "", s.Host.World.FindComponent<RamCallout>()!.LastLine);
+        Assert.Equal(ram ? 1 : 0, s.Police.GetComponent<CrashEffects>()!.Crashes);
+    }
+
+    [Fact]
+    public void The_ram_that_wrecks_the_car_slows_the_game_for_its_half_second_of_real_time_and_a_pause_in_it_holds()
+    {
+        using var s = new Street(health: 30f);
+        s.Ram(s.Police, 10f);
+        Assert.True(s.Health.dead);
+        Assert.Equal(0.3f, s.Host.World.Time.TimeScale);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, s.Host.World.Time.TimeScale);
+
+        // Paused during the beat: the pause is left as it is.
+        using var t = new Street(health: 30f);
+        t.Ram(t.Police, 10f);
+        t.Host.World.Time.TimeScale = 0f;
+        t.Host.StepSeconds(0.6f);
+        Assert.Equal(0f, t.Host.World.Time.TimeScale);
     }
 
     [Fact]
