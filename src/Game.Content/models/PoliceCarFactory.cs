@@ -96,11 +96,15 @@ public static class PoliceCarFactory
         car.AddComponent(new BoxCollider { Center = center, Size = size });
         car.AddComponent(new Rigidbody { Mass = CarModels.PoliceMass(variant), Friction = 0.1f });
         car.AddComponent<StepVelocity>();
+        // Shown on the map only while the officer is on foot, so he finds his way back to it.
+        car.AddComponent(new MinimapItem { Color = new Color(120, 200, 255), Round = false, Size = 22f, Enabled = false });
         var controller = car.AddComponent(new CarController
         {
             Wheels = CarModels.Wheels(model),
             WheelRadius = CarModels.PoliceWheelRadius(variant),
             SelfRightAfter = 1.5f,
+            // Rolls as rated, so the garage's numbers are what the player gets.
+            RollingLoss = 4f,
         });
         var ratings = Catalogue.Cars[variant];
         controller.SetRatings(ratings.Speed / 100f, ratings.Handling / 100f, ratings.Acceleration / 100f);

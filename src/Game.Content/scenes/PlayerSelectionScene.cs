@@ -174,18 +174,18 @@ public static class PlayerSelectionScene
         ui.InfoText = info;
 
         var caption = new CarCaption { Name = name, Counter = counter };
-        ui.Speed_Bar = Rating(panel, "Speed", "SPEED", 300, Theme.Primary, out caption.SpeedValue);
-        ui.Handling_Bar = Rating(panel, "Handling", "HANDLING", 410, Theme.Success, out caption.HandlingValue);
-        ui.Acceleration_Bar = Rating(panel, "Acceleration", "ACCELERATION", 520, Theme.Siren, out caption.AccelerationValue);
+        ui.Speed_Bar = Rating(panel, "Speed", "TOP SPEED", 300, Theme.Primary, out caption.SpeedValue);
+        ui.Handling_Bar = Rating(panel, "Handling", "TURNING CIRCLE", 410, Theme.Success, out caption.HandlingValue);
+        ui.Acceleration_Bar = Rating(panel, "Acceleration", "0-100 KM/H", 520, Theme.Siren, out caption.AccelerationValue);
         return caption;
     }
 
     private static Image Rating(SceneObject panel, string name, string label, float y, Color color, out Text value)
     {
-        Ui.Label(panel, name + "Label", label, Theme.SmallSize, Theme.Text, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(0, y), new Vector2(400, 44));
+        Ui.Label(panel, name + "Label", label, Theme.SmallSize, Theme.Text, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(0, y), new Vector2(420, 44));
         value = Ui.Label(panel, name + "Value", "", Theme.SmallSize, Theme.Text, TextAlignment.Right);
         value.Bold = true;
-        value.Place(Anchor.TopLeft, new Vector2(460, y), new Vector2(140, 44));
+        value.Place(Anchor.TopLeft, new Vector2(420, y), new Vector2(180, 44));
         var bar = Ui.Bar(panel, name + "_Bar", color);
         bar.SceneObject.Transform.Parent!.SceneObject.Place(Anchor.TopLeft, new Vector2(0, y + 52), new Vector2(600, 24));
         return bar;

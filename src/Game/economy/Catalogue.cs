@@ -39,9 +39,9 @@ public static class Catalogue
     public static readonly CarOffer[] Cars =
     [
         new("Patrol Sedan", "The precinct's trusty sedan: easy to handle and tough enough for a first shift.", 55, 70, 50, 0),
-        new("Interceptor", "Long and low, with a tuned engine for chases on open roads.", 80, 62, 74, 2500),
+        new("Interceptor", "Long and low, with a tuned engine for chases on open roads.", 80, 72, 74, 2500),
         new("Highway Unit", "Quick off the line and steady at speed; the pick of the traffic division.", 90, 76, 84, 5000),
-        new("Ranger", "Heavy and hard to push around, made for ramming getaway cars off the road.", 84, 82, 95, 9000),
+        new("Ranger", "Heavy and hard to push around, made for ramming getaway cars off the road.", 92, 82, 95, 9000),
     ];
 
     /// <summary>The store's gear, in display order.</summary>

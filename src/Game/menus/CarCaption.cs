@@ -1,5 +1,6 @@
 using System.Globalization;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Game;
@@ -37,8 +38,23 @@ public sealed class CarCaption : Component
         if (Name != null) Name.Value = car.Name;
         if (Selection.Selection_UI.InfoText != null) Selection.Selection_UI.InfoText.Value = car.Info;
         if (Counter != null) Counter.Value = (shown + 1).ToString(CultureInfo.InvariantCulture) + " / " + cars.Length.ToString(CultureInfo.InvariantCulture);
-        if (SpeedValue != null) SpeedValue.Value = car.Speed.ToString(CultureInfo.InvariantCulture);
-        if (HandlingValue != null) HandlingValue.Value = car.Handling.ToString(CultureInfo.InvariantCulture);
-        if (AccelerationValue != null) AccelerationValue.Value = car.Acceleration.ToString(CultureInfo.InvariantCulture);
+        // The numbers the car drives by, beside the bars of its ratings.
+        float top = CarController.RatedTopSpeed(car.Speed / 100f);
+        if (SpeedValue != null) SpeedValue.Value = TopSpeedText(top);
+        if (HandlingValue != null) HandlingValue.Value = TurningText(CarController.RatedHandling(car.Handling / 100f));
+        if (AccelerationValue != null) AccelerationValue.Value = SprintText(top, CarController.RatedAcceleration(car.Acceleration / 100f));
     }
+
+    /// <summary>Top speed as the garage shows it, such as "104 km/h".</summary>
+    public static string TopSpeedText(float metresPerSecond) => MathF.Round(metresPerSecond * 3.6f).ToString(CultureInfo.InvariantCulture) + " km/h";
+
+    /// <summary>The 0-100 km/h time as the garage shows it, such as "2.9 s".</summary>
+    public static string SprintText(float topSpeed, float acceleration)
+    {
+        float t = CarController.ZeroTo100Seconds(topSpeed, acceleration);
+        return float.IsInfinity(t) ? "-" : t.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    }
+
+    /// <summary>The turning circle as the garage shows it, such as "7.4 m".</summary>
+    public static string TurningText(float handling) => CarController.TurningCircle(handling).ToString("0.0", CultureInfo.InvariantCulture) + " m";
 }

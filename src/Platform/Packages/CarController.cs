@@ -16,6 +16,7 @@ public sealed class CarController : Component
     private float steerAngle;
     private float tippedFor;
     private bool hitPending;
+    private float drivenSpeed;
     private float glanceFor;
     private Vector3 glanceAlong, glanceOut;
     private Vector3 hitNormal;
@@ -87,6 +88,13 @@ public sealed class CarController : Component
     /// <summary>The steepest rise (the up part of a contact's normal, 0 to 1) of a wall; steeper is ground, a kerb or a roof.</summary>
     public float WallRise { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Loss of speed in a step, metres per second squared, up to which it is taken for the road rubbing on the car's
+    /// body rather than a knock, and given back: the wheels roll, and the car accelerates and coasts as rated. 0
+    /// leaves the road's friction on the car.
+    /// </summary>
+    public float RollingLoss { get; set; }
+
     /// <summary>Walls glanced off so far, and hits square enough to stop the car.</summary>
     public int Glances { get; private set; }
     public int SquareHits { get; private set; }
@@ -99,11 +107,33 @@ public sealed class CarController : Component
     /// <summary>Sets speed, handling and acceleration from ratings of 0 to 1, as shown in the car selection.</summary>
     public void SetRatings(float speed, float handling, float acceleration)
     {
-        TopSpeed = 18f + 20f * Math.Clamp(speed, 0f, 1f);
-        Handling = 55f + 55f * Math.Clamp(handling, 0f, 1f);
+        TopSpeed = RatedTopSpeed(speed);
+        Handling = RatedHandling(handling);
         Grip = 3f + 6f * Math.Clamp(handling, 0f, 1f);
-        Acceleration = 5f + 9f * Math.Clamp(acceleration, 0f, 1f);
+        Acceleration = RatedAcceleration(acceleration);
     }
+
+    /// <summary>Top speed in metres per second of a speed rating of 0 to 1.</summary>
+    public static float RatedTopSpeed(float speed) => 18f + 20f * Math.Clamp(speed, 0f, 1f);
+
+    /// <summary>Turn rate in degrees per second of a handling rating of 0 to 1.</summary>
+    public static float RatedHandling(float handling) => 55f + 55f * Math.Clamp(handling, 0f, 1f);
+
+    /// <summary>Acceleration in metres per second squared of an acceleration rating of 0 to 1.</summary>
+    public static float RatedAcceleration(float acceleration) => 5f + 9f * Math.Clamp(acceleration, 0f, 1f);
+
+    /// <summary>Seconds from a standstill to 100 km/h at full throttle on the level; infinity for a car slower than that.</summary>
+    public static float ZeroTo100Seconds(float topSpeed, float acceleration) =>
+        topSpeed * 3.6f < 100f ? float.PositiveInfinity : 100f / 3.6f / MathF.Max(acceleration, 0.01f);
+
+    /// <summary>
+    /// Diameter in metres of the tightest circle the car drives at full lock: below <see cref="FullSteerSpeed"/>
+    /// its turn rate grows with its speed, so the circle is the same at any crawl.
+    /// </summary>
+    public static float TurningCircle(float handling) => 2f * FullSteerSpeed / MathF.Max(handling * MathUtil.Deg2Rad, 1e-3f);
+
+    /// <summary>Speed in metres per second from which the steering turns the car at its full rate; slower, it bites less.</summary>
+    public const float FullSteerSpeed = 6f;
 
     protected override void OnStart()
     {
@@ -144,7 +174,13 @@ public sealed class CarController : Component
         float glanceYaw = Grounded ? Glance(flatForward, ref v) : float.NaN;
         float fwd = Vector3.Dot(v, flatForward);
         float lateral = Vector3.Dot(v, side);
+        // Rolling wheels do not rub on the road as a sliding box does: the little the ground's friction took since
+        // the last step is given back, so the car accelerates and coasts as rated. A knock takes far more and stays.
+        float rubbed = drivenSpeed - fwd;
+        if (Grounded && float.IsNaN(glanceYaw) && MathF.Abs(drivenSpeed) > 0.5f && MathF.Sign(drivenSpeed) == MathF.Sign(fwd) && rubbed * MathF.Sign(fwd) > 0f && MathF.Abs(rubbed) < RollingLoss * dt)
+            fwd = drivenSpeed;
         ForwardSpeed = fwd;
+        drivenSpeed = 0f;
         if (!Grounded) return;
 
         if (throttle > 0.01f)
@@ -159,9 +195,10 @@ public sealed class CarController : Component
 
         var next = flatForward * fwd + side * lateral + new Vector3(0, v.Y, 0);
         body.Velocity = next;
+        drivenSpeed = fwd;
 
         // Steering bites with speed, and turns the other way in reverse.
-        float speedFactor = Math.Clamp(MathF.Abs(fwd) / 6f, 0f, 1f) * MathF.Sign(fwd);
+        float speedFactor = Math.Clamp(MathF.Abs(fwd) / FullSteerSpeed, 0f, 1f) * MathF.Sign(fwd);
         float yawRate = steer * Handling * speedFactor * MathUtil.Deg2Rad;
         // Along a wall the car swings parallel to it, unless the driver steers away harder than that.
         if (!float.IsNaN(glanceYaw) && !(MathF.Sign(yawRate) == MathF.Sign(glanceYaw) && MathF.Abs(yawRate) > MathF.Abs(glanceYaw))) yawRate = glanceYaw;

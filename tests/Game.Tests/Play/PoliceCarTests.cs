@@ -53,6 +53,54 @@ public class PoliceCarTests
         Assert.True(speeds[2] > speeds[0] && speeds[1] > speeds[0]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_cars_top_speed_and_sprint_driven_with_the_keys_are_the_garages_numbers(int car)
+    {
+        // The long street at x = 0, south to north.
+        var plan = Driving.Street(startInCar: true) with { CarStart = new(new Vector3(3, 0, -112), 0) };
+        using var host = Driving.Start(plan, car: car, owned: [true, true, true, true]);
+        var controller = host.Work().ChosenCar!.GetComponent<CarController>()!;
+        var r = Catalogue.Cars[car];
+        float top = CarController.RatedTopSpeed(r.Speed / 100f);
+        float sprint = CarController.ZeroTo100Seconds(top, CarController.RatedAcceleration(r.Acceleration / 100f));
+        host.StepSeconds(0.5f);
+
+        host.SetAxis(InputNames.Vertical, 1f);
+        float t = 0f, fastest = 0f, reached100 = float.NaN;
+        while (t < 5f)
+        {
+            host.Step();
+            t += host.FrameDelta;
+            float kmh = controller.ForwardSpeed * 3.6f;
+            if (float.IsNaN(reached100) && kmh >= 100f) reached100 = t;
+            fastest = MathF.Max(fastest, kmh);
+        }
+        Assert.InRange(fastest, top * 3.6f * 0.95f, top * 3.6f * 1.05f);
+        Assert.InRange(reached100, sprint * 0.95f, sprint * 1.05f);
+        Assert.Equal(CarCaption.TopSpeedText(top), MathF.Round(top * 3.6f) + " km/h");
+    }
+
+    [Fact]
+    public void Every_dearer_car_is_at_least_as_good_as_the_one_before_on_every_number_the_garage_shows()
+    {
+        var cars = Catalogue.Cars;
+        for (int i = 1; i < cars.Length; i++)
+        {
+            var (a, b) = (cars[i - 1], cars[i]);
+            Assert.True(b.Price > a.Price);
+            float topA = CarController.RatedTopSpeed(a.Speed / 100f), topB = CarController.RatedTopSpeed(b.Speed / 100f);
+            Assert.True(topB >= topA, $"{b.Name} is slower than {a.Name}");
+            Assert.True(CarController.ZeroTo100Seconds(topB, CarController.RatedAcceleration(b.Acceleration / 100f))
+                <= CarController.ZeroTo100Seconds(topA, CarController.RatedAcceleration(a.Acceleration / 100f)), $"{b.Name} is slower off the line than {a.Name}");
+            Assert.True(CarController.TurningCircle(CarController.RatedHandling(b.Handling / 100f))
+                <= CarController.TurningCircle(CarController.RatedHandling(a.Handling / 100f)), $"{b.Name} turns wider than {a.Name}");
+        }
+    }
+
     [Fact]
     public void The_siren_toggles_its_two_flags_the_sound_and_the_light_bar()
     {
