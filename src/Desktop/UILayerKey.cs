@@ -29,6 +29,8 @@ internal readonly record struct UILayerKey(
             // Strings compare by content, so a label set again to the same words keeps its layer.
             return new UILayerKey(graphic, rect, tint, text.Value, 0, text.FontSize * scale, 0, 0, text.Color, flags);
         }
+        // A map's drawing is told apart by its version, raised at every change.
+        if (graphic is MapPlot plot) return new UILayerKey(graphic, rect, tint, null, plot.Version, 0, 0, 0, default, 0);
         return new UILayerKey(graphic, rect, tint, null, 0, 0, 0, 0, default, 0);
     }
 }

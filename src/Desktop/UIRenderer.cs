@@ -76,6 +76,11 @@ internal sealed class UIRenderer : IDisposable
                 bounds.Add(item.ScreenRect);
             }
             else if (g is Text t) bounds.Add(text.Draw(t, item.ScreenRect, scale, tint));
+            else if (g is MapPlot plot)
+            {
+                DrawPlot(plot, item.ScreenRect, scale, tint);
+                bounds.Add(item.ScreenRect);
+            }
         }
         return bounds;
     }
@@ -115,6 +120,46 @@ internal sealed class UIRenderer : IDisposable
             oc = oc.WithAlpha((byte)(oc.A * Math.Clamp(image.Alpha, 0f, 1f)));
             shapes.Outline(rect, image, scale, oc);
         }
+    }
+
+    /// <summary>A map's shapes, from the middle of its rect, cut off at the rect's edges.</summary>
+    private static void DrawPlot(MapPlot plot, RectF rect, float scale, PColor tint)
+    {
+        var shapes = plot.Items;
+        if (shapes.Length == 0) return;
+        var mid = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            ref readonly var s = ref shapes[i];
+            var c = s.Color.Multiply(tint);
+            var color = new RColor(c.R, c.G, c.B, c.A);
+            var a = mid + s.A * scale;
+            var b = mid + s.B * scale;
+            switch (s.Shape)
+            {
+                case PlotShape.Line:
+                    Raylib.DrawLineEx(a, b, MathF.Max(1f, s.Width * scale), color);
+                    break;
+                case PlotShape.Triangle:
+                    Triangle(a, b, mid + s.C * scale, color);
+                    break;
+                default:
+                    var cc = mid + s.C * scale;
+                    Triangle(a, b, cc, color);
+                    Triangle(a, cc, mid + s.D * scale, color);
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    // Raylib fills a triangle only with its corners counter-clockwise on screen; either order is drawn here.
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0f) Raylib.DrawTriangle(a, b, c, color);
+        else Raylib.DrawTriangle(a, c, b, color);
     }
 
     /// <summary>The largest rectangle with the picture's proportions centred inside <paramref name="rect"/>.</summary>

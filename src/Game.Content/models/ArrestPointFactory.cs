@@ -32,7 +32,7 @@ public static class ArrestPointFactory
         point.Transform.Rotation = MathUtil.FromEuler(0, plan.At.Yaw, 0);
         point.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 1.5f, 0), Size = new Vector3(BaySize, 3f, BaySize) });
         BuildBay(point);
-        point.AddComponent(new MinimapItem { Color = new Color(80, 150, 255), Round = false, Size = 26f });
+        point.AddComponent(new MinimapItem { Color = new Color(80, 150, 255), Round = false, Size = 26f, Goal = true });
         var work = point.AddComponent(new CollisionWork { ExitBtn = PoliceCarFactory.ExitButton(scene) });
         if (plan.Finale) BuildFinale(point, work);
         return point;

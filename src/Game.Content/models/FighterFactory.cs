@@ -89,7 +89,7 @@ public static class FighterFactory
         });
         muzzle.AddComponent(new LookAtTarget { _target = aimPoint.Transform, _speed = 5f, _lookAtTarget = muzzle.Transform.Position + fighter.Transform.Forward * 10f });
         fighter.AddComponent<WeaponController>();
-        fighter.AddComponent(new MinimapItem { Color = Theme.Siren, Size = 20f });
+        fighter.AddComponent(new MinimapItem { Color = Theme.Siren, Size = 20f, Goal = true });
         var look = fighter.AddComponent(new AILook
         {
             TargetTag = [Tags.Player],

@@ -66,6 +66,7 @@ public static class GamePlayScene
         ui.Timer_txt = hud.TimerText;
 
         var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan) { Seed = world.Options.Seed };
+        StartCardFactory.Build(hudCanvas, actors.Plan);
         actors.Officer = OfficerFactory.Build(actors);
         PoliceCarFactory.Build(actors);
         if (actors.Minimap != null) AddStreets(actors.Minimap);
@@ -196,15 +197,30 @@ public static class GamePlayScene
         }
     }
 
-    // The minimap shows the city's streets, end to end, under its markers.
+    // The minimap shows the city's blocks and streets, end to end, under its markers, and leads the way along them.
     private static void AddStreets(Platform.Packages.Minimap map)
     {
+        map.SceneObject.AddComponent<RouteGuide>();
+        map.SceneObject.AddComponent<BigMapButton>();
+        var blocks = CityMeasures.Blocks;
+        for (int i = 0; i < blocks.Count; i++) map.AddBlock(new Vector2(blocks[i].X, blocks[i].Z), new Vector2(CityMeasures.BlockSize, CityMeasures.BlockSize));
+        map.RoadWidth = CityMeasures.RoadWidth;
+        map.OverviewRadius = CityMeasures.Extent + 8f;
         float e = CityMeasures.Extent;
         for (int i = -CityMeasures.StreetsEachSide; i <= CityMeasures.StreetsEachSide; i++)
         {
             float at = i * CityMeasures.StreetSpacing;
             map.AddRoad(new Vector2(at, -e), new Vector2(at, e));
             map.AddRoad(new Vector2(-e, at), new Vector2(e, at));
+        }
+        // The big map names the streets, mid-block, every other one at the far end so neighbours do not overlap.
+        var streets = StreetGraph.City;
+        for (int i = 0; i <= 2 * CityMeasures.StreetsEachSide; i++)
+        {
+            float at = (i - CityMeasures.StreetsEachSide) * CityMeasures.StreetSpacing;
+            float end = (i % 2 == 0 ? -1f : 1f) * (CityMeasures.StreetsEachSide - 0.5f) * CityMeasures.StreetSpacing;
+            if (streets.NorthSouthName(i) is { Length: > 0 } northSouth) map.AddLabel(new Vector2(at, end), northSouth);
+            if (streets.EastWestName(i) is { Length: > 0 } eastWest) map.AddLabel(new Vector2(end, at), eastWest);
         }
     }
 

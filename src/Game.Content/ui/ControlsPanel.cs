@@ -31,6 +31,7 @@ public static class ControlsPanel
         (InputNames.Nitro, "Nitro boost (driving)"),
         (InputNames.MedKit, "Use the med kit"),
         (InputNames.Rocket, "Fire a rocket (gun out)"),
+        (InputNames.Map, "Big map (hold)"),
         (InputNames.Pause, "Pause (Esc too)"),
     ];
 

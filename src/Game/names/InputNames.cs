@@ -14,6 +14,7 @@ public static class InputNames
     public const string Nitro = "Nitro";
     public const string MedKit = "MedKit";
     public const string Rocket = "Rocket";
+    public const string Map = "Map";
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";

@@ -149,6 +149,7 @@ public sealed class DrivingSwitch : Component
         if (carCamera != null) carCamera.Enabled = true;
         if (officerCamera != null) officerCamera.Enabled = false;
         if (Minimap != null && Work?.ChosenCar != null) Minimap.Center = Work.ChosenCar.Transform;
+        MarkParkedCar(false);
         Swap(DrivingControls, OnFootControls);
     }
 
@@ -157,7 +158,14 @@ public sealed class DrivingSwitch : Component
         if (officerCamera != null) officerCamera.Enabled = true;
         if (carCamera != null) carCamera.Enabled = officerCamera == null;
         if (Minimap != null && Officer != null) Minimap.Center = Officer.Transform;
+        MarkParkedCar(true);
         Swap(OnFootControls, DrivingControls);
+    }
+
+    // On foot, the map shows where he left his police car; at the wheel he is the middle of the map.
+    private void MarkParkedCar(bool shown)
+    {
+        if (Work?.ChosenCar?.GetComponent<MinimapItem>() is { } mark) mark.Enabled = shown;
     }
 
     private static void Swap(List<SceneObject> shown, List<SceneObject> hidden)

@@ -20,12 +20,15 @@ public static class GameInput
         input.AddButton(InputNames.Jump, [Key.Space], [GamepadButton.A]);
         input.AddButton(InputNames.Special, [Key.K], [GamepadButton.Y]);
         input.AddButton(InputNames.ShootingMode, [Key.L], [GamepadButton.LeftShoulder], mouse: [MouseButton.Right]);
-        input.AddButton(InputNames.AttackType, [Key.T], [GamepadButton.Back]);
+        // The pad's Back opens the big map, so the attack type goes on the right stick's press.
+        input.AddButton(InputNames.AttackType, [Key.T], [GamepadButton.RightStick]);
         input.AddButton(InputNames.GetOut, [Key.F], [GamepadButton.B]);
         input.AddButton(InputNames.Siren, [Key.H], [GamepadButton.DPadUp]);
         input.AddButton(InputNames.Nitro, [Key.LeftShift], [GamepadButton.LeftStick]);
         input.AddButton(InputNames.MedKit, [Key.Q], [GamepadButton.DPadDown]);
         input.AddButton(InputNames.Rocket, [Key.G], [GamepadButton.DPadRight]);
+        // Held, not pressed: the big map shows while the button is down.
+        input.AddButton(InputNames.Map, [Key.M], [GamepadButton.Back]);
         // Esc pauses whatever the slots say: it is the one key every player tries first.
         input.AddButton(InputNames.Pause, [Key.P], [GamepadButton.Start], fixedKeys: [Key.Escape]);
         input.AddAxis(InputNames.Horizontal, right, left, GamepadAxis.LeftX, 1f);

@@ -1,0 +1,40 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.UI;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// The card a level opens with, low in the middle of the screen: how its first goal is won, in one line that
+/// names the bound keys, shown for a few seconds.
+/// </summary>
+public static class StartCardFactory
+{
+    public static void Build(SceneObject hud, LevelPlan plan)
+    {
+        string rule = RuleOf(plan);
+        if (rule.Length == 0) return;
+        var card = Ui.Panel(hud, "StartCard", Theme.Panel.WithAlpha(0.9f)).Place(Anchor.Bottom, new Vector2(0, -250), new Vector2(1500, 92));
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Panel(card, "Accent", Theme.Gold, 0).Place(Anchor.Left, new Vector2(0, 0), new Vector2(8, 92));
+        var line = Ui.Label(card, "StartRule", "", Theme.SmallSize, Theme.Text);
+        line.SceneObject.Stretch(28, 0, 20, 0);
+        line.SceneObject.AddComponent(new BoundText { Template = rule });
+        card.AddComponent<StartCard>();
+    }
+
+    /// <summary>The rule of the level's first goal, with its keys as "{Action}" to be named by their bindings.</summary>
+    public static string RuleOf(LevelPlan plan)
+    {
+        if (plan.Tutorial.Length > 0 || plan.Objectives.Length == 0) return "";
+        return plan.Objectives[0].Target switch
+        {
+            CriminalCarPlan car => $"Ram it {Rams(car.Health)} times at speed to wreck it ({{MoveForward}} drive, {{MoveLeft}} {{MoveRight}} steer){(plan.EscapeAfter > 0f ? " - keep it in sight" : "")}",
+            FighterPlan => "Take him down: {ShootingMode} to aim, {FireBullets} to fire, {GetOut} to leave the car",
+            ArrestPointPlan => "Drive into the blue arrest point ({MoveForward} drive, {MoveLeft} {MoveRight} steer, hold {Map} for the map)",
+            _ => "",
+        };
+    }
+
+    private static int Rams(float health) => Math.Max(1, (int)MathF.Ceiling(health / EnemyCarHealth.RamDamage - 1e-4f));
+}

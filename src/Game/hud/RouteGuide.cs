@@ -1,0 +1,79 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// Lays the route on the minimap from the player to the nearest goal along the streets, as a driver's navigation
+/// does: from where he is to the nearest junction, junction by junction, then to the goal. Worked out again a
+/// few times a second, with room made once.
+/// </summary>
+public sealed class RouteGuide : Component
+{
+    private readonly int[] path = new int[48];
+    private readonly Vector2[] points = new Vector2[52];
+    private float nextPlan;
+
+    /// <summary>The map the route is drawn on; the scene's minimap unless set.</summary>
+    public Minimap? Map { get; set; }
+
+    /// <summary>The streets the route follows.</summary>
+    public StreetGraph Streets { get; set; } = StreetGraph.City;
+
+    /// <summary>Seconds between two plans of the route.</summary>
+    public float Every { get; set; } = 0.4f;
+
+    /// <summary>Metres within which the goal is simply pointed at, with no streets between.</summary>
+    public float NearGoal { get; set; } = 25f;
+
+    protected override void OnUpdate()
+    {
+        nextPlan -= World.Time.DeltaTime;
+        if (nextPlan > 0f) return;
+        nextPlan = Every;
+        var map = Map ??= World.FindShared<Minimap>();
+        if (map?.Center is not { } me) return;
+        var from = me.Position;
+        var goal = map.NearestGoal(from);
+        if (goal == null) { map.SetRoute(ReadOnlySpan<Vector2>.Empty); return; }
+        var to = goal.Transform.Position;
+        int n = 0;
+        points[n++] = Flat(from);
+        if (Vector2.Distance(Flat(from), Flat(to)) > NearGoal)
+        {
+            int start = Streets.Nearest(from), end = Streets.Nearest(to);
+            int hops = Streets.Route(start, end, path);
+            // Already on the way to the first junction of the route, or the goal short of the last: no doubling back.
+            if (hops == 0 || !Between(from, Streets.Junction(start), Streets.Junction(path[0]))) points[n++] = Flat(Streets.Junction(start));
+            int last = hops > 0 && Between(to, Streets.Junction(hops > 1 ? path[hops - 2] : start), Streets.Junction(path[hops - 1])) ? hops - 1 : hops;
+            for (int i = 0; i < last && n < points.Length - 1; i++) points[n++] = Flat(Streets.Junction(path[i]));
+        }
+        points[n++] = Flat(to);
+        map.SetRoute(points.AsSpan(0, n));
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    // On the street from a to b, somewhere between its two ends.
+    private static bool Between(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = Flat(b) - Flat(a);
+        float t = Vector2.Dot(Flat(p) - Flat(a), ab) / MathF.Max(ab.LengthSquared(), 1e-3f);
+        return t > 0f && t < 1f;
+    }
+}
+
+/// <summary>Opens the big map while the map button (M, the pad's Back) is held, and closes it when let go or paused.</summary>
+public sealed class BigMapButton : Component
+{
+    /// <summary>The map that opens; the scene's minimap unless set.</summary>
+    public Minimap? Map { get; set; }
+
+    protected override void OnUpdate()
+    {
+        var map = Map ??= World.FindShared<Minimap>();
+        if (map == null) return;
+        map.Overview = World.Input.GetButton(InputNames.Map) && World.Time.TimeScale > 0f;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using BlueSiren.Game;
+using BlueSiren.Game.Content;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
+using BlueSiren.Tests.Level;
+
+namespace BlueSiren.Tests.Play;
+
+public class MinimapTests
+{
+    [Fact]
+    public void The_map_leads_along_the_streets_to_a_goal_off_it_points_at_it_from_the_rim_and_opens_whole_while_held()
+    {
+        // The arrest point two blocks north and one east of the police car, out of the corner map's reach.
+        var plan = Driving.Street(startInCar: true, new ArrestPointPlan(new(new Vector3(40, 0, 120), 0))) with { CarStart = new(new Vector3(3, 0, -20), 0) };
+        using var host = Driving.Start(plan);
+        var map = host.World.FindShared<Minimap>()!;
+        host.StepSeconds(1f);
+
+        // The route runs from the car up its street to the junction (0, 120), turns, and ends at the goal.
+        Assert.True(map.RouteLength >= 3, $"route of {map.RouteLength} points");
+        Assert.InRange(map.GoalDistanceShown, 140f, 150f);
+        Assert.True(host.World.Find("GoalDistance")!.ActiveSelf);
+        Assert.Equal("145 m", host.TextOf("GoalDistance"));
+
+        host.SetButton(InputNames.Map, true);
+        host.Step(2);
+        Assert.True(map.Overview);
+        // The whole city fits: the goal is on the map, so no arrow or distance at the rim.
+        Assert.Equal(-1f, map.GoalDistanceShown);
+        host.SetButton(InputNames.Map, false);
+        host.Step(2);
+        Assert.False(map.Overview);
+
+        // On foot, the police car he left is marked; at the wheel it is not.
+        var car = host.Work().ChosenCar!.GetComponent<MinimapItem>()!;
+        Assert.False(car.Enabled);
+        host.Press(InputNames.GetOut);
+        host.Step(3);
+        Assert.True(car.IsActiveAndEnabled);
+    }
+}
