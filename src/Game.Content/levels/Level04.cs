@@ -10,7 +10,7 @@ public static class Level04
         Title = "Rush Hour",
         Objectives =
         [
-            new("Stop the speeding sedan on Central Avenue")
+            new("Stop the speeding sedan on Central Avenue - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 20f, FleeRange = 45f, Aggression = 0.4f, Alternatives = [new(new Vector3(3, 0, 18), 0), new(new Vector3(3, 0, 45), 0)] },
             },

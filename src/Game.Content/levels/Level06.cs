@@ -10,7 +10,7 @@ public static class Level06
         Title = "Bank Job",
         Objectives =
         [
-            new("Wreck the getaway car before it leaves the bank")
+            new("Wreck the getaway car fleeing the bank - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(-77, 0, -34), 0)) { Shape = CarShape.Sedan, Paint = 4, Speed = 21f, FleeRange = 40f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(-77, 0, -18), 0), new(new Vector3(-83, 0, -28), 180)] },
             },

@@ -14,7 +14,7 @@ public static class Level07
             {
                 Target = new FighterPlan(new(new Vector3(-87, 0, 92), 0)) { Look = 1, Weapon = Weapon.Shotgun, Patrol = [new Vector3(-87, 0, 108), new Vector3(-87, 0, 92)], Alternatives = [new(new Vector3(-87, 0, 108), 180)] },
             },
-            new("Wreck the van trying to leave the yard")
+            new("Wreck the van fleeing the yard - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(-117, 0, 94), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-117, 0, 86), 0)] },
             },

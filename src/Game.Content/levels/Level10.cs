@@ -10,7 +10,7 @@ public static class Level10
         Title = "Kingpin",
         Objectives =
         [
-            new("Wreck the kingpin's lead car on the waterfront")
+            new("Wreck the kingpin's lead car on the waterfront - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(123, 0, 60), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 23f, FleeRange = 50f, Aggression = 0.8f, Shooter = Weapon.Rifle, Alternatives = [new(new Vector3(123, 0, 48), 0), new(new Vector3(117, 0, 72), 180)] },
             },
@@ -19,7 +19,7 @@ public static class Level10
             {
                 Target = new FighterPlan(new(new Vector3(152, 0, 116), 270)) { Look = 2, Weapon = Weapon.Shotgun, Health = 140f, Patrol = [new Vector3(146, 0, 116), new Vector3(162, 0, 116)], Alternatives = [new(new Vector3(158, 0, 116), 270)] },
             },
-            new("Wreck the kingpin's limousine")
+            new("Wreck the kingpin's limousine - keep it in sight")
             {
                 Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 19f, FleeRange = 55f, Aggression = 0.5f, Health = 130f, Alternatives = [new(new Vector3(52, 0, 123), 270)] },
             },
