@@ -6,7 +6,7 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// Lays the route on the minimap from the player to the nearest goal along the streets, as a driver's navigation
-/// does: from where he is to the nearest junction, junction by junction, then to the goal. Worked out again a
+/// does: from where he is to the junction ahead of him, junction by junction, then to the goal. Worked out again a
 /// few times a second, with room made once.
 /// </summary>
 public sealed class RouteGuide : Component
@@ -42,7 +42,7 @@ public sealed class RouteGuide : Component
         points[n++] = Flat(from);
         if (Vector2.Distance(Flat(from), Flat(to)) > NearGoal)
         {
-            int start = Streets.Nearest(from), end = Streets.Nearest(to);
+            int start = Ahead(from, Flat(me.Forward)), end = Streets.Nearest(to);
             int hops = Streets.Route(start, end, path);
             // Already on the way to the first junction of the route, or the goal short of the last: no doubling back.
             if (hops == 0 || !Between(from, Streets.Junction(start), Streets.Junction(path[0]))) points[n++] = Flat(Streets.Junction(start));
@@ -54,6 +54,19 @@ public sealed class RouteGuide : Component
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    // The junction he drives toward: of the two ends of the street he is on, the one ahead of him.
+    private int Ahead(Vector3 p, Vector2 heading)
+    {
+        int nearest = Streets.Nearest(p);
+        var at = Streets.Junction(nearest);
+        for (int w = 0; w < 4; w++)
+        {
+            int n = Streets.Neighbour(nearest, w);
+            if (n >= 0 && Between(p, at, Streets.Junction(n)) && Vector2.Dot(heading, Flat(Streets.Junction(n)) - Flat(at)) > 0f) return n;
+        }
+        return nearest;
+    }
 
     // On the street from a to b, somewhere between its two ends.
     private static bool Between(Vector3 p, Vector3 a, Vector3 b)
