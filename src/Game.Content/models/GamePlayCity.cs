@@ -156,7 +156,13 @@ public static class GamePlayCity
         var b = new MeshBuilder();
         // The grass stands just under the road surface, which is also the top of the ground's collider; it runs
         // out under the hills, and the quay's edge drops to the sea.
-        b.AddBox(new Vector3((Extent - 600f) / 2f, RoadTop - 0.52f, 0), new Vector3(Extent + 600f, 1, 1400f), CityPalette.Grass);
+        // It stops short of the river's banks, so the water shows between them.
+        float grassTop = RoadTop - 0.02f, west = -600f, south = -700f, north = 700f;
+        float bankSouth = Waterfront.RiverSouth - 0.4f, bankNorth = Waterfront.RiverNorth + 0.4f;
+        Grass(b, west, Extent, south, bankSouth, grassTop);
+        Grass(b, west, Extent, bankNorth, north, grassTop);
+        Grass(b, west, Waterfront.RiverWest, bankSouth, bankNorth, grassTop);
+        Grass(b, Waterfront.RiverEast, Extent, bankSouth, bankNorth, grassTop);
         Skyline.Add(b);
 
         for (int i = -StreetsEachSide; i <= StreetsEachSide; i++)
@@ -176,6 +182,9 @@ public static class GamePlayCity
         AddBarrier(b);
         return b.Build("City");
     }
+
+    private static void Grass(MeshBuilder b, float x0, float x1, float z0, float z1, float top) =>
+        b.AddBox(new Vector3((x0 + x1) / 2f, top - 0.5f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0), CityPalette.Grass);
 
     /// <summary>One lot's mesh: its boxes (buildings with bands of windows), its steps and its lettering.</summary>
     private static Mesh BuildLot(CityLot lot)

@@ -25,7 +25,7 @@ public static class Skyline
         {
             int side = i % 3;
             float along = -420f + rng.NextFloat() * 840f;
-            float out0 = Extent + 40f + rng.NextFloat() * 230f;
+            float out0 = Extent + 60f + rng.NextFloat() * 230f;
             var at = side switch
             {
                 0 => new Vector3(-out0, 0f, along),
@@ -33,7 +33,8 @@ public static class Skyline
                 _ => new Vector3(along * 0.8f - 60f, 0f, out0),
             };
             if (at.X > Extent + 20f) continue;
-            float radius = 45f + rng.NextFloat() * 70f;
+            // Its foot stays clear of the barrier, so no slope climbs into the streets.
+            float radius = MathF.Min(45f + rng.NextFloat() * 70f, out0 - Extent - 12f);
             float height = 14f + (out0 - Extent) * 0.12f + rng.NextFloat() * 22f;
             Hill(b, at, radius, height, HillColors[rng.Next(HillColors.Length)]);
         }

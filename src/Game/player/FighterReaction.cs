@@ -44,13 +44,13 @@ public sealed class FighterReaction : Component
     public float DrawTime = 0.8f;
 
     /// <summary>Share (0 to 1) of his shots aimed true at a target right in front of him.</summary>
-    public float CloseAccuracy = 0.7f;
+    public float CloseAccuracy = 0.6f;
 
     /// <summary>Share (0 to 1) of his shots aimed true at a target <see cref="FarDistance"/> away or farther.</summary>
-    public float FarAccuracy = 0.15f;
+    public float FarAccuracy = 0.1f;
 
     /// <summary>Distance in metres at which his aim has fallen to <see cref="FarAccuracy"/>; between, it falls evenly.</summary>
-    public float FarDistance = 35f;
+    public float FarDistance = 30f;
 
     /// <summary>Metres to the side of the chest that a shot he pulls goes past (a little more or less each time).</summary>
     public float MissBy = 1.1f;
