@@ -76,11 +76,16 @@ public readonly record struct SteadyFrames(double BytesPerFrame, double LibraryB
         return median > 0 ? (medians.Max() - medians.Min()) / median : 0;
     }
 
-    /// <summary>The note beside an allocation figure that says how much of it the physics library made; "" for none.</summary>
-    public static string LibraryNote(double libraryBytesPerFrame) =>
+    /// <summary>
+    /// The note beside an allocation figure of <paramref name="bytesPerFrame"/> that says how much of it the physics
+    /// library made and how much the game's own code; "" when the library made none.
+    /// </summary>
+    public static string LibraryNote(double bytesPerFrame, double libraryBytesPerFrame) =>
         libraryBytesPerFrame > 0
-            ? $", {libraryBytesPerFrame.ToString("0.##", CultureInfo.InvariantCulture)} B of it the physics library's first contacts (known and accepted)"
+            ? $", {B(libraryBytesPerFrame)} of it the physics library's first contacts (known and accepted), {B(Math.Max(0, bytesPerFrame - libraryBytesPerFrame))} the game's own"
             : "";
+
+    private static string B(double bytes) => bytes.ToString("0.##", CultureInfo.InvariantCulture) + " B";
 
     /// <summary>The rounds' part of a frame-cost label: how many and how far apart.</summary>
     public string RoundsNote => $"median of {DefaultRounds} rounds {(Spread * 100).ToString("0", CultureInfo.InvariantCulture)} % apart";

@@ -30,7 +30,7 @@ public sealed class LevelFramesFigure : IFigure
         {
             var frames = Measure(level);
             string name = $"level {level,2} \"{Levels.All[level - 1].Title}\", the bot's run";
-            string detail = $"{frames.Outcome.ToString().ToLowerInvariant()}; {frames.Frames} frames measured, {frames.AllocatingFrames} of them allocating{SteadyFrames.LibraryNote(frames.LibraryBytesPerFrame)}";
+            string detail = $"{frames.Outcome.ToString().ToLowerInvariant()}; {frames.Frames} frames measured, {frames.AllocatingFrames} of them allocating{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}";
             report.AtMost($"allocation per frame, {name} ({detail})", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
             Console.WriteLine($"engine frame, {name}: median {frames.MedianMs.ToString("0.000", CultureInfo.InvariantCulture)} ms");
             if (level == busiest) busiestMs = frames.MedianMs;
