@@ -302,9 +302,7 @@ public static class GamePlayCity
                 l.Lots.Add(lot);
             }
             l.AddWaterfront();
-            var signs = new CityLot("Street signs");
-            l.Lots.Add(signs);
-            AddStreetSigns(signs);
+            AddStreetSigns(l.Lots);
             l.AddBarrier();
             foreach (var lot in l.Lots)
             {
@@ -347,9 +345,9 @@ public static class GamePlayCity
                 Waterfront.Quay(piece, z, MathF.Min(z + StreetSpacing, Extent));
                 Lots.Add(piece);
             }
-            var docks = new CityLot("Docks");
-            Waterfront.Docks(docks);
-            Lots.Add(docks);
+            // The docks' cranes and stacks go with the stretch of quay they stand on.
+            int first = Lots.Count - (int)MathF.Ceiling(Extent * 2f / StreetSpacing);
+            Waterfront.Docks(z => Lots[first + Math.Clamp((int)((z + Extent) / StreetSpacing), 0, Lots.Count - first - 1)]);
             var marina = new CityLot("Marina");
             Waterfront.Marina(marina);
             Lots.Add(marina);
@@ -368,8 +366,9 @@ public static class GamePlayCity
             Lots.Add(river);
         }
 
-        // A pole at a corner of every junction with a green plate for each of its two streets, named on both faces.
-        private static void AddStreetSigns(CityLot lot)
+        // A pole at a corner of every junction with a green plate for each of its two streets, named on both faces;
+        // each sign is a lot of its own, so only those in view are drawn.
+        private static void AddStreetSigns(List<CityLot> lots)
         {
             var graph = StreetGraph.City;
             float corner = RoadWidth / 2f + 0.9f;
@@ -382,6 +381,8 @@ public static class GamePlayCity
                     if (x == 0f) sx = corner;
                     if (z == 0f) sz = corner;
                     var foot = new Vector3(x + sx, PavementTop, z + sz);
+                    var lot = new CityLot($"Sign {x:0} {z:0}");
+                    lots.Add(lot);
                     lot.Decor(foot.X - 0.06f, foot.X + 0.06f, foot.Z - 0.06f, foot.Z + 0.06f, PavementTop, 3.7f, Pole);
                     string along = graph.EastWestName(iz).ToUpperInvariant(), across = graph.NorthSouthName(ix).ToUpperInvariant();
                     Plate(lot, along, foot with { Y = 3.45f }, alongX: true);

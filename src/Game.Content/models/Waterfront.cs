@@ -35,17 +35,19 @@ public static class Waterfront
     }
 
     /// <summary>The docks' quay: cranes over the water, the containers and the crates of the Dockside Deal, bollards.</summary>
-    public static void Docks(CityLot lot)
+    /// <param name="at">The piece of quay that stands at a given z.</param>
+    public static void Docks(Func<float, CityLot> at)
     {
-        foreach (float z in (float[])[-90f, -20f, 70f]) Crane(lot, z);
-        Landmarks.Containers(lot, 133f, 51.5f, 2, 2, alongX: false, seed: 0, bottom: RoadTop);
-        Landmarks.Containers(lot, 133f, 61f, 2, 1, alongX: false, seed: 3, bottom: RoadTop);
-        Landmarks.Containers(lot, 132f, -64f, 3, 2, alongX: false, seed: 2, bottom: RoadTop);
-        Landmarks.Containers(lot, 132f, -110f, 3, 1, alongX: false, seed: 4, bottom: RoadTop);
-        lot.Cover(131.5f, 5f, 2.4f, 2.2f, 2.4f, Crate, RoadTop);
-        lot.Cover(135.5f, 10.5f, 2.2f, 2.0f, 2.2f, Crate, RoadTop);
-        lot.Cover(131f, 12.5f, 1.6f, 1.7f, 1.6f, Crate, RoadTop);
-        lot.Solid(134.5f, 136.5f, 2.5f, 4f, RoadTop, RoadTop + 1.1f, Crate);
+        foreach (float z in (float[])[-90f, -20f, 70f]) Crane(at(z), z);
+        Landmarks.Containers(at(51.5f), 133f, 51.5f, 2, 2, alongX: false, seed: 0, bottom: RoadTop);
+        Landmarks.Containers(at(61f), 133f, 61f, 2, 1, alongX: false, seed: 3, bottom: RoadTop);
+        Landmarks.Containers(at(-64f), 132f, -64f, 3, 2, alongX: false, seed: 2, bottom: RoadTop);
+        Landmarks.Containers(at(-110f), 132f, -110f, 3, 1, alongX: false, seed: 4, bottom: RoadTop);
+        var crates = at(8f);
+        crates.Cover(131.5f, 5f, 2.4f, 2.2f, 2.4f, Crate, RoadTop);
+        crates.Cover(135.5f, 10.5f, 2.2f, 2.0f, 2.2f, Crate, RoadTop);
+        crates.Cover(131f, 12.5f, 1.6f, 1.7f, 1.6f, Crate, RoadTop);
+        crates.Solid(134.5f, 136.5f, 2.5f, 4f, RoadTop, RoadTop + 1.1f, Crate);
     }
 
     /// <summary>A gantry crane straddling the quay's edge, its boom over the water.</summary>
