@@ -15,9 +15,9 @@ namespace BlueSiren.Desktop;
 internal sealed unsafe class LightPlan : IDisposable
 {
     /// <summary>Texels along each side of the plan.</summary>
-    public const int Size = 1024;
+    public const int Size = 512;
 
-    /// <summary>Metres across the plan; a texel is a quarter of a metre.</summary>
+    /// <summary>Metres across the plan; a texel is half a metre.</summary>
     public const float Width = 256f;
 
     /// <summary>Colours go into the plan at half their strength, so two lights can add up past full before they clip.</summary>

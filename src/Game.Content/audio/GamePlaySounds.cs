@@ -7,13 +7,11 @@ namespace BlueSiren.Game.Content;
 public static class GamePlaySounds
 {
     private static readonly Lazy<AudioClip> music = new(MakeMusic);
-    private static readonly Lazy<AudioClip> ambience = new(MakeAmbience);
     private static readonly Lazy<AudioClip> countDown = new(MakeCountDown);
     private static readonly Lazy<AudioClip> complete = new(MakeComplete);
     private static readonly Lazy<AudioClip> failed = new(MakeFailed);
 
     public static AudioClip Music => music.Value;
-    public static AudioClip CityAmbience => ambience.Value;
     public static AudioClip CountDown => countDown.Value;
     public static AudioClip LevelComplete => complete.Value;
     public static AudioClip LevelFailed => failed.Value;
@@ -44,13 +42,6 @@ public static class GamePlaySounds
             MixInto(s, Envelope(pad, 0.3f, 0.6f), bar * 4 * beat);
         }
         return Clip("GamePlay Music", Normalize(s, 0.55f));
-    }
-
-    // A low rumble of traffic under the music.
-    private static AudioClip MakeAmbience()
-    {
-        var s = LowPass(Noise(6f, 0.6f, 21), 0.02f);
-        return Clip("City Ambience", Normalize(s, 0.18f));
     }
 
     private static AudioClip MakeCountDown()

@@ -8,6 +8,7 @@ public static class Level01
     public static readonly LevelPlan Plan = new()
     {
         Title = "First Shift",
+        Look = LevelLook.Day,
         Tutorial =
         [
             "Welcome to the Bayview Police Department, officer. Sergeant Hale here - I'll ride along on your first shift. We learn this job by doing it, one step at a time.",

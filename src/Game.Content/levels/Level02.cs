@@ -8,6 +8,7 @@ public static class Level02
     public static readonly LevelPlan Plan = new()
     {
         Title = "Joyride",
+        Look = LevelLook.Day,
         Objectives =
         [
             new("Chase the stolen hatchback down Harbor Road and ram it until it is wrecked")

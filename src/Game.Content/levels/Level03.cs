@@ -8,6 +8,7 @@ public static class Level03
     public static readonly LevelPlan Plan = new()
     {
         Title = "Corner Store",
+        Look = LevelLook.Dusk,
         Objectives =
         [
             new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0, Alternatives = [new(new Vector3(-45.8f, 0, 53f), 90), new(new Vector3(-53f, 0, 45.8f), 180)] } },

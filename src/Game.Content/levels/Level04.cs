@@ -8,6 +8,7 @@ public static class Level04
     public static readonly LevelPlan Plan = new()
     {
         Title = "Rush Hour",
+        Look = LevelLook.Rainy,
         Objectives =
         [
             new("Stop the speeding sedan on Central Avenue - keep it in sight")

@@ -8,6 +8,7 @@ public static class Level05
     public static readonly LevelPlan Plan = new()
     {
         Title = "Dockside Deal",
+        Look = LevelLook.Night,
         Objectives =
         [
             new("Take down the lookout on Pier 2")

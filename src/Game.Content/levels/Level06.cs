@@ -8,6 +8,7 @@ public static class Level06
     public static readonly LevelPlan Plan = new()
     {
         Title = "Bank Job",
+        Look = LevelLook.Day,
         Objectives =
         [
             new("Wreck the getaway car fleeing the bank - keep it in sight")

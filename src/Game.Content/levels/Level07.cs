@@ -8,6 +8,7 @@ public static class Level07
     public static readonly LevelPlan Plan = new()
     {
         Title = "Night Patrol",
+        Look = LevelLook.Night,
         Objectives =
         [
             new("Check the warehouse on Mill Street and take down the intruder")

@@ -8,6 +8,7 @@ public static class Level08
     public static readonly LevelPlan Plan = new()
     {
         Title = "Convoy",
+        Look = LevelLook.Rainy,
         Objectives =
         [
             new("Wreck the first truck of the smuggling convoy - keep it in sight")

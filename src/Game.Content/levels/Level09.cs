@@ -8,6 +8,7 @@ public static class Level09
     public static readonly LevelPlan Plan = new()
     {
         Title = "Rooftop Gang",
+        Look = LevelLook.Dusk,
         Objectives =
         [
             // The gang hold the roofs: the first on the rooftop over Elm Street, the leader on the tower roof, both

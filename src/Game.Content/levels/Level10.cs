@@ -8,6 +8,7 @@ public static class Level10
     public static readonly LevelPlan Plan = new()
     {
         Title = "Kingpin",
+        Look = LevelLook.RainyNight,
         Objectives =
         [
             new("Wreck the kingpin's lead car on the waterfront - keep it in sight")

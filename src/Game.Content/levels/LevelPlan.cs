@@ -46,6 +46,9 @@ public sealed record LevelPlan
     /// </summary>
     public float EscapeAfter { get; init; }
 
+    /// <summary>The time of day and the weather the level plays in.</summary>
+    public LevelLook Look { get; init; } = LevelLook.Day;
+
     /// <summary>Cars and people that are there to make the place feel lived in; nothing depends on them.</summary>
     public TrafficPlan Traffic { get; init; } = new();
 }

@@ -24,6 +24,10 @@ public static class CarModels
     private static readonly Color Rim = new(170, 174, 182);
     private static readonly Color Trim = new(40, 42, 48);
     private static readonly Color HeadLamp = new(255, 246, 214);
+    private static readonly Color HeadBeam = new(255, 240, 212);
+
+    /// <summary>Name of the object at a car's nose whose cone of light is the headlights; dark until the level's look lights it.</summary>
+    public const string HeadlightsName = "Headlights";
     private static readonly Color TailLamp = new(210, 20, 30);
     private static readonly Color SirenRed = new(255, 40, 50);
     private static readonly Color SirenBlue = new(40, 110, 255);
@@ -242,6 +246,11 @@ public static class CarModels
         Part(body, "HeadLampR", Mesh.Box, new(lampX, chassisY + 0.06f, halfL + 0.02f), new(0.38f, 0.14f, 0.04f), HeadLamp, lit: false);
         Part(body, "TailLampL", Mesh.Box, new(-lampX, chassisY + 0.06f, -halfL - 0.02f), new(0.38f, 0.14f, 0.04f), TailLamp, lit: false);
         Part(body, "TailLampR", Mesh.Box, new(lampX, chassisY + 0.06f, -halfL - 0.02f), new(0.38f, 0.14f, 0.04f), TailLamp, lit: false);
+        var beams = new SceneObject(HeadlightsName, body);
+        beams.Transform.LocalPosition = new Vector3(0, chassisY, halfL);
+        beams.AddComponent(new LocalLight { Color = HeadBeam, Range = 24f, ConeAngle = 24f, Offset = 0.2f, Enabled = false });
+        // A soft dark patch under the car, which keeps it standing on the road where no shadow of the sun falls.
+        root.AddComponent(new GroundShadow { Size = new Vector2(s.Width + 0.4f, s.Length + 0.5f), Darkness = 0.55f });
         if (s.DoorPanels)
             Part(body, "Doors", Mesh.Box, new(0, chassisY + 0.02f, s.CabinOffset), new(s.Width + 0.03f, s.ChassisHeight * 0.8f, s.CabinLength), s.Accent);
         if (s.Stripe)

@@ -63,6 +63,7 @@ public static class CharacterModels
     public static SceneObject Build(CharacterLook look, SceneObject? parent = null, string name = "CharacterModel")
     {
         var root = new SceneObject(name, parent);
+        root.AddComponent(new GroundShadow { Size = new Vector2(0.8f, 0.8f), Darkness = 0.45f });
         var hips = Bone(root, Hips, new Vector3(0, HipsHeight, 0), look);
         var spine = Bone(hips, Spine, new Vector3(0, 0.12f, 0), look);
         var chest = Bone(spine, UpperBody, new Vector3(0, 0.2f, 0), look);

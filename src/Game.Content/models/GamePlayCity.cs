@@ -201,12 +201,11 @@ public static class GamePlayCity
         var facade = building.Color;
         var pos = building.Center;
         var size = building.Size;
-        float bottom = pos.Y - size.Y / 2f, top = pos.Y + size.Y / 2f;
+        float top = pos.Y + size.Y / 2f;
         b.AddBox(pos, size, facade);
         if (!building.HasWindows) return;
         b.AddBox(new Vector3(pos.X, top + 0.25f, pos.Z), new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f), Shade(facade, 0.7f));
-        // Bands of windows every 3.5 m, slightly proud of the walls.
-        for (float y = bottom + 3; y < top - 1.5f; y += 3.5f)
+        foreach (float y in WindowRows(building))
             b.AddBox(new Vector3(pos.X, y, pos.Z), new Vector3(size.X + 0.2f, 1.0f, size.Z + 0.2f), Glass);
     }
 
@@ -265,6 +264,13 @@ public static class GamePlayCity
     {
         float r = MathF.Abs(d % StreetSpacing);
         return r < RoadWidth / 2 + 2 || r > StreetSpacing - RoadWidth / 2 - 2;
+    }
+
+    /// <summary>Heights of the middles of a building's bands of windows: every 3.5 m, slightly proud of the walls.</summary>
+    public static IEnumerable<float> WindowRows(CityBox building)
+    {
+        float bottom = building.Center.Y - building.Size.Y / 2f, top = building.Center.Y + building.Size.Y / 2f;
+        for (float y = bottom + 3; y < top - 1.5f; y += 3.5f) yield return y;
     }
 
     private static void AddBarrier(MeshBuilder b)

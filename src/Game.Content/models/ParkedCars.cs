@@ -10,6 +10,9 @@ namespace BlueSiren.Game.Content;
 /// </summary>
 public static class ParkedCars
 {
+    /// <summary>Name of a parked car's model, which keeps its lights off after dark.</summary>
+    public const string ModelName = "ParkedCarModel";
+
     /// <summary>Sideways distance from a street's centre line to a parked car's middle, clear of the lanes.</summary>
     public const float KerbOffset = 5.05f;
 
@@ -35,7 +38,7 @@ public static class ParkedCars
             var car = new SceneObject("ParkedCar " + (placed + 1), parent) { Layer = Layers.Vehicle };
             car.Transform.Position = CityMeasures.OnGround(at);
             car.Transform.Rotation = MathUtil.LookRotation(dir * side);
-            CarModels.Criminal((int)(state >> 16) % 5, car, "ParkedCarModel");
+            CarModels.Criminal((int)(state >> 16) % 5, car, ModelName);
             var (center, size) = CarModels.CriminalBounds;
             car.AddComponent(new BoxCollider { Center = center, Size = size });
             placed++;

@@ -118,6 +118,8 @@ public static class PoliceCarFactory
             Blue = lamps?.FindChild("LampBlue")?.SceneObject.GetComponent<MeshRenderer>(),
             RedHalo = Halo(lamps, "HaloRed", -0.33f, new Color(255, 60, 60, 90)),
             BlueHalo = Halo(lamps, "HaloBlue", 0.33f, new Color(60, 130, 255, 90)),
+            RedLight = Wash(lamps, "WashRed", -0.33f, new Color(255, 50, 60), plan.Look),
+            BlueLight = Wash(lamps, "WashBlue", 0.33f, new Color(60, 120, 255), plan.Look),
         });
 
         var engine = new SceneObject("Engine", car).AddComponent(new AudioSource { Clip = sounds.Engine, Loop = true, Volume = 0.3f, Priority = 30 });
@@ -185,6 +187,15 @@ public static class PoliceCarFactory
         fx.Emission.RateOverTime = 120f;
         var audio = new SceneObject("Nitro", car).AddComponent(new AudioSource { Volume = 0.9f, Priority = 36 });
         car.AddComponent(new NitroBoost { Jets = jets, Flames = fx, Audio = audio, Shake = shake, MakeWhoosh = () => Sounds.Get(car.World).Nitro });
+    }
+
+    /// <summary>The light one lamp of the light bar throws on the walls and road round the car while it is lit; strongest after dark.</summary>
+    private static LocalLight? Wash(Transform? bar, string name, float x, Color color, LevelLook look)
+    {
+        if (bar == null) return null;
+        var wash = new SceneObject(name, bar.SceneObject);
+        wash.Transform.LocalPosition = new Vector3(x * 3f, 0f, 0);
+        return wash.AddComponent(new LocalLight { Color = color, Range = 12f, Intensity = look.IsDark ? 1.7f : 0.5f, Enabled = false });
     }
 
     /// <summary>A soft glow round one lamp of the light bar, shown while that lamp is lit.</summary>

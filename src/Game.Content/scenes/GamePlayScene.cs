@@ -37,8 +37,10 @@ public static class GamePlayScene
         int chosen = GameManager.Instance.CurrentLevel;
         int shown = chosen >= 1 && chosen <= plans.Count ? chosen : 1;
         string title = plans.Count > 0 ? plans[shown - 1].Title : "";
+        var look = plans.Count > 0 ? plans[shown - 1].Look : LevelLook.Day;
 
         GamePlayCity.Build();
+        LevelLookSetup.Build(world, look);
         // Seen only when nobody is followed: every view of the play hands back to it rather than to nothing.
         GamePlayCity.BuildOverviewCamera().GetComponent<Camera>()!.Depth = -10;
         yield return 0.3f;
@@ -79,7 +81,8 @@ public static class GamePlayScene
             yield return 0.4f + 0.4f * (i + 1) / plans.Count;
         }
 
-        BuildSounds(controller.SFX_Elements);
+        LevelLookSetup.LightCars(world, look);
+        BuildSounds(controller.SFX_Elements, look);
 
         var bloodCanvas = Ui.Canvas("BloodCanvas", 5);
         var blood = Ui.Node(bloodCanvas, "BloodImage");
@@ -246,11 +249,11 @@ public static class GamePlayScene
         Pedestrians.Build(ambience, plan.Traffic.Walkers, near, (int)streets.NextUInt());
     }
 
-    private static void BuildSounds(SFX_Objects sfx)
+    private static void BuildSounds(SFX_Objects sfx, LevelLook look)
     {
         var parent = new SceneObject("SFXController");
         sfx.BGMusicLoops.Add(Loop(parent, "BGMusic", GamePlaySounds.Music, 0.55f, AudioChannel.Music));
-        sfx.BGMusicLoops.Add(Loop(parent, "CityAmbience", GamePlaySounds.CityAmbience, 0.6f, AudioChannel.Music));
+        sfx.BGMusicLoops.Add(LevelLookSetup.BuildAmbience(parent, look));
         sfx.CountDown = Loop(parent, "CountDown", GamePlaySounds.CountDown, 0.8f, AudioChannel.Effects);
         sfx.CountDown.SetActive(false);
         sfx.LevelCompleteSFX = GamePlaySounds.LevelComplete;

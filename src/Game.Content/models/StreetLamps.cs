@@ -1,0 +1,79 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game.Content;
+
+/// <summary>
+/// Street lamps along every pavement: at each corner of a block and halfway along each side, an arm reaching over
+/// the road. The posts stand in every look; when the lights are on, the heads glow and each throws a pool of warm
+/// light on the road beneath it.
+/// </summary>
+public static class StreetLamps
+{
+    /// <summary>Height of a lamp's head above the pavement, and how far its arm reaches out over the road, in metres.</summary>
+    public const float Height = 6f;
+    public const float Reach = 1.6f;
+
+    /// <summary>Metres from a lamp's foot at which its pool has faded out.</summary>
+    public const float PoolRadius = 9.5f;
+
+    private static readonly Color Post = Color.Hex("#3b4048");
+    private static readonly Color HeadDark = Color.Hex("#8d8a80");
+    private static readonly Color HeadLit = new(255, 232, 178);
+    private static readonly Color PoolLight = new(255, 206, 140);
+
+    /// <summary>Builds the lamps of the city; lit or dark by <paramref name="look"/>.</summary>
+    public static void Build(LevelLook look)
+    {
+        var root = new SceneObject("StreetLamps") { Layer = Layers.Scenery };
+        var posts = new MeshBuilder();
+        var heads = new MeshBuilder();
+        foreach (var (foot, outward) in Spots())
+        {
+            var top = foot + new Vector3(0, Height, 0);
+            var head = top + outward * Reach;
+            posts.AddBox(foot + new Vector3(0, Height / 2f, 0), new Vector3(0.16f, Height, 0.16f), Post);
+            posts.AddBox((top + head) / 2f + new Vector3(0, 0.05f, 0), new Vector3(MathF.Abs(outward.X) * Reach + 0.1f, 0.08f, MathF.Abs(outward.Z) * Reach + 0.1f), Post);
+            heads.AddBox(head - new Vector3(0, 0.08f, 0), new Vector3(0.5f, 0.14f, 0.5f), look.LightsOn ? HeadLit : HeadDark);
+            if (!look.LightsOn) continue;
+            var lamp = new SceneObject("Lamp", root);
+            // The pool lies under the head, a little out into the road.
+            lamp.Transform.Position = head + outward * 0.8f;
+            lamp.AddComponent(new LocalLight { Color = PoolLight, Intensity = look.LampIntensity, Range = PoolRadius });
+        }
+        new SceneObject("Posts", root) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = posts.Build("Lamp posts"), IsStatic = true });
+        new SceneObject("Heads", root) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = heads.Build("Lamp heads"), IsStatic = true, Lit = !look.LightsOn });
+    }
+
+    /// <summary>Where each lamp stands on a pavement's edge, and the way out over the road from there.</summary>
+    private static IEnumerable<(Vector3 Foot, Vector3 Outward)> Spots()
+    {
+        float edge = CityMeasures.BlockSize / 2f - 0.9f;
+        foreach (var block in CityMeasures.Blocks)
+        {
+            var y = new Vector3(0, CityMeasures.PavementTop, 0);
+            // Corners lean out along the x-streets, mid-sides over their own street, so no two lamps share a spot.
+            for (int side = 0; side < 4; side++)
+            {
+                var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+                var along = new Vector3(outward.Z, 0, outward.X);
+                var middle = block + outward * edge + y;
+                if (Blocked(middle + outward * 2f)) continue;
+                yield return (middle, outward);
+                if (side < 2)
+                {
+                    yield return (middle + along * edge, outward);
+                    yield return (middle - along * edge, outward);
+                }
+            }
+        }
+    }
+
+    /// <summary>True where a solid of the city stands (a lamp there would be inside a wall).</summary>
+    private static bool Blocked(Vector3 p)
+    {
+        foreach (var box in GamePlayCity.Solids) if (box.Contains(p with { Y = box.Center.Y }, 0.3f)) return true;
+        return !CityMeasures.IsInside(p);
+    }
+}
