@@ -11,13 +11,28 @@ namespace BlueSiren.Game.Content;
 /// </summary>
 public static class AmbienceSounds
 {
-    private const float LoopSeconds = 8f;
+    private const float LoopSeconds = 5f;
     private static readonly Lazy<AudioClip> downtown = new(MakeDowntown);
     private static readonly Lazy<AudioClip> docks = new(MakeDocks);
     private static readonly Lazy<AudioClip> streetsByDay = new(() => MakeStreets(birds: true));
     private static readonly Lazy<AudioClip> streetsByNight = new(() => MakeStreets(birds: false));
     private static readonly Lazy<AudioClip> night = new(MakeNight);
     private static readonly Lazy<AudioClip> rain = new(MakeRain);
+
+    private static int preparing;
+
+    /// <summary>
+    /// Makes every loop on a worker thread, once per process: the menus take longer than the making, so the first
+    /// level's load finds them ready instead of waiting for them.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) == 1) return;
+        Task.Run(() =>
+        {
+            _ = Downtown; _ = Docks; _ = Streets(false); _ = Streets(true); _ = Night; _ = Rain;
+        });
+    }
 
     /// <summary>Traffic on every side, near and far: the middle of the city.</summary>
     public static AudioClip Downtown => downtown.Value;
@@ -43,9 +58,9 @@ public static class AmbienceSounds
         {
             var pass = LowPass(Noise(1.8f, 0.35f, 70 + k), 0.2f);
             for (int i = 0; i < pass.Length; i++) pass[i] *= Sine(i / (2.0 * pass.Length));
-            MixInto(s, pass, 0.8f + k * 2.6f);
+            MixInto(s, pass, 0.4f + k * 1.5f);
         }
-        MixInto(s, Envelope(Tone(0.35f, 392f, Wave.Square, 0.05f), 0.01f, 0.1f), 5.1f);
+        MixInto(s, Envelope(Tone(0.35f, 392f, Wave.Square, 0.05f), 0.01f, 0.1f), 3.1f);
         return Clip("Downtown Ambience", Normalize(Seamless(s), 0.3f));
     }
 
@@ -54,9 +69,9 @@ public static class AmbienceSounds
         var s = LowPass(Noise(LoopSeconds, 0.6f, 81), 0.04f);
         // Water slapping the quay: the wash swells and falls a few times over the loop.
         for (int i = 0; i < s.Length; i++) s[i] *= 0.55f + 0.45f * Sine(i * 3.0 / s.Length);
-        foreach (float at in (float[])[1.2f, 1.5f, 5.6f])
+        foreach (float at in (float[])[0.8f, 1.1f, 3.6f])
             MixInto(s, Envelope(Tone(0.3f, 1900f, 1350f, Wave.Triangle, 0.1f), 0.02f, 0.15f), at);
-        MixInto(s, Envelope(Tone(2.2f, 98f, Wave.Saw, 0.12f), 0.3f, 0.8f), 3.2f);
+        MixInto(s, Envelope(Tone(1.8f, 98f, Wave.Saw, 0.12f), 0.3f, 0.7f), 2.0f);
         return Clip("Docks Ambience", Normalize(Seamless(s), 0.3f));
     }
 
@@ -66,9 +81,9 @@ public static class AmbienceSounds
         if (birds)
         {
             var x = new SeededGenerator(93);
-            for (int k = 0; k < 9; k++)
+            for (int k = 0; k < 6; k++)
             {
-                float at = (x.NextUInt() % 7000) / 1000f, hz = 2800f + x.NextUInt() % 1600;
+                float at = (x.NextUInt() % 4200) / 1000f, hz = 2800f + x.NextUInt() % 1600;
                 MixInto(s, Envelope(Tone(0.09f, hz, hz * 1.25f, Wave.Sine, 0.06f), 0.01f, 0.05f), at);
                 MixInto(s, Envelope(Tone(0.07f, hz * 1.1f, hz * 0.9f, Wave.Sine, 0.05f), 0.01f, 0.04f), at + 0.13f);
             }
@@ -101,7 +116,7 @@ public static class AmbienceSounds
         LowPass(s, 0.7f);
         var x = new SeededGenerator(113);
         var tick = Envelope(Noise(0.006f, 0.5f, 117), 0.0005f, 0.005f);
-        for (int k = 0; k < 1600; k++) MixInto(s, tick, (x.NextUInt() % 79000) / 10000f, 0.3f + (x.NextUInt() % 100) / 140f);
+        for (int k = 0; k < 1000; k++) MixInto(s, tick, (x.NextUInt() % 49000) / 10000f, 0.3f + (x.NextUInt() % 100) / 140f);
         return Clip("Rain", Normalize(Seamless(s), 0.5f));
     }
 

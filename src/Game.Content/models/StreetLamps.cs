@@ -23,27 +23,51 @@ public static class StreetLamps
     private static readonly Color HeadLit = new(255, 232, 178);
     private static readonly Color PoolLight = new(255, 206, 140);
 
+    // The city never changes, so where the lamps stand and their meshes are worked out once per process.
+    private static readonly Lazy<(Vector3 Head, Vector3 Outward)[]> heads = new(() => [.. Spots().Select(s => (s.Foot + new Vector3(0, Height, 0) + s.Outward * Reach, s.Outward))]);
+    private static readonly Lazy<Mesh> postMesh = new(MakePosts);
+    private static readonly Lazy<Mesh> litHeads = new(() => MakeHeads(HeadLit));
+    private static readonly Lazy<Mesh> darkHeads = new(() => MakeHeads(HeadDark));
+
     /// <summary>Builds the lamps of the city; lit or dark by <paramref name="look"/>.</summary>
     public static void Build(LevelLook look)
     {
         var root = new SceneObject("StreetLamps") { Layer = Layers.Scenery };
-        var posts = new MeshBuilder();
-        var heads = new MeshBuilder();
-        foreach (var (foot, outward) in Spots())
+        new SceneObject("Posts", root) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = postMesh.Value, IsStatic = true });
+        new SceneObject("Heads", root) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer
         {
-            var top = foot + new Vector3(0, Height, 0);
-            var head = top + outward * Reach;
-            posts.AddBox(foot + new Vector3(0, Height / 2f, 0), new Vector3(0.16f, Height, 0.16f), Post);
-            posts.AddBox((top + head) / 2f + new Vector3(0, 0.05f, 0), new Vector3(MathF.Abs(outward.X) * Reach + 0.1f, 0.08f, MathF.Abs(outward.Z) * Reach + 0.1f), Post);
-            heads.AddBox(head - new Vector3(0, 0.08f, 0), new Vector3(0.5f, 0.14f, 0.5f), look.LightsOn ? HeadLit : HeadDark);
-            if (!look.LightsOn) continue;
+            Mesh = look.LightsOn ? litHeads.Value : darkHeads.Value,
+            IsStatic = true,
+            Lit = !look.LightsOn,
+        });
+        if (!look.LightsOn) return;
+        foreach (var (head, outward) in heads.Value)
+        {
             var lamp = new SceneObject("Lamp", root);
             // The pool lies under the head, a little out into the road.
             lamp.Transform.Position = head + outward * 0.8f;
             lamp.AddComponent(new LocalLight { Color = PoolLight, Intensity = look.LampIntensity, Range = PoolRadius });
         }
-        new SceneObject("Posts", root) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = posts.Build("Lamp posts"), IsStatic = true });
-        new SceneObject("Heads", root) { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = heads.Build("Lamp heads"), IsStatic = true, Lit = !look.LightsOn });
+    }
+
+    private static Mesh MakePosts()
+    {
+        var b = new MeshBuilder();
+        foreach (var (head, outward) in heads.Value)
+        {
+            var top = head - outward * Reach;
+            var foot = top - new Vector3(0, Height, 0);
+            b.AddBox(foot + new Vector3(0, Height / 2f, 0), new Vector3(0.16f, Height, 0.16f), Post);
+            b.AddBox((top + head) / 2f + new Vector3(0, 0.05f, 0), new Vector3(MathF.Abs(outward.X) * Reach + 0.1f, 0.08f, MathF.Abs(outward.Z) * Reach + 0.1f), Post);
+        }
+        return b.Build("Lamp posts");
+    }
+
+    private static Mesh MakeHeads(Color colour)
+    {
+        var b = new MeshBuilder();
+        foreach (var (head, _) in heads.Value) b.AddBox(head - new Vector3(0, 0.08f, 0), new Vector3(0.5f, 0.14f, 0.5f), colour);
+        return b.Build("Lamp heads");
     }
 
     /// <summary>Where each lamp stands on a pavement's edge, and the way out over the road from there.</summary>

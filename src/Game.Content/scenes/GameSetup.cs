@@ -20,6 +20,7 @@ public static class GameSetup
         GameInput.Install(world);
         // After the input, so look sensitivity lands on it; the sound and window settings apply at once.
         GameSettings.Install(world);
+        AmbienceSounds.PrepareInBackground();
 
         var scenes = world.Scenes;
         scenes.Add(ConsentSceneName, ConsentScene.Build);
