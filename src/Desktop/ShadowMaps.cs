@@ -11,8 +11,8 @@ namespace BlueSiren.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMaps : IDisposable
 {
-    /// <summary>Texels along each side of the still map; over a city 300 m across a texel is about 15 cm.</summary>
-    public const int StillSize = 2048;
+    /// <summary>Texels along each side of the still map; over the 400 m square it covers a texel is 10 cm.</summary>
+    public const int StillSize = 4096;
 
     /// <summary>Texels along each side of the moving map.</summary>
     public const int MovingSize = 1024;

@@ -47,7 +47,7 @@ public sealed record LevelLook
     public float HeadlightIntensity { get; init; } = 1.3f;
 
     /// <summary>0 to 1: how dark a sun shadow is.</summary>
-    public float ShadowStrength { get; init; } = 0.62f;
+    public float ShadowStrength { get; init; } = 0.55f;
 
     /// <summary>True when the sun is down: a dark sky, lamps and lit windows.</summary>
     public bool IsDark => LightsOn;
