@@ -195,7 +195,7 @@ public static class PoliceCarFactory
         if (bar == null) return null;
         var wash = new SceneObject(name, bar.SceneObject);
         wash.Transform.LocalPosition = new Vector3(x * 3f, 0f, 0);
-        return wash.AddComponent(new LocalLight { Color = color, Range = 12f, Intensity = look.IsDark ? 1.7f : 0.5f, Enabled = false });
+        return wash.AddComponent(new LocalLight { Color = color, Range = 12f, Intensity = look.IsDark ? 1.2f : 0.45f, Enabled = false });
     }
 
     /// <summary>A soft glow round one lamp of the light bar, shown while that lamp is lit.</summary>
