@@ -6,6 +6,10 @@ namespace BlueSiren.Platform.Services;
 /// <summary>
 /// The persistent-data directory: whole-file reads and atomic whole-file writes.
 /// Chosen from the command line, then BLUESIREN_DATA_DIR, then the platform's per-user data directory.
+/// Its rules, for every file the game keeps here: only plain files are read, within a size limit; temporary files are
+/// created new; a file its owner could not use is moved aside under a dated name before anything replaces it
+/// (<see cref="KeepAside"/>); and what the player must know (a file set aside, saving that stopped) waits in
+/// <see cref="TryTakeNotice"/> for the screen.
 /// </summary>
 public sealed class DataDirectory
 {

@@ -40,9 +40,6 @@ public sealed class DirectoryLock : IDisposable
         }
     }
 
-    /// <summary>True while some process holds the lock of <paramref name="folder"/>.</summary>
-    public static bool IsHeld(string folder) => IsHeldByAnother(Path.Combine(folder, FileName));
-
     private static bool IsHeldByAnother(string path)
     {
         if (FileKinds.Of(path) != FileKind.Regular) return false;

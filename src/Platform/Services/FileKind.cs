@@ -9,7 +9,7 @@ public enum FileKind { Missing, Regular, Directory, Link, Special }
 /// Tells what kind of thing a path names without opening it, since opening a named pipe waits for a writer and a
 /// device can be read for ever. On Unix it asks the runtime's own native library (the one .NET's file classes use)
 /// for the file's type; where that cannot be asked, a file of size 0 counts as special, which costs an empty file
-/// nothing (there is nothing in it to read).
+/// nothing (there is nothing in it to read). On Windows the file's attributes tell folders, links and devices.
 /// </summary>
 public static class FileKinds
 {
@@ -64,7 +64,9 @@ public static class FileKinds
         }
         if (info.Attributes.HasFlag(FileAttributes.Directory)) return FileKind.Directory;
         if (info.Attributes.HasFlag(FileAttributes.Device)) return FileKind.Special;
-        return info is FileInfo { Length: 0 } ? FileKind.Special : FileKind.Regular;
+        // Without the file's type on Unix, an empty file is taken for a pipe or a device, which may never end; Windows
+        // keeps no such things among files.
+        return !OperatingSystem.IsWindows() && info is FileInfo { Length: 0 } ? FileKind.Special : FileKind.Regular;
     }
 
     /// <summary>A few words for a kind that is not a plain file, for log lines and refusals.</summary>
