@@ -6,7 +6,8 @@ namespace BlueSiren.Game.Content;
 
 /// <summary>
 /// Cars parked at the kerb along the streets near a level's action: scenery that makes a street look lived in and
-/// gives a chase something to weave round. They stand still and stop whatever drives into them.
+/// gives a chase something to weave round. They stand still, stop a nudge, and give way to a ram as the heavy
+/// bodies they are.
 /// </summary>
 public static class ParkedCars
 {
@@ -15,6 +16,9 @@ public static class ParkedCars
 
     /// <summary>Sideways distance from a street's centre line to a parked car's middle, clear of the lanes.</summary>
     public const float KerbOffset = 5.05f;
+
+    /// <summary>Mass of a parked car in kilograms: heavier than a police car, so only a real ram moves it.</summary>
+    public const float ParkedMass = 2400f;
 
     public static void Build(SceneObject parent, int count, IReadOnlyList<Vector3> near, IReadOnlyList<Vector3> keepClear, int seed)
     {
@@ -35,14 +39,23 @@ public static class ParkedCars
             float side = (state & 1) == 0 ? 1f : -1f;
             var at = Vector3.Lerp(graph.Junction(from), graph.Junction(to), t) + StreetGraph.RightOf(dir) * (KerbOffset * side);
             if (Blocked(parent, at) || Crowds(keepClear, at)) continue;
-            var car = new SceneObject("ParkedCar " + (placed + 1), parent) { Layer = Layers.Vehicle };
-            car.Transform.Position = CityMeasures.OnGround(at);
-            car.Transform.Rotation = MathUtil.LookRotation(dir * side);
-            CarModels.Criminal((int)(state >> 16) % 5, car, ModelName);
-            var (center, size) = CarModels.CriminalBounds;
-            car.AddComponent(new BoxCollider { Center = center, Size = size });
+            Park(parent, "ParkedCar " + (placed + 1), at, dir * side, (int)(state >> 16) % 5);
             placed++;
         }
+    }
+
+    /// <summary>One parked car at <paramref name="at"/>, facing <paramref name="facing"/>, in paint <paramref name="paint"/>.</summary>
+    public static SceneObject Park(SceneObject parent, string name, Vector3 at, Vector3 facing, int paint)
+    {
+        var car = new SceneObject(name, parent) { Layer = Layers.Vehicle };
+        car.Transform.Position = CityMeasures.OnGround(at);
+        car.Transform.Rotation = MathUtil.LookRotation(facing);
+        CarModels.Criminal(paint, car, ModelName);
+        var (center, size) = CarModels.CriminalBounds;
+        car.AddComponent(new BoxCollider { Center = center, Size = size });
+        // A heavy body with its brake on: it stops a nudge, and a ram shoves it aside rather than walls the street.
+        car.AddComponent(new Rigidbody { Mass = ParkedMass, Friction = 0.9f, Drag = 1.2f, AngularDrag = 3f });
+        return car;
     }
 
     // Where an actor starts or a prop stands there is no room to park.

@@ -84,6 +84,30 @@ public class PoliceCarTests
         Assert.Equal(CarCaption.TopSpeedText(top), MathF.Round(top * 3.6f) + " km/h");
     }
 
+    [Theory]
+    // speed of the police car into a parked car (km/h) → whether the parked car gives way
+    [InlineData(8f, false)]
+    [InlineData(50f, true)]
+    public void A_parked_car_stops_a_nudge_and_gives_way_to_a_ram(float kmh, bool givesWay)
+    {
+        var plan = Driving.Street(startInCar: true) with { CarStart = new(new Vector3(3, 0, -60), 0) };
+        using var host = Driving.Start(plan);
+        var parked = ParkedCars.Park(host.World.Find("GamePlayWork")!, "ParkedCar", new Vector3(3, 0, -40), Vector3.UnitZ, 0);
+        var police = host.Work().ChosenCar!;
+        host.StepSeconds(0.5f);
+        var before = parked.Transform.Position;
+        float speed = kmh / 3.6f;
+        police.Transform.Position = before + new Vector3(0, 0.05f, -8f);
+        police.GetComponent<Platform.Physics.Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
+        host.SetAxis(InputNames.Vertical, speed / police.GetComponent<CarController>()!.TopSpeed);
+        host.StepSeconds(2f);
+        float moved = Vector3.Distance(parked.Transform.Position with { Y = 0 }, before with { Y = 0 });
+        if (givesWay) Assert.True(moved > 2f, $"moved {moved:0.00} m");
+        else Assert.True(moved < 0.5f, $"moved {moved:0.00} m");
+        // Shoved or not, it stays on its wheels.
+        Assert.True(parked.Transform.Up.Y > 0.8f);
+    }
+
     [Fact]
     public void Every_dearer_car_is_at_least_as_good_as_the_one_before_on_every_number_the_garage_shows()
     {
