@@ -26,7 +26,7 @@ public sealed class Minimap : Component
     private readonly string[] distances = new string[DistanceSteps + 1];
     private int routeLength;
     private SceneObject? panel;
-    private UIRect? panelRect;
+    private UIRect? panelRect, you;
     private MapPlot? plot;
     private Text? distanceText;
     private bool overviewShown;
@@ -75,7 +75,8 @@ public sealed class Minimap : Component
         drawing.AddComponent<UIRect>().Stretch(6, 6, 6, 6);
         map.plot = drawing.AddComponent(new MapPlot(1400));
         var me = new SceneObject("You", root);
-        me.AddComponent<UIRect>().Place(Anchor.Center, Vector2.Zero, new Vector2(22, 22));
+        map.you = me.AddComponent<UIRect>();
+        map.you.Place(Anchor.Center, Vector2.Zero, new Vector2(22, 22));
         me.AddComponent(new Image { Shape = ImageShape.Circle, Color = new Color(80, 170, 255), OutlineColor = Color.White, OutlineWidth = 3, RaycastTarget = false });
         var distance = new SceneObject("GoalDistance", root);
         distance.AddComponent<UIRect>().Place(Anchor.Center, Vector2.Zero, new Vector2(140, 40));
@@ -204,6 +205,8 @@ public sealed class Minimap : Component
         var view = new View(mid, MathF.Cos(heading), MathF.Sin(heading), (Size / 2f - 12f) / MathF.Max(Overview ? OverviewRadius : WorldRadius, 1f));
         float rim = Size / 2f - 12f;
         Draw(view, rim, new Vector2(c3.X, c3.Z), Center.EulerAngles.Y * MathUtil.Deg2Rad);
+        // In the corner map the player is its middle; on the big map he is where he stands in the city.
+        if (you != null) you.Position = Overview ? view.ToMap(new Vector2(c3.X, c3.Z)) : Vector2.Zero;
         PlaceLabels(view);
 
         GoalDistanceShown = -1f;
