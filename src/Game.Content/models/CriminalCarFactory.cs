@@ -55,7 +55,7 @@ public static class CriminalCarFactory
 
         var bar = new SceneObject("HealthBar", car);
         var fill = bar.AddComponent(new Image { FillAmount = plan.Health / 100f });
-        var healthBar = bar.AddComponent(new HealthBar { Offset = new Vector3(0, size.Y + 0.9f, 0), Width = 2.4f, Height = 0.26f, MaxDistance = 150f });
+        var healthBar = bar.AddComponent(new HealthBar { Offset = new Vector3(0, size.Y + 0.9f, 0), Width = 3f, Height = 0.34f, MaxDistance = 150f });
         car.AddComponent(new EnemyCarHealth { Health = plan.Health, HB = fill, RamSpeed = RamSpeed, Shell = BuildShell(parent, plan.Shape), Bar = healthBar, Callout = scene.Hud.RamCallout });
         car.AddComponent(new MinimapItem { Color = Marker, Size = 24f, Goal = true });
 

@@ -58,8 +58,8 @@ public static class GamePlayHudFactory
         alertText.SceneObject.Stretch(20, 0, 20, 0);
         alert.SetActive(false);
 
-        // Above the middle of the screen, where the eye is during a chase: the call of every counted ram.
-        var callout = Ui.Node(hud, "RamCallout").Place(Anchor.Center, new Vector2(0, -170), new Vector2(900, 110));
+        // Above the middle of the screen, where the eye is during a chase, clear of the bar over the car ahead: the call of every counted ram.
+        var callout = Ui.Node(hud, "RamCallout").Place(Anchor.Center, new Vector2(0, -290), new Vector2(900, 110));
         var calloutText = Ui.Label(callout, "RamCalloutText", "", Theme.TitleSize, Theme.Gold);
         calloutText.Bold = true;
         calloutText.Shadow = true;
