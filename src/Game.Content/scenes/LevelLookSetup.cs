@@ -15,9 +15,6 @@ public static class LevelLookSetup
     /// <summary>The districts the ambience tells apart, by the number of their loop.</summary>
     private const int Downtown = 0, Docks = 1, Streets = 2;
 
-    /// <summary>Half the width of the square of tall streets in the middle, and where the docks begin to the east, in metres.</summary>
-    private const float DowntownHalf = 55f, DocksFrom = 78f;
-
     /// <summary>Sets the world's light and weather and builds the lamps and windows; call after the city is built.</summary>
     public static void Build(World world, LevelLook look)
     {
@@ -76,9 +73,13 @@ public static class LevelLookSetup
         return root;
     }
 
-    /// <summary>The district a point lies in, until the city names its own: the docks by the harbour, the tall middle, the low streets round it.</summary>
-    private static int DistrictOf(Vector3 p) =>
-        p.X > DocksFrom ? Docks : MathF.Abs(p.X) < DowntownHalf && MathF.Abs(p.Z) < DowntownHalf ? Downtown : Streets;
+    /// <summary>The loop of the district a point lies in: the busy middle (downtown and midtown), the docks, the low streets.</summary>
+    private static int DistrictOf(Vector3 p) => Districts.Of(p) switch
+    {
+        District.Docks => Docks,
+        District.LowStreets => Streets,
+        _ => Downtown,
+    };
 
     private static AudioSource Loop(SceneObject parent, string name, AudioClip clip, float volume, bool playWhileActive)
     {

@@ -64,4 +64,28 @@ public class LookTests
 
     [Fact]
     public void Night_patrol_plays_at_night() => Assert.True(Levels.All.Single(p => p.Title == "Night Patrol").Look.IsDark);
+
+    [Fact]
+    public void The_ambience_fades_from_one_districts_loop_to_the_next_as_the_eye_crosses_into_it()
+    {
+        using var host = new HeadlessHost();
+        var clip = new BlueSiren.Platform.Audio.AudioClip("Hum", new float[4410]);
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        var root = new SceneObject("Ambience");
+        var ambience = root.AddComponent(new DistrictAmbience { DistrictOf = p => p.X > 0f ? 1 : 0, Volume = 0.5f, FadeSeconds = 2f });
+        for (int i = 0; i < 2; i++)
+            ambience.Loops.Add(new SceneObject("Loop " + i, root).AddComponent(new BlueSiren.Platform.Audio.AudioSource { Clip = clip, Loop = true }));
+        eye.Transform.Position = new Vector3(-10, 2, 0);
+        host.Step(2);
+        Assert.Equal((0.5f, 0f), (ambience.Loops[0].Volume, ambience.Loops[1].Volume));
+
+        eye.Transform.Position = new Vector3(10, 2, 0);
+        host.StepSeconds(1f);
+        Assert.InRange(ambience.Loops[1].Volume, 0.2f, 0.3f);
+        Assert.InRange(ambience.Loops[0].Volume, 0.2f, 0.3f);
+        host.StepSeconds(1.5f);
+        Assert.Equal((0f, 0.5f), (ambience.Loops[0].Volume, ambience.Loops[1].Volume));
+        Assert.True(ambience.Loops.All(l => l.IsPlaying));
+    }
 }
