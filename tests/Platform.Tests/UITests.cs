@@ -176,6 +176,29 @@ public class UITests
         Assert.Equal(2, chosen);
         Assert.Equal(2, dd.Value);
     }
+
+    [Theory]
+    [InlineData(1, true, 0, false, false)]
+    [InlineData(3, true, 0, true, true)]
+    [InlineData(3, false, 0, false, true)]
+    [InlineData(3, false, 2, true, false)]
+    public void A_steppers_arrows_dim_where_there_is_no_option_to_step_to(int options, bool wrap, int at, bool backLit, bool forwardLit)
+    {
+        using var host = Screen();
+        var canvas = MakeCanvas();
+        var box = new SceneObject("Stepper", canvas);
+        box.AddComponent<UIRect>();
+        var back = new SceneObject("Back", box).AddComponent(new Text { Value = "<", Color = Color.White });
+        var forward = new SceneObject("Forward", box).AddComponent(new Text { Value = ">", Color = Color.White });
+        var stepper = box.AddComponent(new Stepper { Wrap = wrap, BackArrow = back, ForwardArrow = forward });
+        for (int i = 0; i < options; i++) stepper.Options.Add("Option " + i);
+        stepper.SetWithoutNotify(at);
+        host.Step();
+
+        Assert.Equal((backLit, forwardLit), (back.Color.A == 255, forward.Color.A == 255));
+        Assert.Equal((backLit, forwardLit), (stepper.CanStepBack, stepper.CanStepForward));
+        Assert.True(back.Color.A is 255 or 63 && forward.Color.A is 255 or 63);
+    }
 }
 
 public class PlayInputTests

@@ -58,12 +58,15 @@ public static partial class Ui
         var image = box.GetComponent<Image>()!;
         image.OutlineColor = Theme.Outline;
         image.OutlineWidth = 2;
-        Label(box, "Back", "◀", 24, Theme.TextMuted).Place(Anchor.Left, new Vector2(18, 0), new Vector2(30, 40));
-        Label(box, "Forward", "▶", 24, Theme.TextMuted).Place(Anchor.Right, new Vector2(-18, 0), new Vector2(30, 40));
+        var back = Label(box, "Back", "◀", 24, Theme.TextMuted);
+        back.Place(Anchor.Left, new Vector2(18, 0), new Vector2(30, 40));
+        var forward = Label(box, "Forward", "▶", 24, Theme.TextMuted);
+        forward.Place(Anchor.Right, new Vector2(-18, 0), new Vector2(30, 40));
         var caption = Label(box, "Caption", "", Theme.SmallSize, Theme.Text);
         caption.Bold = true;
         caption.SceneObject.Stretch(56, 0, 56, 0);
-        var stepper = box.AddComponent(new Stepper { Caption = caption, TargetGraphic = image });
+        // With one option (the only window size a small display allows) the arrows show there is nowhere to go.
+        var stepper = box.AddComponent(new Stepper { Caption = caption, TargetGraphic = image, BackArrow = back, ForwardArrow = forward });
         stepper.Options.AddRange(options);
         stepper.OnValueChanged.AddSceneListener(onChange);
         return stepper;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren.Platform.UI;
 
@@ -22,6 +23,16 @@ public sealed class Stepper : Selectable
     /// <summary>Stepping past either end comes round to the other.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>The arrows either side; each is drawn dimmed while there is nothing to step to its way (one option).</summary>
+    public Graphic? BackArrow { get; set; }
+    public Graphic? ForwardArrow { get; set; }
+
+    private Color? arrowColor;
+
+    /// <summary>True while stepping back, or forward, leads to another option.</summary>
+    public bool CanStepBack => Options.Count > 1 && (Wrap || value > 0);
+    public bool CanStepForward => Options.Count > 1 && (Wrap || value < Options.Count - 1);
+
     public int Value
     {
         get => value;
@@ -33,6 +44,11 @@ public sealed class Stepper : Selectable
     public void RefreshCaption()
     {
         if (Caption != null) Caption.Value = value >= 0 && value < Options.Count ? Options[value] : "";
+        if (BackArrow == null && ForwardArrow == null) return;
+        var lit = arrowColor ??= (BackArrow ?? ForwardArrow)!.Color;
+        var dim = lit.WithAlpha((byte)(lit.A / 4));
+        if (BackArrow != null) BackArrow.Color = CanStepBack ? lit : dim;
+        if (ForwardArrow != null) ForwardArrow.Color = CanStepForward ? lit : dim;
     }
 
     private void Set(int v, bool notify)
