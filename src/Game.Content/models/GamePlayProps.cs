@@ -48,6 +48,7 @@ public static class GamePlayProps
         stem.Transform.LocalPosition = new Vector3(0, 6.6f, 0);
         stem.Transform.LocalScale = new Vector3(0.5f, 1.4f, 0.5f);
         stem.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = BeaconColor, Lit = false });
+        marker.AddComponent<MarkerNearView>();
         return marker;
     }
 

@@ -29,6 +29,21 @@ public static class FramerateOverlay
             Wrap = false,
         });
         plate.AddComponent(new OverlayBacking { Source = text });
+        plate.AddComponent<OverlayCorner>();
         return canvas.AddComponent(new EasyFramerateCounter { keyCode = ToggleKey, visible = false, FramerateCounterText = text });
+    }
+}
+
+/// <summary>
+/// Moves the overlay to the bottom-left corner in a play scene, where the HUD's level badge, health bar and
+/// objective line fill the top; menus keep it at the top left, clear of their buttons along the bottom.
+/// </summary>
+public sealed class OverlayCorner : Component
+{
+    // At start, once the scene is in play: a scene built in steps has nothing to find while it is being built.
+    protected override void OnStart()
+    {
+        if (World.FindWithTag(Tags.GameController) == null) return;
+        SceneObject.GetComponent<UIRect>()?.Place(Anchor.BottomLeft, new Vector2(14, -14), SceneObject.GetComponent<UIRect>()!.Size);
     }
 }

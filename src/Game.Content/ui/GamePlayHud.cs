@@ -51,7 +51,8 @@ public static class GamePlayHudFactory
         }
 
         // A warning under the instruction line for what is about to lose the level (a suspect slipping away).
-        var alert = Ui.Panel(hud, "Alert", Theme.Siren.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(760, 72));
+        // As wide as the objective line above it, so the countdown line never breaks its last word onto a line of its own.
+        var alert = Ui.Panel(hud, "Alert", Theme.Siren.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(900, 72));
         alert.GetComponent<Image>()!.RaycastTarget = false;
         var alertText = Ui.Label(alert, "AlertText", "", Theme.SmallSize, Theme.Text);
         alertText.Bold = true;

@@ -73,10 +73,13 @@ public static class OnFootHudFactory
 
         var mode = RoundButton(root, "ShootingModeButton", CombatIcons.Aim, ButtonStyle.Danger, 130, new Vector2(-392, -330));
         Ui.ActionKeyCap(mode, InputNames.ShootingMode, shortcuts: false);
-        var rounds = Ui.Label(mode.SceneObject, "Rounds", "", 26, Theme.Text);
+        // On a dark pill of its own: over white lane markings a bare count could not be read.
+        var roundsPlate = Ui.Panel(mode.SceneObject, "RoundsBacking", Theme.Backdrop.WithAlpha((byte)215), 17).Place(Anchor.Bottom, new Vector2(0, 36), new Vector2(150, 38));
+        roundsPlate.GetComponent<Image>()!.RaycastTarget = false;
+        var rounds = Ui.Label(roundsPlate, "Rounds", "", 26, Theme.Text);
         rounds.Bold = true;
-        rounds.Shadow = true;
-        rounds.Place(Anchor.Bottom, new Vector2(0, 34), new Vector2(160, 34));
+        rounds.SceneObject.Stretch(6, 0, 6, 0);
+        roundsPlate.AddComponent(new OverlayBacking { Source = rounds });
 
         var missile = RoundButton(root, "MissileButton", CombatIcons.Rocket, ButtonStyle.Success, 120, new Vector2(-397, -530));
         Ui.ActionKeyCap(missile, InputNames.Rocket, shortcuts: false);

@@ -1,0 +1,39 @@
+using System.Numerics;
+using BlueSiren.Platform;
+using BlueSiren.Platform.Rendering;
+
+namespace BlueSiren.Game;
+
+/// <summary>
+/// Keeps the arrow over a car on the run to a steady size on screen: from afar it stands full size to be seen,
+/// and as the camera closes in (the police car right behind it) it shrinks and comes down toward the roof rather
+/// than growing over the HUD.
+/// </summary>
+public sealed class MarkerNearView : Component
+{
+    /// <summary>Metres from the camera at and beyond which the marker is full size.</summary>
+    public float FullSizeDistance = 30f;
+
+    /// <summary>The smallest share of full size, reached close up; the arrow's tip then stays just above the roof.</summary>
+    public float MinScale = 0.45f;
+
+    /// <summary>Real seconds between look-ups of the camera that draws the play (the view changes on foot and at the wheel).</summary>
+    public float CameraLookupSeconds = 0.5f;
+
+    private Transform? view;
+    private float lookupLeft;
+
+    protected override void OnLateUpdate()
+    {
+        lookupLeft -= World.Time.UnscaledDeltaTime;
+        if (view == null || lookupLeft <= 0f || !view.SceneObject.ActiveInHierarchy)
+        {
+            view = Camera.Main(World)?.Transform;
+            lookupLeft = CameraLookupSeconds;
+        }
+        if (view == null) return;
+        float distance = Vector3.Distance(view.Position, Transform.Position);
+        float s = Math.Clamp(distance / FullSizeDistance, MinScale, 1f);
+        Transform.LocalScale = new Vector3(s, s, s);
+    }
+}
