@@ -16,13 +16,14 @@ namespace BlueSiren.Game;
 public sealed class CarPilot
 {
     private readonly int[] route = new int[64];
-    private float backOff, stuckFor, recoverFor, recoverSteer, recoverThrottle, swerveFor, swerveSide = 1f;
+    private float backOff, stuckFor, recoverFor, recoverSteer, recoverThrottle, recoverSpent, rejoinFor, swerveFor, swerveSide = 1f;
+    private Vector3 rejoinAt;
     private float progressFor;
     private Vector3 progressFrom, lastStuckAt;
     private int attempts;
     private int ramsSeen;
     private EnemyCarHealth? goalHealth;
-    private SceneObject? goalSeen;
+    private SceneObject? goalSeen, avoiding;
 
     public StreetGraph Streets { get; set; } = StreetGraph.City;
 
@@ -103,11 +104,21 @@ public sealed class CarPilot
     /// <summary>Metres either side of a street's centre line that count as on that stretch.</summary>
     public float StretchWidth { get; set; } = 7f;
 
+    /// <summary>Metres ahead it looks for something loose in its way (a car, a roadblock), plus seconds of its speed.</summary>
+    public float LookAhead { get; set; } = 4f;
+    public float LookAheadPerSpeed { get; set; } = 0.6f;
+
+    /// <summary>Metres ahead within which something in its way, at more than <see cref="SharpTurnSpeed"/>, makes it brake as well as steer round.</summary>
+    public float BrakeForObstacle { get; set; } = 8f;
+
     /// <summary>Share of the speeds above it takes corners and arrives at: 1 for the expert, less for a careful driver.</summary>
     public float Caution { get; set; } = 1f;
 
     /// <summary>Rams it has seen land on its goals.</summary>
     public int Rams { get; private set; }
+
+    /// <summary>Times it saw something loose in its way and steered round it.</summary>
+    public int Swerves { get; private set; }
 
     /// <summary>Times it had to back or pull out of being stuck.</summary>
     public int Recoveries { get; private set; }
@@ -171,14 +182,22 @@ public sealed class CarPilot
         var p = car.Transform.Position;
         if (recoverFor > 0f)
         {
-            Recover(p, speed, dt);
+            Recover(car, p, speed, dt);
             return;
         }
         float distance = Flat(aim - p).Length();
         var next = aim;
         float cornerSpeed = float.PositiveInfinity, toCorner = 0f;
-        if (!Straight(world, p, aim)) next = AlongTheStreets(p, aim, speed, out cornerSpeed, out toCorner);
-        // Having backed away from something in the way, it goes round it by the other half of the street.
+        // Out of a back-out: first onto the street it backed out toward, then on its way.
+        if (rejoinFor > 0f)
+        {
+            rejoinFor -= dt;
+            if (Flat(rejoinAt - p).Length() < JunctionReach * 0.5f) rejoinFor = 0f;
+            next = rejoinAt;
+        }
+        else if (!Straight(world, p, aim)) next = AlongTheStreets(p, aim, speed, out cornerSpeed, out toCorner);
+        bool blocked = Obstacle(world, car, speed, out float obstacleAt);
+        // Having backed away from something in the way, or seeing something loose ahead, it goes round it by the other half of the street.
         if (swerveFor > 0f)
         {
             swerveFor -= dt;
@@ -193,6 +212,7 @@ public sealed class CarPilot
         float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Braking * MathF.Max(toCorner - BrakeMargin, 0f));
         if (speed > allowed) throttle = -1f;
         if (MathF.Abs(angle) > SharpTurnAngle && speed > SharpTurnSpeed * Caution) throttle = -SharpTurnBrake;
+        if (blocked && obstacleAt < BrakeForObstacle && speed > SharpTurnSpeed * Caution) throttle = -SharpTurnBrake;
         if (stopWithin > 0f && distance <= stopWithin) throttle = speed > 0.5f ? -1f : 0f;
         else if (distance < ArriveDistance && speed > arriveSpeed * Caution) throttle = -ArriveBrake;
         // Nearly stopped and facing away: back round.
@@ -203,11 +223,66 @@ public sealed class CarPilot
         }
         Set(steer, throttle);
         // Close to its goal a car ramming it or parking by it moves little, and rightly.
-        WatchForStuck(p, speed, angle, dt, wantsToMove: distance > 2f * ProgressDistance && (stopWithin <= 0f || distance > stopWithin));
+        WatchForStuck(car, p, next, speed, dt, wantsToMove: distance > 2f * ProgressDistance && (stopWithin <= 0f || distance > stopWithin));
     }
 
+    /// <summary>
+    /// True when something loose stands in the car's way ahead (a traffic or parked car, a roadblock, a wreck; not
+    /// its goal, not the buildings, which the route goes round): it then swerves to the side with more room.
+    /// </summary>
+    private bool Obstacle(World world, SceneObject car, float speed, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        if (speed < StuckSpeed) return false;
+        var forward = Flat(car.Transform.Forward);
+        if (forward.LengthSquared() < 0.5f) return false;
+        forward = Vector3.Normalize(forward);
+        var from = car.Transform.Position + new Vector3(0, 0.7f, 0) + forward * 2.4f;
+        var right = StreetGraph.RightOf(forward);
+        float reach = LookAhead + speed * LookAheadPerSpeed;
+        // From the middle of the bumper and from its corners, so that what stands in half the car's way is seen too.
+        RaycastHit hit = default;
+        bool seen = false;
+        for (int i = -1; i <= 1 && !seen; i++) seen = Loose(world, from + right * (CornerOffset * i), forward, reach, out hit);
+        if (!seen) return false;
+        var thing = hit.Rigidbody?.SceneObject ?? hit.SceneObject;
+        if (goalSeen != null && IsPartOf(thing.Transform, goalSeen.Transform)) return false;
+        distance = hit.Distance;
+        if (swerveFor <= 0f || !ReferenceEquals(avoiding, thing))
+        {
+            avoiding = thing;
+            Swerves++;
+            // The side whose sideways look is clearer; the obstacle's own side tells when both are.
+            float roomRight = Room(world, from, Vector3.Normalize(forward + right * 0.6f), reach);
+            float roomLeft = Room(world, from, Vector3.Normalize(forward - right * 0.6f), reach);
+            swerveSide = roomRight != roomLeft ? (roomRight > roomLeft ? 1f : -1f) : Vector3.Dot(hit.Point - car.Transform.Position, right) > 0f ? -1f : 1f;
+        }
+        swerveFor = MathF.Max(swerveFor, 0.5f);
+        return true;
+    }
+
+    /// <summary>Metres from the middle of the bumper to its corners, where it looks ahead from as well.</summary>
+    public float CornerOffset { get; set; } = 1f;
+
+    // A car (moving or parked) or anything that can be shoved (a roadblock, a wreck); the ground and buildings are not.
+    private static bool Loose(World world, Vector3 from, Vector3 forward, float reach, out RaycastHit hit) =>
+        world.Physics.Raycast(from, forward, reach, ObstacleMask, out hit) && hit.Normal.Y <= 0.5f &&
+        (hit.Rigidbody != null || hit.SceneObject.Layer == Layers.Vehicle);
+
+    private static bool IsPartOf(Transform? t, Transform whole)
+    {
+        for (; t != null; t = t.Parent)
+            if (t == whole) return true;
+        return false;
+    }
+
+    private static float Room(World world, Vector3 from, Vector3 direction, float reach) =>
+        world.Physics.Raycast(from, direction, reach, ObstacleMask, out var hit) ? hit.Distance : reach;
+
+    private static readonly int ObstacleMask = Layers.Mask(Layers.Vehicle) | Layers.Mask(Layers.Scenery) | Layers.Mask(Layers.Default);
+
     // Trying to move and not moving, or wriggling on the spot for long: back (or pull) out toward the street.
-    private void WatchForStuck(Vector3 p, float speed, float angle, float dt, bool wantsToMove)
+    private void WatchForStuck(SceneObject car, Vector3 p, Vector3 next, float speed, float dt, bool wantsToMove)
     {
         bool trying = MathF.Abs(Throttle) > 0.5f;
         stuckFor = trying && MathF.Abs(speed) < StuckSpeed ? stuckFor + dt : 0f;
@@ -222,38 +297,72 @@ public sealed class CarPilot
         stuckFor = 0f;
         progressFor = 0f;
         progressFrom = p;
-        StartRecovery(p, angle, wasReversing);
+        StartRecovery(car, p, next, wasReversing);
     }
 
-    private void StartRecovery(Vector3 p, float angle, bool wasReversing)
+    /// <summary>Metres along the street, from the nearest point of it, that a car backing out aims to rejoin it at.</summary>
+    public float RejoinAhead { get; set; } = 10f;
+
+    /// <summary>Seconds it drives for the street after backing out, before it takes up its way again.</summary>
+    public float RejoinTime { get; set; } = 2.5f;
+
+    /// <summary>Degrees within which the nose points at the street it backs out toward, so the back-out can end.</summary>
+    public float RejoinAngle { get; set; } = 30f;
+
+    private void StartRecovery(SceneObject car, Vector3 p, Vector3 next, bool wasReversing)
     {
         attempts = attempts > 0 && Flat(p - lastStuckAt).Length() < SameSpot ? attempts + 1 : 1;
         lastStuckAt = p;
         Recoveries++;
-        // Every other try the other way round, in case the first way leads back into the same corner.
+        rejoinAt = RejoinPoint(p, next);
+        float angle = SignedAngleDegrees(car.Transform.Forward, rejoinAt - p);
+        // Every other try in the same spot the other way round, in case the first way leads back into the same corner.
         float side = attempts % 2 == 1 ? 1f : -1f;
         float toward = MathF.Sign(angle + 0.01f) * side;
         recoverFor = MathF.Min(ReverseTime * (1f + 0.5f * (attempts - 1)), LongestReverse);
+        recoverSpent = 0f;
         if (wasReversing)
         {
-            // Backed into something: pull out forward, turning toward the way on.
+            // Backed into something: pull out forward, turning toward the street.
             recoverThrottle = 1f;
             recoverSteer = toward;
             recoverFor = MathF.Min(recoverFor, 1.5f);
         }
         else
         {
-            // Nose against something: back out with the wheels turned so the nose swings toward the way on.
+            // Nose against something: back out with the wheels turned so the nose swings toward the street.
             recoverThrottle = -1f;
             recoverSteer = -toward;
         }
-        swerveFor = SwerveTime;
-        swerveSide = -swerveSide;
+        swerveFor = 0f;
     }
 
-    private void Recover(Vector3 p, float speed, float dt)
+    /// <summary>
+    /// Where the car gets back onto the street graph: on the centre line of the street nearest to it, clear of the
+    /// cars parked at either kerb, a little along it toward where it is going.
+    /// </summary>
+    private Vector3 RejoinPoint(Vector3 p, Vector3 next)
+    {
+        float spacing = Streets.Spacing;
+        float lineX = MathF.Round(p.X / spacing) * spacing, lineZ = MathF.Round(p.Z / spacing) * spacing;
+        var way = Flat(next - p);
+        // Streets run along x and z; nearer the one it is on, or at a junction the one toward where it is going.
+        float offX = MathF.Abs(p.X - lineX), offZ = MathF.Abs(p.Z - lineZ);
+        bool atJunction = offX < Streets.HalfRoadWidth && offZ < Streets.HalfRoadWidth;
+        bool alongZ = atJunction ? MathF.Abs(way.Z) >= MathF.Abs(way.X) : offX < offZ;
+        var at = alongZ
+            ? new Vector3(lineX, p.Y, p.Z + MathF.Sign(way.Z + 1e-3f) * RejoinAhead)
+            : new Vector3(p.X + MathF.Sign(way.X + 1e-3f) * RejoinAhead, p.Y, lineZ);
+        return CityMeasures.IsInside(at) ? at : alongZ ? new Vector3(lineX, p.Y, p.Z) : new Vector3(p.X, p.Y, lineZ);
+    }
+
+    private void Recover(SceneObject car, Vector3 p, float speed, float dt)
     {
         recoverFor -= dt;
+        recoverSpent += dt;
+        float angle = SignedAngleDegrees(car.Transform.Forward, rejoinAt - p);
+        // Backing out, the nose comes round toward the street: once it points there the car drives on.
+        if (recoverThrottle < 0f && recoverSpent > 0.5f && MathF.Abs(angle) < RejoinAngle) recoverFor = 0f;
         Set(recoverSteer, recoverThrottle);
         // Blocked in the way it backs out too: the other way at once, rather than push against it.
         stuckFor = MathF.Abs(speed) < StuckSpeed * 0.5f ? stuckFor + dt : 0f;
@@ -261,13 +370,14 @@ public sealed class CarPilot
         {
             stuckFor = 0f;
             recoverThrottle = -recoverThrottle;
-            recoverSteer = -recoverSteer;
+            recoverSteer = recoverThrottle > 0f ? MathF.Sign(angle + 0.01f) : -MathF.Sign(angle + 0.01f);
         }
         if (recoverFor > 0f) return;
         recoverFor = 0f;
         stuckFor = 0f;
         progressFrom = p;
         progressFor = 0f;
+        rejoinFor = RejoinTime;
     }
 
     /// <summary>

@@ -25,6 +25,7 @@ public sealed class LevelBot : IInputDriver
     private readonly TutorialPilot lessons = new();
     private long nextAnswer;
     private float nextAnswerTime, stillFor, blockedFor, repositionFor;
+    private bool returning;
 
     /// <summary>The expert.</summary>
     public LevelBot() : this(BotSkill.Expert, 0) { }
@@ -148,6 +149,7 @@ public sealed class LevelBot : IInputDriver
         }
         if (senses.Driving)
         {
+            returning = false;
             var police = senses.Car!;
             var p = police.Transform.Position;
             // Stuck on the way (a wall, a wreck) near enough to walk: out, and on foot from here. Farther off, the
@@ -169,12 +171,15 @@ public sealed class LevelBot : IInputDriver
         var officer = senses.Controller;
         if (officer == null) return;
         var me = officer.Transform.Position;
-        // Far from the fighter with the car nearer: back to the car, and drive there.
-        if (senses.Car is { } parked && Flat(at - me).Length() > ReturnToCarDistance && Flat(parked.Transform.Position - me).Length() < Flat(at - me).Length())
+        // Far from the fighter with the car much nearer: back to the car, all the way in, and drive there.
+        float toFighter = Flat(at - me).Length();
+        if (senses.Car is { } parked && (returning || toFighter > ReturnToCarDistance) && Flat(parked.Transform.Position - me).Length() < 0.5f * toFighter)
         {
+            returning = true;
             GetIn(world, parked);
             return;
         }
+        returning = false;
         if (!Fights)
         {
             foot.WalkTo(world, officer, at, 5f, hands);
