@@ -29,6 +29,7 @@ public sealed class BotHands
     private Key downKey = Key.None;
     private long lastTapFrame = -10;
     private int waitingTaps;
+    private KeyTapping steerKeys, throttleKeys;
     private Key waitingKey = Key.None;
 
     /// <param name="person">The new player whose hands these are; null for the expert's, which act at once and exactly.</param>
@@ -88,8 +89,8 @@ public sealed class BotHands
     // What a person's hands make of the wish: keys on or off, and no second press of a button before the first was seen.
     private void Hold(float now, NovicePlayer p)
     {
-        wish.Horizontal = OnOrOff(wish.Horizontal, p.KeyThreshold);
-        wish.Vertical = OnOrOff(wish.Vertical, p.KeyThreshold);
+        wish.Horizontal = steerKeys.Press(wish.Horizontal, now, p.KeyTapTime);
+        wish.Vertical = throttleKeys.Press(wish.Vertical, now, p.KeyTapTime);
         float again = p.ReactionTime + p.PressAgainAfter;
         for (int i = 0; i < Buttons.Length; i++)
         {
@@ -165,13 +166,38 @@ public sealed class BotHands
         waitingKey = person != null && !keyTaken ? acting.Key : Key.None;
     }
 
-    private static float OnOrOff(float value, float threshold) => MathF.Abs(value) >= threshold ? MathF.Sign(value) : 0f;
 
     private static int Bit(string button)
     {
         for (int i = 0; i < Buttons.Length; i++)
             if (Buttons[i] == button) return 1 << i;
         return 0;
+    }
+
+    /// <summary>
+    /// A pair of keys (left and right, or forward and back) tapped so that, on average, they give the share asked
+    /// for: the time the keys were held is kept level with the time that was wished for, a tap at a time.
+    /// </summary>
+    private struct KeyTapping
+    {
+        private float key, owed, since, last;
+
+        public float Press(float wanted, float now, float tapTime)
+        {
+            float dt = Math.Clamp(now - last, 0f, 0.1f);
+            last = now;
+            owed = Math.Clamp(owed + (wanted - key) * dt, -tapTime * 2f, tapTime * 2f);
+            if (now - since < tapTime) return key;
+            float next = owed > tapTime * 0.5f ? MathF.Min(1f, key + 1f) : owed < -tapTime * 0.5f ? MathF.Max(-1f, key - 1f) : key;
+            // Let go at once when nothing is wished for any more, as a hand comes off a key.
+            if (wanted == 0f && owed * key <= 0f) next = 0f;
+            if (next != key)
+            {
+                key = next;
+                since = now;
+            }
+            return key;
+        }
     }
 
     /// <summary>One frame's wish of the hands: the stick, the buttons held and tapped (one bit each) and a key tapped.</summary>

@@ -19,8 +19,11 @@ public sealed record NovicePlayer
     /// </summary>
     public float PressAgainAfter { get; init; } = 0.5f;
 
-    /// <summary>Share of full steering or throttle from which he holds the key down; below it he lets go (keys are on or off).</summary>
-    public float KeyThreshold { get; init; } = 0.35f;
+    /// <summary>
+    /// Shortest time, seconds, that he holds a key down or leaves it up. Keys are on or off, so he steers and
+    /// brakes by tapping them: over a few taps, half a turn of the wheel is the key held half the time.
+    /// </summary>
+    public float KeyTapTime { get; init; } = 0.1f;
 
     /// <summary>Share of the angle to his target by which a quick move of the mouse goes past it.</summary>
     public float AimOvershoot { get; init; } = 0.2f;
