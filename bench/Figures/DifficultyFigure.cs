@@ -85,9 +85,14 @@ public sealed class DifficultyFigure : IFigure
             string clockText = plan.Timed ? $"{plan.Minutes}:{plan.Seconds:00}" : "none";
             Console.WriteLine($"{level,5}  {plan.Title,-20}  {clockText,5}   {F(Rate(e), "0.0"),8} %  {Median(e),6}   {F(Rate(n), "0.0"),8} %  {Median(n),6}");
         }
-        foreach (var lost in results.Where(r => r.Outcome != LevelOutcome.Won).OrderBy(r => r.Job.Skill).ThenBy(r => r.Job.Level).ThenBy(r => r.Job.Car).ThenBy(r => r.Job.Seed).Take(60))
-            Console.WriteLine($"  not won: {Autoplay.NameOf(lost.Job.Skill)}, level {lost.Job.Level}, car {lost.Job.Car}, seed {lost.Job.Seed}: {F(lost.GameSeconds, "0.0")} s, {lost.Why}");
-
+        // Why the runs that were not won ended, counted per level and skill, then the expert's own losses one by one.
+        foreach (var group in results.Where(r => r.Outcome != LevelOutcome.Won).GroupBy(r => (r.Job.Skill, r.Job.Level)).OrderBy(g => g.Key.Skill).ThenBy(g => g.Key.Level))
+        {
+            var reasons = group.GroupBy(r => r.Why ?? "undecided").OrderByDescending(g => g.Count()).Select(g => $"{g.Count()} {g.Key.TrimEnd('.')}");
+            Console.WriteLine($"  not won: {Autoplay.NameOf(group.Key.Skill)}, level {group.Key.Level}: {string.Join("; ", reasons)}");
+        }
+        foreach (var lost in results.Where(r => r.Outcome != LevelOutcome.Won && r.Job.Skill == BotSkill.Expert).OrderBy(r => r.Job.Level).ThenBy(r => r.Job.Car).ThenBy(r => r.Job.Seed).Take(30))
+            Console.WriteLine($"    expert, level {lost.Job.Level}, car {lost.Job.Car}, seed {lost.Job.Seed}: {F(lost.GameSeconds, "0.0")} s");
         report.AtLeast($"difficulty: the expert bot, {Cars} cars x {levels} levels x {Seeds} seeds, window-like frame times ({expertWon} of {expertRuns})", "won", 100.0 * expertWon / Math.Max(1, expertRuns), 99.5, "%");
         double firstThree = Math.Min(novice[0], Math.Min(novice[1], novice[2]));
         report.AtLeast($"difficulty: the novice bot, levels 1-3, {Seeds} seeds, the worst of them", "won", firstThree, 90, "%");

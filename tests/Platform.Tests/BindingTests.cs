@@ -120,7 +120,7 @@ public sealed class BindingTests : IDisposable
     {
         using var host = Start(out var input);
         var state = host.World.Input;
-        state.MouseDelta = new System.Numerics.Vector2(20, 10);
+        state.MouseDelta = new System.Numerics.Vector2(40, 20);
         host.Step();
         Assert.Equal(2f, state.GetAxis(InputNames.MouseX), 3);
         Assert.Equal(-1f, state.GetAxis(InputNames.MouseY), 3);

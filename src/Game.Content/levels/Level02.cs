@@ -18,7 +18,7 @@ public static class Level02
             new("Drive to the arrest point at the harbour gate") { Target = new ArrestPointPlan(new(new Vector3(80, 0, -40), 0)) },
         ],
         Timed = true,
-        Minutes = 2,
+        Minutes = 3,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Cone, new Vector3(36, 0, 8)), new(PropKind.Cone, new Vector3(44, 0, 8))],
         StartInCar = true,

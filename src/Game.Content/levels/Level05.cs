@@ -20,7 +20,7 @@ public static class Level05
             new("Drive to the arrest point at the pier gate") { Target = new ArrestPointPlan(new(new Vector3(130, 0, 40), 0)) },
         ],
         Timed = true,
-        Minutes = 3,
+        Minutes = 4,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Barrel, new Vector3(116, 0, 36)), new(PropKind.Barrel, new Vector3(118, 0, 44))],
         OfficerStart = new(new Vector3(83, 0, 16), 0),

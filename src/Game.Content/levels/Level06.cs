@@ -27,13 +27,13 @@ public static class Level06
             new("Book the robbers at Precinct 9: drive into the arrest point") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -60), 0)) },
         ],
         Timed = true,
-        Minutes = 4,
+        Minutes = 6,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(-80, 0, -20), 90), new(PropKind.Roadblock, new Vector3(-100, 0, -40))],
         StartInCar = true,
         CarStart = new(new Vector3(-77, 0, -100), 0),
         OfficerStart = new(new Vector3(-74, 0, -100), 0),
         Traffic = new() { Cars = 5, Parked = 8, Walkers = 10 },
-        EscapeAfter = 15,
+        EscapeAfter = 25,
     };
 }

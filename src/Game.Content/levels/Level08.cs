@@ -21,18 +21,18 @@ public static class Level08
             },
             new("Wreck the escort car - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 22f, FleeRange = 60f, Aggression = 0.8f, Shooter = Weapon.Rifle, Alternatives = [new(new Vector3(103, 0, -83), 90)] },
+                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 22f, FleeRange = 60f, Aggression = 0.8f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(103, 0, -83), 90)] },
             },
         ],
         Timed = true,
-        Minutes = 2,
-        Seconds = 30,
+        Minutes = 5,
+        Seconds = 0,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(120, 0, -100)), new(PropKind.Cone, new Vector3(116, 0, -96)), new(PropKind.Cone, new Vector3(124, 0, -96))],
         StartInCar = true,
         CarStart = new(new Vector3(-10, 0, -83), 90),
         OfficerStart = new(new Vector3(-10, 0, -86), 90),
         Traffic = new() { Cars = 6, Parked = 6, Walkers = 4 },
-        EscapeAfter = 12,
+        EscapeAfter = 30,
     };
 }

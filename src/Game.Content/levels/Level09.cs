@@ -33,7 +33,7 @@ public static class Level09
             new("Drive to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -60), 0)) },
         ],
         Timed = true,
-        Minutes = 4,
+        Minutes = 5,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Barrel, new Vector3(-4, 0, -116)), new(PropKind.Roadblock, new Vector3(0, 0, -60))],
         OfficerStart = new(new Vector3(3, 0, -14), 180),

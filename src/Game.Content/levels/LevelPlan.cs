@@ -166,7 +166,7 @@ public sealed record FighterPlan(Placement At) : ActorPlan(At)
     public float SightRange { get; init; } = 30f;
 
     /// <summary>Seconds, on average, from first seeing the officer to the first shot; the run's seed varies it by half either way.</summary>
-    public float ReactionTime { get; init; } = 0.6f;
+    public float ReactionTime { get; init; } = 0.8f;
 
     public float Health { get; init; } = 100f;
 

@@ -75,6 +75,9 @@ public static class FighterFactory
 
         fighter.AddComponent(new FighterReaction
         {
+            // Measured against a new player's runs (bench --only difficulty): a first fight he can win.
+            CloseAccuracy = 0.5f,
+            FarAccuracy = 0.1f,
             Machine = machine,
             Gun = launcher,
             Flash = flash,

@@ -18,8 +18,11 @@ public sealed class VirtualInput : IWorldSystem
     /// <summary>What every action is bound to; changes are kept in the preferences store at once.</summary>
     public InputBindings Bindings { get; } = new();
 
-    /// <summary>Mouse pixels per frame that make one unit of "Mouse X" / "Mouse Y" at a sensitivity of 1.</summary>
-    public float MousePixelsPerUnit { get; set; } = 10f;
+    /// <summary>
+    /// Mouse pixels per frame that make one unit of "Mouse X" / "Mouse Y" at a sensitivity of 1. With the views'
+    /// three degrees a unit, 150 pixels turn the view about 22 degrees (at 10 it was 45 on foot, and players found it too quick).
+    /// </summary>
+    public float MousePixelsPerUnit { get; set; } = 20f;
 
     /// <summary>Multiplies "Mouse X" and "Mouse Y", from the mouse and the right stick alike; 1 is as made.</summary>
     public float LookSensitivity { get; set; } = 1f;

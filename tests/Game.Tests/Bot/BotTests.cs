@@ -57,7 +57,9 @@ public sealed class BotTests : IDisposable
         using var run = new HeadlessLevelRun(new LevelRunSetup { Level = 2, Driver = new ScriptedHands((_, _) => { }) });
         var report = run.RunToEnd(maxGameSeconds: Limit(2));
         Assert.Equal(LevelOutcome.Lost, report.Outcome);
-        Assert.InRange(report.GameSeconds, 119, 125);
+        var plan = Levels.All[1];
+        double clock = plan.Minutes * 60 + plan.Seconds;
+        Assert.InRange(report.GameSeconds, clock - 1, clock + 5);
         Assert.Equal(Controller(run).States[FailureReasons.TimeUp].Reason, FailureText(run));
         // The run's log line says why, as the failure panel told the player.
         var seconds = report.GameSeconds.ToString("0.00", CultureInfo.InvariantCulture);

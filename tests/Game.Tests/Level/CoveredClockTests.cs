@@ -87,7 +87,10 @@ public class CoveredClockTests
         host.PressKey(Key.Escape);
         Assert.True(host.StepUntil(() => host.World.Scenes.Loaded.Name == "GamePlay" && host.World.Find("Timer_txt") != null, 600));
         host.Step();
-        Assert.Equal("01:59", host.TextOf("Timer_txt"));
+        // The clock of level 2, a second after it started.
+        var plan = Levels.All[1];
+        int left = plan.Minutes * 60 + plan.Seconds - 1;
+        Assert.Equal($"{left / 60:00}:{left % 60:00}", host.TextOf("Timer_txt"));
     }
 
     [Fact]
