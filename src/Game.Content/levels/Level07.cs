@@ -17,7 +17,7 @@ public static class Level07
             },
             new("Wreck the van fleeing the yard - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-117, 0, 94), 0)) { Shape = CarShape.Van, Speed = 19f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-117, 0, 86), 0)] },
+                Target = new CriminalCarPlan(new(new Vector3(-117, 0, 94), 0)) { Shape = CarShape.Van, Speed = 16f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-117, 0, 86), 0)] },
             },
             new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 133), 0)) },
         ],

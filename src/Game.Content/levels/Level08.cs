@@ -13,15 +13,15 @@ public static class Level08
         [
             new("Wreck the first truck of the smuggling convoy - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(30, 0, -83), 90)) { Shape = CarShape.Truck, Speed = 17f, FleeRange = 50f, Aggression = 0.5f, Health = 130f, Alternatives = [new(new Vector3(22, 0, -83), 90), new(new Vector3(38, 0, -83), 90)] },
+                Target = new CriminalCarPlan(new(new Vector3(30, 0, -83), 90)) { Shape = CarShape.Truck, Speed = 15f, FleeRange = 50f, Aggression = 0.5f, Health = 130f, Alternatives = [new(new Vector3(22, 0, -83), 90), new(new Vector3(38, 0, -83), 90)] },
             },
             new("Wreck the second truck before it gets away - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(70, 0, -83), 90)) { Shape = CarShape.Truck, Paint = 2, Speed = 18f, FleeRange = 55f, Aggression = 0.6f, Health = 130f, Alternatives = [new(new Vector3(62, 0, -83), 90)] },
+                Target = new CriminalCarPlan(new(new Vector3(70, 0, -83), 90)) { Shape = CarShape.Truck, Paint = 2, Speed = 16f, FleeRange = 55f, Aggression = 0.6f, Health = 130f, Alternatives = [new(new Vector3(62, 0, -83), 90)] },
             },
             new("Wreck the escort car - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 22f, FleeRange = 60f, Aggression = 0.8f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(103, 0, -83), 90)] },
+                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 19f, FleeRange = 60f, Aggression = 0.8f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(103, 0, -83), 90)] },
             },
         ],
         Timed = true,

@@ -13,7 +13,7 @@ public static class Level10
         [
             new("Wreck the kingpin's lead car on the waterfront - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(123, 0, 60), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 20f, FleeRange = 50f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(123, 0, 48), 0), new(new Vector3(117, 0, 72), 180)] },
+                Target = new CriminalCarPlan(new(new Vector3(123, 0, 60), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 18f, FleeRange = 50f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(123, 0, 48), 0), new(new Vector3(117, 0, 72), 180)] },
             },
             new("Take down the bodyguard at the marina") { Target = new FighterPlan(new(new Vector3(131, 0, 118), 225)) { Look = 1, Weapon = Weapon.Rifle, Health = 140f, SightRange = 40f, Alternatives = [new(new Vector3(131, 0, 126), 225)] } },
             new("Take down the second bodyguard on the jetty")
@@ -22,7 +22,7 @@ public static class Level10
             },
             new("Wreck the kingpin's limousine - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 19f, FleeRange = 55f, Aggression = 0.5f, Health = 130f, Alternatives = [new(new Vector3(52, 0, 123), 270)] },
+                Target = new CriminalCarPlan(new(new Vector3(40, 0, 123), 270)) { Shape = CarShape.Limousine, Speed = 17f, FleeRange = 55f, Aggression = 0.5f, Health = 130f, Alternatives = [new(new Vector3(52, 0, 123), 270)] },
             },
             new("Book the kingpin: drive into the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(-3, 0, -20), 0)) { Finale = true } },
         ],

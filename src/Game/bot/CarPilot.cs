@@ -17,7 +17,7 @@ public sealed class CarPilot
 {
     private readonly int[] route = new int[64];
     private float backOff, stuckFor, recoverFor, recoverSteer, recoverThrottle, recoverSpent, rejoinFor, swerveFor, swerveSide = 1f;
-    private Vector3 rejoinAt;
+    private Vector3 rejoinAt, stuckFrom;
     private float progressFor;
     private Vector3 progressFrom, lastStuckAt;
     private int attempts;
@@ -285,7 +285,7 @@ public sealed class CarPilot
     private void WatchForStuck(SceneObject car, Vector3 p, Vector3 next, float speed, float dt, bool wantsToMove)
     {
         bool trying = MathF.Abs(Throttle) > 0.5f;
-        stuckFor = trying && MathF.Abs(speed) < StuckSpeed ? stuckFor + dt : 0f;
+        stuckFor = trying && Stalled(p, speed) ? stuckFor + dt : 0f;
         if (!wantsToMove || Flat(p - progressFrom).Length() > ProgressDistance)
         {
             progressFrom = p;
@@ -298,6 +298,17 @@ public sealed class CarPilot
         progressFor = 0f;
         progressFrom = p;
         StartRecovery(car, p, next, wasReversing);
+    }
+
+    /// <summary>Metres a car must get away from where it stalled to count as moving again; a car rocking against a kerb does not.</summary>
+    public float StallDistance { get; set; } = 1.5f;
+
+    // Slow, or rocking to and fro without getting anywhere (the wheels spin, the body bounces off a kerb).
+    private bool Stalled(Vector3 p, float speed)
+    {
+        if (Flat(p - stuckFrom).Length() <= StallDistance) return true;
+        stuckFrom = p;
+        return MathF.Abs(speed) < StuckSpeed;
     }
 
     /// <summary>Metres along the street, from the nearest point of it, that a car backing out aims to rejoin it at.</summary>
@@ -365,7 +376,7 @@ public sealed class CarPilot
         if (recoverThrottle < 0f && recoverSpent > 0.5f && MathF.Abs(angle) < RejoinAngle) recoverFor = 0f;
         Set(recoverSteer, recoverThrottle);
         // Blocked in the way it backs out too: the other way at once, rather than push against it.
-        stuckFor = MathF.Abs(speed) < StuckSpeed * 0.5f ? stuckFor + dt : 0f;
+        stuckFor = Stalled(p, speed) ? stuckFor + dt : 0f;
         if (stuckFor > StuckTime * 0.7f)
         {
             stuckFor = 0f;

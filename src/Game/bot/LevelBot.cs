@@ -61,6 +61,12 @@ public sealed class LevelBot : IInputDriver
     /// <summary>Distance in metres within which it shoots at a fighter it can see.</summary>
     public float ShootDistance { get; set; } = 26f;
 
+    /// <summary>Distance in metres within which it fights a fighter hand to hand rather than with the gun.</summary>
+    public float MeleeDistance { get; set; } = 3.5f;
+
+    /// <summary>Distance in metres within which its blows reach.</summary>
+    public float SwingDistance { get; set; } = 1.8f;
+
     /// <summary>When false it walks up to a fighter and stands there without lifting a hand: the fighter wins.</summary>
     public bool Fights { get; set; } = true;
 
@@ -190,6 +196,18 @@ public sealed class LevelBot : IInputDriver
         {
             FootPilot.Holster(officer, hands);
             foot.WalkTo(world, officer, at, 3f, hands);
+            return;
+        }
+        // At arm's length a gun is the wrong tool (a parapet or a corner in the line of fire): fists, stepping into him.
+        if (Flat(at - me).Length() < MeleeDistance && MathF.Abs(at.Y - me.Y) < 1.5f)
+        {
+            FootPilot.Holster(officer, hands);
+            if (officer.Attack == PlayerController.AttackType.Shoot) hands.Tap(InputNames.AttackType);
+            else
+            {
+                foot.WalkTo(world, officer, at, 0.3f, hands);
+                if (Flat(at - me).Length() < SwingDistance) hands.Hold(InputNames.FireBullets);
+            }
             return;
         }
         bool inRange = Flat(at - me).Length() < ShootDistance && FootPilot.InSight(world, me, at);
