@@ -44,7 +44,7 @@ public sealed class CrashInjectionResult
         Missing += other.Missing;
         LeftOver += other.LeftOver;
         ChildFailures += other.ChildFailures;
-        foreach (var p in other.Problems) if (Problems.Count < 10) Problems.Add(p);
+        foreach (var p in other.Problems) KillLoop.Note(Problems, p);
     }
 }
 
@@ -55,8 +55,6 @@ public sealed class CrashInjectionResult
 /// </summary>
 public static class CrashInjectionRun
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
-
     /// <summary>The child's assembly, copied beside every project that references this one.</summary>
     public static string ChildPath => typeof(SavingChild).Assembly.Location;
 
@@ -67,22 +65,8 @@ public static class CrashInjectionRun
     public static CrashInjectionResult Run(int kills, int seed, int parallel, double maxDelayMs = 12)
     {
         var clock = Stopwatch.StartNew();
-        parallel = Math.Clamp(parallel, 1, Math.Max(1, kills));
-        var slots = new CrashInjectionResult[parallel];
-        var threads = new Thread[parallel];
-        for (int s = 0; s < parallel; s++)
-        {
-            int slot = s;
-            int share = kills / parallel + (slot < kills % parallel ? 1 : 0);
-            threads[s] = new Thread(() => slots[slot] = RunSlot(share, new Random(seed + slot * 7919), maxDelayMs)) { IsBackground = true };
-            threads[s].Start();
-        }
         var total = new CrashInjectionResult();
-        for (int s = 0; s < parallel; s++)
-        {
-            threads[s].Join();
-            total.Merge(slots[s]);
-        }
+        foreach (var slot in KillLoop.InSlots(kills, seed, parallel, (share, random) => RunSlot(share, random, maxDelayMs))) total.Merge(slot);
         total.Elapsed = clock.Elapsed;
         return total;
     }
@@ -90,8 +74,7 @@ public static class CrashInjectionRun
     private static CrashInjectionResult RunSlot(int kills, Random random, double maxDelayMs)
     {
         var result = new CrashInjectionResult();
-        var dir = Path.Combine(Path.GetTempPath(), "bluesiren-crash-" + Guid.NewGuid().ToString("N"));
-        try
+        KillLoop.InFreshDirectory("bluesiren-crash-", dir =>
         {
             // Both files exist before the first kill, so a missing one afterwards is a fault and not a first start.
             var known = Seed(dir);
@@ -100,17 +83,13 @@ public static class CrashInjectionRun
                 if (!KillOnce(dir, random, maxDelayMs, ref known, result)) break;
                 result.Kills++;
             }
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        });
         return result;
     }
 
     private static (int Coins, int Round) Seed(string dir)
     {
-        using var world = OpenWorld(dir);
+        using var world = KillLoop.OpenWorld(dir);
         GameManager.InitializeGame();
         SavingChild.Stamp(SaveData.Instance, 0);
         Vexlo_SaveLoad.SaveProgress();
@@ -118,40 +97,22 @@ public static class CrashInjectionRun
         return (0, 0);
     }
 
-    private static World OpenWorld(string dir) =>
-        new(new WorldOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });
-
     /// <summary>One child started, killed and its files checked; false when the child could not be run at all.</summary>
     private static bool KillOnce(string dir, Random random, double maxDelayMs, ref (int Coins, int Round) known, CrashInjectionResult result)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(ChildPath);
-        info.ArgumentList.Add(dir);
-        using var child = new Process { StartInfo = info };
-        var started = new ManualResetEventSlim();
         string? startLine = null;
         int lastRound = -1;
-        child.OutputDataReceived += (_, e) =>
+        var kill = KillLoop.StartAndKill(dir, mode: null, random, maxDelayMs, line =>
         {
-            if (e.Data == null) return;
-            if (e.Data.StartsWith("start ", StringComparison.Ordinal)) { startLine = e.Data; started.Set(); return; }
+            if (line.StartsWith("start ", StringComparison.Ordinal)) { startLine = line; return; }
             // Only whole lines count: a line cut off by the kill ends without its " ok".
-            if (e.Data.EndsWith(" ok", StringComparison.Ordinal) && int.TryParse(e.Data.AsSpan(0, e.Data.Length - 3), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            if (line.EndsWith(" ok", StringComparison.Ordinal) && int.TryParse(line.AsSpan(0, line.Length - 3), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
                 lastRound = n;
-        };
-        child.ErrorDataReceived += (_, _) => { };
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-
-        bool began = WaitForStart(child, started);
-        if (began) Pause(random.NextDouble() * maxDelayMs);
-        if (!child.HasExited) child.Kill();
-        child.WaitForExit();
-        if (!began || startLine == null)
+        });
+        if (!kill.Began || startLine == null)
         {
             result.ChildFailures++;
-            Note(result, $"the child did not start saving (exit code {(child.HasExited ? child.ExitCode : -1)})");
+            Note(result, $"the child did not start saving (exit code {kill.ExitCode})");
             return false;
         }
 
@@ -171,25 +132,6 @@ public static class CrashInjectionRun
         return true;
     }
 
-    private static bool WaitForStart(Process child, ManualResetEventSlim started)
-    {
-        var limit = Stopwatch.StartNew();
-        while (limit.Elapsed < StartLimit)
-        {
-            if (started.Wait(20)) return true;
-            if (child.HasExited) return false;
-        }
-        return false;
-    }
-
-    /// <summary>Waits <paramref name="ms"/> milliseconds: sleeping for most of it, spinning for the last part, so kills land anywhere in a write.</summary>
-    private static void Pause(double ms)
-    {
-        var clock = Stopwatch.StartNew();
-        if (ms > 2) Thread.Sleep((int)ms - 1);
-        while (clock.Elapsed.TotalMilliseconds < ms) Thread.SpinWait(20);
-    }
-
     /// <summary>Opens the directory as the next start would and checks both files; returns what they hold.</summary>
     private static (int Coins, int Round) Check(string dir, int oldCoins, int oldRound, int writing, CrashInjectionResult result)
     {
@@ -199,7 +141,7 @@ public static class CrashInjectionRun
         if (!saveThere) { result.Missing++; Note(result, "SavedGame.json is missing"); }
         if (!prefsThere) { result.Missing++; Note(result, "prefs.json is missing"); }
 
-        using var world = OpenWorld(dir);
+        using var world = KillLoop.OpenWorld(dir);
         var log = world.Logger.Capture;
         result.LeftOver += Directory.GetFiles(dir, "*.tmp-*").Length;
 
@@ -229,8 +171,5 @@ public static class CrashInjectionRun
     private static string Describe(SaveData d) =>
         $"coins {d.Coins}, gems {d.Gems}, level {d.Level}, ads {d.RemoveAds}, levels {d.UnlockAllLevels}, cars {d.UnlockAllCars} {string.Join("", d.Cars.Select(c => c ? 1 : 0))}";
 
-    private static void Note(CrashInjectionResult result, string problem)
-    {
-        if (result.Problems.Count < 10) result.Problems.Add(problem);
-    }
+    private static void Note(CrashInjectionResult result, string problem) => KillLoop.Note(result.Problems, problem);
 }

@@ -25,6 +25,16 @@ public sealed class PurchaseInjectionResult
     public TimeSpan Elapsed { get; internal set; }
 
     public List<string> Problems { get; } = new();
+
+    internal void Merge(PurchaseInjectionResult other)
+    {
+        Kills += other.Kills;
+        Purchases += other.Purchases;
+        CoinsLost += other.CoinsLost;
+        FreeItems += other.FreeItems;
+        Broken += other.Broken;
+        foreach (var p in other.Problems) KillLoop.Note(Problems, p);
+    }
 }
 
 /// <summary>
@@ -37,27 +47,8 @@ public static class PurchaseInjectionRun
     public static PurchaseInjectionResult Run(int kills, int seed, int parallel, double maxDelayMs = 30)
     {
         var clock = Stopwatch.StartNew();
-        parallel = Math.Clamp(parallel, 1, Math.Max(1, kills));
-        var slots = new PurchaseInjectionResult[parallel];
-        var threads = new Thread[parallel];
-        for (int s = 0; s < parallel; s++)
-        {
-            int slot = s;
-            int share = kills / parallel + (slot < kills % parallel ? 1 : 0);
-            threads[s] = new Thread(() => slots[slot] = RunSlot(share, new Random(seed + slot * 7919), maxDelayMs)) { IsBackground = true };
-            threads[s].Start();
-        }
         var total = new PurchaseInjectionResult();
-        foreach (var t in threads) t.Join();
-        foreach (var r in slots)
-        {
-            total.Kills += r.Kills;
-            total.Purchases += r.Purchases;
-            total.CoinsLost += r.CoinsLost;
-            total.FreeItems += r.FreeItems;
-            total.Broken += r.Broken;
-            foreach (var p in r.Problems) if (total.Problems.Count < 10) total.Problems.Add(p);
-        }
+        foreach (var slot in KillLoop.InSlots(kills, seed, parallel, (share, random) => RunSlot(share, random, maxDelayMs))) total.Merge(slot);
         total.Elapsed = clock.Elapsed;
         return total;
     }
@@ -65,10 +56,9 @@ public static class PurchaseInjectionRun
     private static PurchaseInjectionResult RunSlot(int kills, Random random, double maxDelayMs)
     {
         var result = new PurchaseInjectionResult();
-        var dir = Path.Combine(Path.GetTempPath(), "bluesiren-purchase-crash-" + Guid.NewGuid().ToString("N"));
-        try
+        KillLoop.InFreshDirectory("bluesiren-purchase-crash-", dir =>
         {
-            using (var world = Open(dir))
+            using (var world = KillLoop.OpenWorld(dir))
             {
                 GameManager.InitializeGame();
                 SaveData.Instance.Coins = PurchasingChild.StartCoins;
@@ -82,57 +72,37 @@ public static class PurchaseInjectionRun
                 result.Kills++;
             }
             result.Purchases = PurchasingChild.StartCoins - Read(dir, result).Coins;
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        });
         return result;
     }
 
-    private static World Open(string dir) => new(new WorldOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });
-
     private static (int Coins, int Kits) Read(string dir, PurchaseInjectionResult result)
     {
-        using var world = Open(dir);
+        using var world = KillLoop.OpenWorld(dir);
         GameManager.InitializeGame();
         var kits = Inventory.Get(world).Count(Items.MedKit);
         if (world.Logger.Capture.Entries.FirstOrDefault(e => e.Level != LogLevel.Info) is { Text: { } said })
         {
             result.Broken++;
-            if (result.Problems.Count < 10) result.Problems.Add("the files did not load whole: " + said);
+            KillLoop.Note(result.Problems, "the files did not load whole: " + said);
         }
         return (SaveData.Instance.Coins, kits);
     }
 
     private static bool KillOnce(string dir, Random random, double maxDelayMs, ref long sum, PurchaseInjectionResult result)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(CrashInjectionRun.ChildPath);
-        info.ArgumentList.Add(dir);
-        info.ArgumentList.Add(PurchasingChild.Mode);
-        using var child = new Process { StartInfo = info };
-        var started = new ManualResetEventSlim();
-        child.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("start ", StringComparison.Ordinal) == true) started.Set(); };
-        child.ErrorDataReceived += (_, _) => { };
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        bool began = started.Wait(TimeSpan.FromSeconds(60));
-        if (began) Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * maxDelayMs));
-        if (!child.HasExited) child.Kill();
-        child.WaitForExit();
-        if (!began)
+        var kill = KillLoop.StartAndKill(dir, PurchasingChild.Mode, random, maxDelayMs);
+        if (!kill.Began)
         {
             result.Broken++;
-            if (result.Problems.Count < 10) result.Problems.Add($"the child did not start (exit code {child.ExitCode})");
+            KillLoop.Note(result.Problems, $"the child did not start (exit code {kill.ExitCode})");
             return false;
         }
         var (coins, kits) = Read(dir, result);
         long now = coins + (long)kits;
         if (now < sum) result.CoinsLost++;
         if (now > sum) result.FreeItems++;
-        if (now != sum && result.Problems.Count < 10) result.Problems.Add($"coins {coins} and med kits {kits} add up to {now}, not {sum}");
+        if (now != sum) KillLoop.Note(result.Problems, $"coins {coins} and med kits {kits} add up to {now}, not {sum}");
         sum = now;
         return true;
     }
