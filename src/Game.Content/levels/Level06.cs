@@ -13,7 +13,7 @@ public static class Level06
         [
             new("Wreck the getaway car fleeing the bank - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-77, 0, -34), 0)) { Shape = CarShape.Sedan, Paint = 4, Speed = 21f, FleeRange = 40f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(-77, 0, -18), 0), new(new Vector3(-83, 0, -28), 180)] },
+                Target = new CriminalCarPlan(new(new Vector3(-77, 0, -34), 0)) { Shape = CarShape.Sedan, Paint = 4, Speed = 18f, FleeRange = 40f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(-77, 0, -18), 0), new(new Vector3(-83, 0, -28), 180)] },
             },
             // He runs from the bank's steps as soon as his driver is caught, along the pavements, away from the officer.
             new("Take down the robber escaping on foot")
@@ -34,6 +34,6 @@ public static class Level06
         CarStart = new(new Vector3(-77, 0, -100), 0),
         OfficerStart = new(new Vector3(-74, 0, -100), 0),
         Traffic = new() { Cars = 5, Parked = 8, Walkers = 10 },
-        EscapeAfter = 25,
+        EscapeAfter = 40,
     };
 }

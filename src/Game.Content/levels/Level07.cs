@@ -28,6 +28,6 @@ public static class Level07
         OfficerStart = new(new Vector3(-77, 0, 58), 0),
         CarStart = new(new Vector3(-83.5f, 0, 54), 0),
         Traffic = new() { Cars = 2, Parked = 6, Walkers = 6 },
-        EscapeAfter = 25,
+        EscapeAfter = 35,
     };
 }

@@ -33,6 +33,6 @@ public static class Level08
         CarStart = new(new Vector3(-10, 0, -83), 90),
         OfficerStart = new(new Vector3(-10, 0, -86), 90),
         Traffic = new() { Cars = 6, Parked = 6, Walkers = 4 },
-        EscapeAfter = 30,
+        EscapeAfter = 45,
     };
 }

@@ -35,6 +35,6 @@ public static class Level10
         CarStart = new(new Vector3(83, 0, 10), 0),
         OfficerStart = new(new Vector3(86, 0, 10), 0),
         Traffic = new() { Cars = 6, Parked = 10, Walkers = 12 },
-        EscapeAfter = 30,
+        EscapeAfter = 45,
     };
 }

@@ -49,6 +49,8 @@ public sealed class FootPilot
             int from = Streets.Nearest(p), n = Streets.Route(from, Streets.Nearest(point), route);
             var at = Streets.Junction(from);
             next = n > 0 && (Flat(at - p).Length() < 4f || OnStretch(p, at, Streets.Junction(route[0]))) ? Streets.Junction(route[0]) : at;
+            // At the junction nearest the place itself, the streets have no more to give: straight for it.
+            if (n == 0 && Flat(at - p).Length() < 4f) next = point;
         }
         var dir = Flat(next - p);
         if (dir.LengthSquared() < 1e-4f) return;
