@@ -61,8 +61,7 @@ public sealed partial class DrawOverheadFigure : IFigure
         }
         foreach (var (raw, ours) in rates)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round: raw raylib {raw:0.0} FPS, through the host {ours:0.0} FPS"));
-        ratios.Sort();
-        report.AtMost(label, "median frame-time ratio", ratios[ratios.Count / 2], 1.25, "x", "0.00");
+        report.AtMost($"{label} (median of {Rounds} interleaved rounds, {FrameRateFigure.RangeOf([.. ratios], "0.00")} x)", "median frame-time ratio", SteadyFrames.MedianOf(ratios), 1.25, "x", "0.00");
     }
 
     private readonly record struct Box(Vector3 Position, Vector3 Size, PColor Color);

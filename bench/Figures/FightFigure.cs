@@ -31,7 +31,7 @@ public sealed class FightFigure : IFigure
             report.AtMost($"engine frame, the officer and three fighters fighting ({frames.RoundsNote})", "median", frames.MedianMs, 0.3, "ms", "0.000");
         }
 
-        FrameRateFigure.Measure(report, "drawn frame rate, the officer and three fighters fighting at 1280x720", FightScene.Name, DrawnFrames);
+        FrameRateFigure.MeasureInRounds(report, [new("drawn frame rate, the officer and three fighters fighting at 1280x720", ["--scene", FightScene.Name], DrawnFrames)]);
     }
 
     private static HeadlessHost Start(out BlueSiren.Platform.World world)

@@ -7,7 +7,7 @@ namespace BlueSiren.Bench;
 /// <summary>Time from the start of the game's process to its first drawn frame, read from the game's own log line.</summary>
 public sealed partial class FirstFrameFigure : IFigure
 {
-    private const int Runs = 5;
+    private const int Runs = 8;
 
     public string Name => "start";
 
@@ -35,9 +35,10 @@ public sealed partial class FirstFrameFigure : IFigure
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        times.Sort();
-        // The first run pays for a cold disk cache; the median of several is what a player sees on a second start.
-        report.AtMost(label, "median", times[times.Count / 2] / 1000.0, 1.0, "s", "0.00");
+        // The first start pays for a cold disk cache and is not counted; the median of the others is what a player
+        // sees on a second start, and their lowest and highest say how much the machine moved it.
+        var rounds = times.Skip(1).Select(ms => ms / 1000.0).ToArray();
+        report.AtMost($"{label} (median of {rounds.Length} starts after a first, {FrameRateFigure.RangeOf(rounds, "0.00")} s)", "median", SteadyFrames.MedianOf(rounds), 1.0, "s", "0.00");
     }
 
     [GeneratedRegex(@"First frame drawn (\d+) ms after process start")]

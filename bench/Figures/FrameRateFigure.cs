@@ -7,14 +7,46 @@ namespace BlueSiren.Bench;
 public sealed partial class FrameRateFigure : IFigure
 {
     private const int Frames = 900;
+
+    /// <summary>Rounds of drawn runs a figure takes: each run is its own process, so a few already hold still.</summary>
+    public const int Rounds = 3;
+
     private static readonly string[] Scenes = ["GamePlay", "Chase", "Sandbox", "TestCity"];
 
     public string Name => "fps";
 
     public void Run(Report report)
     {
-        foreach (var scene in Scenes) Measure(report, $"drawn frame rate, {scene} at 1280x720", scene);
+        var runs = new DrawnRun[Scenes.Length];
+        for (int i = 0; i < Scenes.Length; i++) runs[i] = new DrawnRun($"drawn frame rate, {Scenes[i]} at 1280x720", ["--scene", Scenes[i]], Frames);
+        MeasureInRounds(report, runs);
     }
+
+    /// <summary>One drawn run of a figure: what it is called, how the game is started, and how many frames it draws.</summary>
+    public readonly record struct DrawnRun(string Label, IReadOnlyList<string> Start, int Frames);
+
+    /// <summary>
+    /// Draws every run <paramref name="rounds"/> times, in turns (each round in another order), so that a slow stretch
+    /// of the machine falls on all of them alike; each figure is the median of its rounds with their lowest and highest beside it.
+    /// </summary>
+    public static void MeasureInRounds(Report report, IReadOnlyList<DrawnRun> runs, int rounds = Rounds)
+    {
+        var rates = new double[runs.Count][];
+        for (int i = 0; i < runs.Count; i++) rates[i] = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+            for (int k = 0; k < runs.Count; k++)
+            {
+                int i = (r + k) % runs.Count;
+                if (Rate(report, runs[i].Label, runs[i].Start, runs[i].Frames) is not { } fps) return;
+                rates[i][r] = fps;
+            }
+        for (int i = 0; i < runs.Count; i++)
+            report.AtLeast($"{runs[i].Label} (median of {rounds} interleaved rounds, {RangeOf(rates[i], "0.#")} FPS)", "median", SteadyFrames.MedianOf(rates[i]), 60, "FPS");
+    }
+
+    /// <summary>The lowest and the highest of some rounds: "rounds 58.1 to 61.0".</summary>
+    public static string RangeOf(double[] rounds, string format) =>
+        $"rounds {rounds.Min().ToString(format, CultureInfo.InvariantCulture)} to {rounds.Max().ToString(format, CultureInfo.InvariantCulture)}";
 
     /// <summary>Runs the built game in <paramref name="scene"/> for <paramref name="frames"/> frames at 1280×720 and reports the rate it drew at.</summary>
     public static void Measure(Report report, string label, string scene, int frames = Frames) =>
