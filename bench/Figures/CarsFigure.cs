@@ -8,6 +8,7 @@ namespace BlueSiren.Bench;
 /// <summary>
 /// The bot through every level headless with each of the garage's four police cars: a player who buys a better car
 /// must not be punished for it. Prints the table of outcomes (W won, L lost, - undecided) and the share won.
+/// Headless runs take fixed time steps, so the table is the same from run to run and needs no rounds.
 /// </summary>
 public sealed class CarsFigure : IFigure
 {
