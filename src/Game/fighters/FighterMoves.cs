@@ -113,6 +113,14 @@ public sealed class FighterMoves : Component
     /// <summary>True while a runner is running.</summary>
     public bool Fleeing => mode == Mode.Flee;
 
+    // The covers are read when he first looks for one, in play; room for all of them is made here, at the scene's
+    // build, so that that first look allocates nothing.
+    protected override void OnPrepare()
+    {
+        World.FindComponents(covers, includeInactive: true);
+        covers.Clear();
+    }
+
     protected override void OnStart()
     {
         startHealth = Fighter?.Health ?? 0f;
