@@ -11,11 +11,11 @@ public static class Level03
         Look = LevelLook.Dusk,
         Objectives =
         [
-            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0, Alternatives = [new(new Vector3(-45.8f, 0, 53f), 90), new(new Vector3(-53f, 0, 45.8f), 180)] } },
+            new("Take down the robber outside the corner store") { Target = new FighterPlan(new(new Vector3(-46.5f, 0, 46.5f), 160)) { Look = 0, Health = 80f, Alternatives = [new(new Vector3(-45.8f, 0, 53f), 90), new(new Vector3(-53f, 0, 45.8f), 180)] } },
             new("Take down his partner hiding in the alley")
             {
                 // Up the alley beside the store, between the crates.
-                Target = new FighterPlan(new(new Vector3(-59.2f, 0, 62f), 180)) { Look = 1, Patrol = [new Vector3(-59.2f, 0, 52f), new Vector3(-60.6f, 0, 63f)], Alternatives = [new(new Vector3(-60.6f, 0, 66f), 180)] },
+                Target = new FighterPlan(new(new Vector3(-59.2f, 0, 62f), 180)) { Look = 1, Health = 80f, Patrol = [new Vector3(-59.2f, 0, 52f), new Vector3(-60.6f, 0, 63f)], Alternatives = [new(new Vector3(-60.6f, 0, 66f), 180)] },
             },
             new("Drive to the arrest point on Fifth Street") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, 80), 0)) },
         ],

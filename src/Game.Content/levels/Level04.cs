@@ -22,7 +22,7 @@ public static class Level04
             new("Report to the arrest point at Central Station") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 100), 0)) },
         ],
         Timed = true,
-        Minutes = 3,
+        Minutes = 4,
         Seconds = 30,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(0, 0, 100)), new(PropKind.Cone, new Vector3(-4, 0, 96)), new(PropKind.Cone, new Vector3(4, 0, 96))],

@@ -25,7 +25,7 @@ public static class Level08
             },
         ],
         Timed = true,
-        Minutes = 5,
+        Minutes = 6,
         Seconds = 0,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(120, 0, -100)), new(PropKind.Cone, new Vector3(116, 0, -96)), new(PropKind.Cone, new Vector3(124, 0, -96))],

@@ -27,7 +27,7 @@ public static class Level10
             new("Book the kingpin: drive into the arrest point at City Hall") { Target = new ArrestPointPlan(new(new Vector3(-3, 0, -20), 0)) { Finale = true } },
         ],
         Timed = true,
-        Minutes = 6,
+        Minutes = 7,
         Seconds = 30,
         Rewards = RewardTiers.Timed,
         Props = [new(PropKind.Roadblock, new Vector3(60, 0, 120)), new(PropKind.Roadblock, new Vector3(40, 0, 100), 90)],
