@@ -22,7 +22,8 @@ namespace BlueSiren.Bench;
 /// layer of rounded, outlined panels with labels, drawn once through the desktop host (world step, lit batches,
 /// UI renderer) and once as a loop of raylib draw calls, in the same 1280×720 window. One label changes every
 /// frame, so the UI is drawn in full each frame rather than shown from its cached layer. The plain loop draws
-/// unlit with the built-in font, so the ratio also holds the price of lighting and of the TrueType glyphs.
+/// unlit with the built-in font, so the ratio also holds the price of lighting and of the TrueType glyphs; the host's
+/// sun shadows and lamps are off, as the plain loop has neither.
 /// </summary>
 public sealed partial class DrawOverheadFigure : IFigure
 {
@@ -125,6 +126,12 @@ public sealed partial class DrawOverheadFigure : IFigure
 
     private static void BuildScene(List<Box> boxes)
     {
+        // The plain loop casts no shadows and has no lamps; their price has its own figure (lighting on against off).
+        if (World.Current is { } world)
+        {
+            world.Rendering.Shadows = false;
+            world.Rendering.LocalLights = false;
+        }
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
         sun.AddComponent(new Light { Color = new PColor(255, 244, 226), Intensity = 0.95f });
