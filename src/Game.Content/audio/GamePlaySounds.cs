@@ -11,6 +11,21 @@ public static class GamePlaySounds
     private static readonly Lazy<AudioClip> complete = new(MakeComplete);
     private static readonly Lazy<AudioClip> failed = new(MakeFailed);
 
+    private static int preparing;
+
+    /// <summary>
+    /// Makes the music and the stings on a worker thread, once per process, beside the city's loops: the first
+    /// level's load then finds them made instead of synthesising them itself.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) == 1) return;
+        Task.Run(() =>
+        {
+            _ = Music; _ = CountDown; _ = LevelComplete; _ = LevelFailed;
+        });
+    }
+
     public static AudioClip Music => music.Value;
     public static AudioClip CountDown => countDown.Value;
     public static AudioClip LevelComplete => complete.Value;

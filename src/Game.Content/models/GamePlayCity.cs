@@ -41,6 +41,21 @@ public static class GamePlayCity
     /// <summary>The flights of stairs up to the roofs.</summary>
     public static IReadOnlyList<StairFlight> Stairs => layout.Value.Stairs;
 
+    private static int preparing;
+
+    /// <summary>
+    /// Lays out the city and makes its meshes on a worker thread, once per process: they are the same in every load,
+    /// and the menus give the making time, so the first level's load finds them made instead of waiting for them.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) == 1) return;
+        Task.Run(() =>
+        {
+            _ = lotMeshes.Value; _ = cityMesh.Value; _ = pavementMesh.Value; _ = stairsCollider.Value;
+        });
+    }
+
     public static void Build()
     {
         var city = new SceneObject("City") { Layer = Layers.Scenery };

@@ -21,6 +21,8 @@ public static class GameSetup
         // After the input, so look sensitivity lands on it; the sound and window settings apply at once.
         GameSettings.Install(world);
         AmbienceSounds.PrepareInBackground();
+        GamePlaySounds.PrepareInBackground();
+        GamePlayCity.PrepareInBackground();
 
         var scenes = world.Scenes;
         scenes.Add(ConsentSceneName, ConsentScene.Build);
