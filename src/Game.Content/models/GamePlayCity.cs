@@ -44,8 +44,9 @@ public static class GamePlayCity
     private static int preparing;
 
     /// <summary>
-    /// Lays out the city and makes its meshes on a worker thread, once per process: they are the same in every load,
-    /// and the menus give the making time, so the first level's load finds them made instead of waiting for them.
+    /// Lays out the city and makes its meshes, the lamps' and the lit windows' with them, on a worker thread, once per
+    /// process: they are the same in every load, and the menus give the making time, so the first level's load finds
+    /// them made instead of waiting for them.
     /// </summary>
     public static void PrepareInBackground()
     {
@@ -53,6 +54,8 @@ public static class GamePlayCity
         Task.Run(() =>
         {
             _ = lotMeshes.Value; _ = cityMesh.Value; _ = pavementMesh.Value; _ = stairsCollider.Value;
+            StreetLamps.Prepare();
+            NightWindows.Prepare();
         });
     }
 

@@ -19,6 +19,9 @@ public static class NightWindows
     private static readonly Color[] Lit = [new(255, 214, 140), new(255, 236, 190), new(250, 190, 110), new(200, 220, 255)];
     private static readonly Lazy<Mesh> mesh = new(Make);
 
+    /// <summary>Makes the panes' mesh ahead of the first dark load that needs it.</summary>
+    internal static void Prepare() => _ = mesh.Value;
+
     /// <summary>Adds the lit panes to the city.</summary>
     public static void Build() =>
         new SceneObject("NightWindows") { Layer = Layers.Scenery }.AddComponent(new MeshRenderer { Mesh = mesh.Value, IsStatic = true, Lit = false });

@@ -29,6 +29,12 @@ public static class StreetLamps
     private static readonly Lazy<Mesh> litHeads = new(() => MakeHeads(HeadLit));
     private static readonly Lazy<Mesh> darkHeads = new(() => MakeHeads(HeadDark));
 
+    /// <summary>Makes the lamps' meshes, lit and dark, ahead of the first load that needs them.</summary>
+    internal static void Prepare()
+    {
+        _ = postMesh.Value; _ = litHeads.Value; _ = darkHeads.Value;
+    }
+
     /// <summary>Builds the lamps of the city; lit or dark by <paramref name="look"/>.</summary>
     public static void Build(LevelLook look)
     {
