@@ -46,6 +46,10 @@ public static class Program
                 DifficultyFigure.Seeds = seeds;
                 i++;
             }
+            else if (args[i] == "--levels" && i + 1 < args.Length && DifficultyFigure.TryParseLevels(args[i + 1]))
+                i++;
+            else if (args[i] == "--skill" && i + 1 < args.Length && DifficultyFigure.TryParseSkill(args[i + 1]))
+                i++;
             else if (args[i] is "--list")
             {
                 foreach (var f in Figures) Console.WriteLine(f.Name);
@@ -53,7 +57,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level) or --list.");
+                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level), --levels 4,5,8 and --skill expert|novice (the difficulty's runs to make) or --list.");
                 return 2;
             }
         }

@@ -18,7 +18,31 @@ public sealed class DifficultyFigure : IFigure
     /// <summary>Seeds per level and car (the command line's --seeds); 25 makes the figure.</summary>
     public static int Seeds { get; set; } = 25;
 
+    /// <summary>The levels to play (the command line's --levels); all of them when empty. A partial table prints no figures.</summary>
+    public static HashSet<int> OnlyLevels { get; } = [];
+
+    /// <summary>The one skill to play (the command line's --skill); both when null. A partial table prints no figures.</summary>
+    public static BotSkill? OnlySkill { get; set; }
+
     private const int Cars = 4;
+
+    public static bool TryParseLevels(string text)
+    {
+        foreach (string part in text.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > Levels.All.Length) return false;
+            OnlyLevels.Add(level);
+        }
+        return true;
+    }
+
+    public static bool TryParseSkill(string text)
+    {
+        if (text == "expert") OnlySkill = BotSkill.Expert;
+        else if (text == "novice") OnlySkill = BotSkill.Novice;
+        else return false;
+        return true;
+    }
 
     public string Name => "difficulty";
 
@@ -32,9 +56,11 @@ public sealed class DifficultyFigure : IFigure
         for (int seed = 1; seed <= Seeds; seed++)
             for (int level = 1; level <= levels; level++)
             {
+                if (OnlyLevels.Count > 0 && !OnlyLevels.Contains(level)) continue;
                 // A new player drives the car every garage starts with.
-                jobs.Add(new Job(BotSkill.Novice, level, 0, seed));
-                for (int car = 0; car < Cars; car++) jobs.Add(new Job(BotSkill.Expert, level, car, seed));
+                if (OnlySkill is null or BotSkill.Novice) jobs.Add(new Job(BotSkill.Novice, level, 0, seed));
+                if (OnlySkill is null or BotSkill.Expert)
+                    for (int car = 0; car < Cars; car++) jobs.Add(new Job(BotSkill.Expert, level, car, seed));
             }
         var results = new ConcurrentBag<Result>();
         var clock = Stopwatch.StartNew();
@@ -76,6 +102,7 @@ public sealed class DifficultyFigure : IFigure
         int expertWon = 0, expertRuns = 0;
         for (int level = 1; level <= levels; level++)
         {
+            if (OnlyLevels.Count > 0 && !OnlyLevels.Contains(level)) continue;
             var plan = Levels.All[level - 1];
             var e = Of(results, BotSkill.Expert, level);
             var n = Of(results, BotSkill.Novice, level);
@@ -93,6 +120,11 @@ public sealed class DifficultyFigure : IFigure
         }
         foreach (var lost in results.Where(r => r.Outcome != LevelOutcome.Won && r.Job.Skill == BotSkill.Expert).OrderBy(r => r.Job.Level).ThenBy(r => r.Job.Car).ThenBy(r => r.Job.Seed).Take(30))
             Console.WriteLine($"    expert, level {lost.Job.Level}, car {lost.Job.Car}, seed {lost.Job.Seed}: {F(lost.GameSeconds, "0.0")} s");
+        if (OnlyLevels.Count > 0 || OnlySkill is not null)
+        {
+            Console.WriteLine($"difficulty: a partial table (expert {expertWon} of {expertRuns} won); the figures need every level and both skills");
+            return;
+        }
         report.AtLeast($"difficulty: the expert bot, {Cars} cars x {levels} levels x {Seeds} seeds, window-like frame times ({expertWon} of {expertRuns})", "won", 100.0 * expertWon / Math.Max(1, expertRuns), 99.5, "%");
         double firstThree = Math.Min(novice[0], Math.Min(novice[1], novice[2]));
         report.AtLeast($"difficulty: the novice bot, levels 1-3, {Seeds} seeds, the worst of them", "won", firstThree, 90, "%");
