@@ -14,7 +14,7 @@ public sealed class CharacterModelTests
         using var host = new HeadlessHost();
         var officer = CharacterModels.BuildPoliceOfficer();
         var fighter = CharacterModels.BuildCriminalFighter(1);
-        var clips = CharacterClips.Get(host.World);
+        var clips = CharacterClips.Shared;
         foreach (var prop in typeof(CharacterClips).GetProperties())
         {
             if (prop.GetValue(clips) is not AnimationClip clip) continue;

@@ -8,29 +8,29 @@ public sealed partial class Sounds
     private AudioClip? siren, engine, crash, gunshot, punch, kick, swordSwish, leftFootStep, rightFootStep, hurt;
 
     /// <summary>A rising and falling wail that loops without a seam (two seconds, whole cycles only).</summary>
-    public AudioClip Siren => siren ??= Synth.Clip("Siren", MakeSiren());
+    public AudioClip Siren => Once(ref siren, static () => Synth.Clip("Siren", MakeSiren()));
 
     /// <summary>An idling engine, one second, loops; pitch it up for speed by playing it on a faster source.</summary>
-    public AudioClip Engine => engine ??= Synth.Clip("Engine", MakeEngine());
+    public AudioClip Engine => Once(ref engine, static () => Synth.Clip("Engine", MakeEngine()));
 
     /// <summary>Metal on metal: a thump, a crunch of noise and a ringing clank.</summary>
-    public AudioClip Crash => crash ??= Synth.Clip("Crash", MakeCrash());
+    public AudioClip Crash => Once(ref crash, static () => Synth.Clip("Crash", MakeCrash()));
 
-    public AudioClip Gunshot => gunshot ??= Synth.Clip("Gunshot", MakeGunshot());
+    public AudioClip Gunshot => Once(ref gunshot, static () => Synth.Clip("Gunshot", MakeGunshot()));
 
-    public AudioClip Punch => punch ??= Synth.Clip("Punch", MakeBlow(160f, 55f, 0.14f, 11));
+    public AudioClip Punch => Once(ref punch, static () => Synth.Clip("Punch", MakeBlow(160f, 55f, 0.14f, 11)));
 
-    public AudioClip Kick => kick ??= Synth.Clip("Kick", MakeBlow(120f, 45f, 0.18f, 13));
+    public AudioClip Kick => Once(ref kick, static () => Synth.Clip("Kick", MakeBlow(120f, 45f, 0.18f, 13)));
 
     /// <summary>A blade cutting the air: a band of noise sweeping up.</summary>
-    public AudioClip SwordSwish => swordSwish ??= Synth.Clip("SwordSwish", MakeSwish());
+    public AudioClip SwordSwish => Once(ref swordSwish, static () => Synth.Clip("SwordSwish", MakeSwish()));
 
-    public AudioClip LeftFootStep => leftFootStep ??= Synth.Clip("LeftFootStep", MakeStep(21, 0.18f));
+    public AudioClip LeftFootStep => Once(ref leftFootStep, static () => Synth.Clip("LeftFootStep", MakeStep(21, 0.18f)));
 
-    public AudioClip RightFootStep => rightFootStep ??= Synth.Clip("RightFootStep", MakeStep(23, 0.22f));
+    public AudioClip RightFootStep => Once(ref rightFootStep, static () => Synth.Clip("RightFootStep", MakeStep(23, 0.22f)));
 
     /// <summary>A short falling grunt for a character that takes a blow.</summary>
-    public AudioClip Hurt => hurt ??= Synth.Clip("Hurt", MakeHurt());
+    public AudioClip Hurt => Once(ref hurt, static () => Synth.Clip("Hurt", MakeHurt()));
 
     private static float[] MakeSiren()
     {

@@ -8,35 +8,35 @@ public sealed partial class Sounds
     private AudioClip? swordHit, heavyHit, whoosh, dryFire, hitTick, rifleShot, shotgunShot, rocketLaunch, explosion, heal, bodyFall;
 
     /// <summary>A blade biting: a sharp slap over a short metallic ring.</summary>
-    public AudioClip SwordHit => swordHit ??= Synth.Clip("SwordHit", MakeSwordHit());
+    public AudioClip SwordHit => Once(ref swordHit, static () => Synth.Clip("SwordHit", MakeSwordHit()));
 
     /// <summary>A deep body blow under the special attacks.</summary>
-    public AudioClip HeavyHit => heavyHit ??= Synth.Clip("HeavyHit", MakeBlow(90f, 32f, 0.3f, 19));
+    public AudioClip HeavyHit => Once(ref heavyHit, static () => Synth.Clip("HeavyHit", MakeBlow(90f, 32f, 0.3f, 19)));
 
     /// <summary>An arm or a leg cutting the air: softer and lower than the blade's.</summary>
-    public AudioClip Whoosh => whoosh ??= Synth.Clip("Whoosh", MakeWhoosh());
+    public AudioClip Whoosh => Once(ref whoosh, static () => Synth.Clip("Whoosh", MakeWhoosh()));
 
     /// <summary>The click of an empty gun.</summary>
-    public AudioClip DryFire => dryFire ??= Synth.Clip("DryFire", MakeDryFire());
+    public AudioClip DryFire => Once(ref dryFire, static () => Synth.Clip("DryFire", MakeDryFire()));
 
     /// <summary>A short bright tick that says a shot struck a fighter.</summary>
-    public AudioClip HitTick => hitTick ??= Synth.Clip("HitTick", MakeHitTick());
+    public AudioClip HitTick => Once(ref hitTick, static () => Synth.Clip("HitTick", MakeHitTick()));
 
-    public AudioClip RifleShot => rifleShot ??= Synth.Clip("RifleShot", MakeShot(0.25f, 220f, 0.2f, 47));
+    public AudioClip RifleShot => Once(ref rifleShot, static () => Synth.Clip("RifleShot", MakeShot(0.25f, 220f, 0.2f, 47)));
 
-    public AudioClip ShotgunShot => shotgunShot ??= Synth.Clip("ShotgunShot", MakeShot(0.5f, 90f, 0.05f, 53));
+    public AudioClip ShotgunShot => Once(ref shotgunShot, static () => Synth.Clip("ShotgunShot", MakeShot(0.5f, 90f, 0.05f, 53)));
 
     /// <summary>A rocket leaving the tube: a thump and a hiss that fades.</summary>
-    public AudioClip RocketLaunch => rocketLaunch ??= Synth.Clip("RocketLaunch", MakeRocketLaunch());
+    public AudioClip RocketLaunch => Once(ref rocketLaunch, static () => Synth.Clip("RocketLaunch", MakeRocketLaunch()));
 
     /// <summary>A blast: a deep boom with a long rumbling tail.</summary>
-    public AudioClip Explosion => explosion ??= Synth.Clip("Explosion", MakeExplosion());
+    public AudioClip Explosion => Once(ref explosion, static () => Synth.Clip("Explosion", MakeExplosion()));
 
     /// <summary>Two soft rising notes: health restored.</summary>
-    public AudioClip Heal => heal ??= Synth.Clip("Heal", MakeHeal());
+    public AudioClip Heal => Once(ref heal, static () => Synth.Clip("Heal", MakeHeal()));
 
     /// <summary>A body hitting the ground.</summary>
-    public AudioClip BodyFall => bodyFall ??= Synth.Clip("BodyFall", MakeBlow(70f, 30f, 0.35f, 61));
+    public AudioClip BodyFall => Once(ref bodyFall, static () => Synth.Clip("BodyFall", MakeBlow(70f, 30f, 0.35f, 61)));
 
     private static float[] MakeSwordHit()
     {

@@ -11,10 +11,10 @@ public sealed partial class Sounds
     /// A nitro boost lit: a deep thump and a roar of rushing air that opens up and fades over its seconds. Made
     /// the first time a car that can boost asks for it, so a player without nitro never waits for it.
     /// </summary>
-    public AudioClip Nitro => nitro ??= Synth.Clip("Nitro", MakeNitro());
+    public AudioClip Nitro => Once(ref nitro, static () => Synth.Clip("Nitro", MakeNitro()));
 
     /// <summary>Tyres squealing: a wavering high whine over hiss, one second that loops without a seam.</summary>
-    public AudioClip Tyres => tyres ??= Synth.Clip("Tyres", MakeTyres());
+    public AudioClip Tyres => Once(ref tyres, static () => Synth.Clip("Tyres", MakeTyres()));
 
     private static float[] MakeTyres()
     {

@@ -4,26 +4,31 @@ using BlueSiren.Platform.Audio;
 namespace BlueSiren.Game.Content;
 
 /// <summary>
-/// The game's synthesised sounds, made once per running game on first use and shared by every scene.
-/// Add a clip as a lazily made property with its recipe beside it.
+/// The game's synthesised sounds, made once per process on first use and shared by every scene and every world (a
+/// clip is never changed once made). Add a clip as a lazily made property with its recipe beside it.
 /// </summary>
 public sealed partial class Sounds
 {
     private AudioClip? menuMusic, click, confirm, reward;
 
-    public static Sounds Get(World world) => world.GetShared<Sounds>();
+    public static Sounds Shared { get; } = new();
+
+    private Sounds() { }
+
+    // Worlds on other threads may ask for the same clip at once: all of them get the one that was stored first.
+    private static AudioClip Once(ref AudioClip? clip, Func<AudioClip> make) => LazyInitializer.EnsureInitialized(ref clip, make);
 
     /// <summary>The menu music: a calm four-bar loop that ends where it begins.</summary>
-    public AudioClip MenuMusic => menuMusic ??= Synth.Clip("MenuMusic", Music.MenuLoop());
+    public AudioClip MenuMusic => Once(ref menuMusic, static () => Synth.Clip("MenuMusic", Music.MenuLoop()));
 
     /// <summary>A short soft tick for buttons.</summary>
-    public AudioClip Click => click ??= Synth.Clip("Click", MakeClick());
+    public AudioClip Click => Once(ref click, static () => Synth.Clip("Click", MakeClick()));
 
     /// <summary>Two rising notes: a choice accepted.</summary>
-    public AudioClip Confirm => confirm ??= Synth.Clip("Confirm", MakeConfirm());
+    public AudioClip Confirm => Once(ref confirm, static () => Synth.Clip("Confirm", MakeConfirm()));
 
     /// <summary>A bright three-note chime: a reward earned.</summary>
-    public AudioClip Reward => reward ??= Synth.Clip("Reward", MakeReward());
+    public AudioClip Reward => Once(ref reward, static () => Synth.Clip("Reward", MakeReward()));
 
     private static float[] MakeClick()
     {

@@ -6,7 +6,8 @@ using static BlueSiren.Game.Content.CharacterModels;
 namespace BlueSiren.Game.Content;
 
 /// <summary>
-/// The keyframe clips of the character models, made in code once per running game. Angles are local Euler degrees
+/// The keyframe clips of the character models, made in code once per process and shared by every world (a clip is
+/// never changed once made, so worlds on other threads may sample it too). Angles are local Euler degrees
 /// (pitch, yaw, roll) of bones that rest at identity: a negative pitch swings a hanging arm or leg forward, a
 /// positive pitch bends a knee back; a positive roll swings a limb towards +X.
 /// </summary>
@@ -17,7 +18,11 @@ namespace BlueSiren.Game.Content;
 /// </remarks>
 public sealed partial class CharacterClips
 {
-    public static CharacterClips Get(World world) => world.GetShared<CharacterClips>();
+    private static readonly Lazy<CharacterClips> shared = new(() => new CharacterClips());
+
+    public static CharacterClips Shared => shared.Value;
+
+    private CharacterClips() { }
 
     public AnimationClip Idle { get; } = MakeIdle();
     public AnimationClip Walk { get; } = MakeWalk(true);

@@ -37,7 +37,7 @@ public static class CharacterGraphs
 
     public static AnimationGraph Player(World world)
     {
-        var clips = CharacterClips.Get(world);
+        var clips = CharacterClips.Shared;
         var g = new AnimationGraph("Player")
             .AddFloat(Speed).AddBool(Grounded, true).AddBool(Melee).AddBool(Sword).AddInt(Special)
             .AddBool(Shoot).AddBool(Aim).AddInt(SpecialBase).AddTrigger(Dead).AddTrigger(Hit).AddBool(Down);
@@ -78,7 +78,7 @@ public static class CharacterGraphs
 
     public static AnimationGraph Enemy(World world)
     {
-        var clips = CharacterClips.Get(world);
+        var clips = CharacterClips.Shared;
         var g = new AnimationGraph("Enemy").AddFloat(Speed).AddBool(Shoot).AddBool(Dead).AddTrigger(Hit).AddBool(Down).AddTrigger(Punch);
         g.AddState("Idle", clips.Idle);
         g.AddState("Walk", clips.QuietWalk);

@@ -59,7 +59,7 @@ public static class CriminalCarFactory
         car.AddComponent(new EnemyCarHealth { Health = plan.Health, HB = fill, RamSpeed = RamSpeed, Shell = BuildShell(parent, plan.Shape), Bar = healthBar, Callout = scene.Hud.RamCallout });
         car.AddComponent(new MinimapItem { Color = Marker, Size = 24f, Goal = true });
 
-        var sounds = Sounds.Get(car.World);
+        var sounds = Sounds.Shared;
         car.AddComponent(new CrashEffects
         {
             IgnorePlayer = true,

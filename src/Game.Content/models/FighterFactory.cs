@@ -33,7 +33,7 @@ public static class FighterFactory
     public static SceneObject Build(SceneObject parent, FighterPlan plan, PlayActors scene)
     {
         var world = parent.World;
-        var sounds = Sounds.Get(world);
+        var sounds = Sounds.Shared;
         var fighter = new SceneObject("EnemyFighter", parent) { Tag = Tags.EnemyPlayer, Layer = Layers.Enemy };
         // A placement above the street (a rooftop) is kept as it is; one at street level stands on the surface there.
         fighter.Transform.Position = plan.At.Position.Y > 0.5f ? plan.At.Position : CityMeasures.OnGround(plan.At.Position);

@@ -26,8 +26,8 @@ public static class OfficerFactory
     public static SceneObject Build(PlayActors scene)
     {
         var world = World.Active;
-        var sounds = Sounds.Get(world);
-        var clips = CharacterClips.Get(world);
+        var sounds = Sounds.Shared;
+        var clips = CharacterClips.Shared;
         var start = scene.Plan.OfficerStart;
 
         var officer = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };

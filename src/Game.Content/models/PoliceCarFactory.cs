@@ -24,7 +24,7 @@ public static class PoliceCarFactory
     /// <summary>Fills <see cref="PlayActors.PoliceCars"/> and <see cref="PlayActors.DrivingControls"/>.</summary>
     public static void Build(PlayActors scene)
     {
-        var sounds = Sounds.Get(World.Active);
+        var sounds = Sounds.Shared;
         var owner = new SceneObject("GamePlayWork");
         var siren = new SceneObject("SirenSound", owner);
         siren.AddComponent(new AudioSource { Clip = sounds.Siren, Loop = true, Volume = 0.38f, Priority = 20 });
@@ -186,7 +186,7 @@ public static class PoliceCarFactory
         });
         fx.Emission.RateOverTime = 120f;
         var audio = new SceneObject("Nitro", car).AddComponent(new AudioSource { Volume = 0.9f, Priority = 36 });
-        car.AddComponent(new NitroBoost { Jets = jets, Flames = fx, Audio = audio, Shake = shake, MakeWhoosh = () => Sounds.Get(car.World).Nitro });
+        car.AddComponent(new NitroBoost { Jets = jets, Flames = fx, Audio = audio, Shake = shake, MakeWhoosh = () => Sounds.Shared.Nitro });
     }
 
     /// <summary>The light one lamp of the light bar throws on the walls and road round the car while it is lit; strongest after dark.</summary>

@@ -20,7 +20,7 @@ public static class LevelSelectionScene
         var canvas = Ui.Canvas("Canvas");
         Ui.Backdrop(canvas);
         var click = new SceneObject("ButtonClick", canvas);
-        var clickSource = click.AddComponent(new AudioSource { Clip = Sounds.Get(scene.World).Click, Volume = 0.6f });
+        var clickSource = click.AddComponent(new AudioSource { Clip = Sounds.Shared.Click, Volume = 0.6f });
 
         var selection = canvas.AddComponent(new Vexlo_LevelSelection
         {

@@ -129,7 +129,7 @@ public static class SandboxScene
         var model = CharacterModels.BuildPoliceOfficer(player);
         var machine = player.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Player(player.World), Root = model });
         var steps = player.AddComponent(new AudioSource { Volume = 0.5f });
-        var sounds = Sounds.Get(player.World);
+        var sounds = Sounds.Shared;
         machine.BindEvent("LeftFoot", () => steps.PlayOneShot(sounds.LeftFootStep));
         machine.BindEvent("RightFoot", () => steps.PlayOneShot(sounds.RightFootStep));
         machine.BindEvent("ShowTrail", _ => { });

@@ -41,7 +41,7 @@ public static class SplashScreenScene
         Ui.Label(canvas, "Status", "Loading", Theme.SmallSize, Theme.TextMuted).Place(Anchor.Bottom, new Vector2(0, -40), new Vector2(600, 44));
 
         var music = new SceneObject("SplashScreen-SFX");
-        music.AddComponent(new AudioSource { Clip = Sounds.Get(world).MenuMusic, Loop = true, PlayOnStart = true, Volume = 0.55f, Priority = 0, Channel = AudioChannel.Music });
+        music.AddComponent(new AudioSource { Clip = Sounds.Shared.MenuMusic, Loop = true, PlayOnStart = true, Volume = 0.55f, Priority = 0, Channel = AudioChannel.Music });
         music.AddComponent<DontDestroy>();
 
         HouseAds.CreateService(world);

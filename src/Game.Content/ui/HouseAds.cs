@@ -11,7 +11,7 @@ public static class HouseAds
     public static AdMediationService CreateService(World world)
     {
         var o = new SceneObject(ObjectName);
-        var service = o.AddComponent(new AdMediationService { RewardSound = Sounds.Get(world).Reward });
+        var service = o.AddComponent(new AdMediationService { RewardSound = Sounds.Shared.Reward });
         var pictures = world.Resources;
         service.HouseAds.Add(new HouseAd("Gem Exchange", "Trade your gems for coin packs in the main menu.", "Visit the Store",
             Theme.Gold, pictures.LoadPicture(Icons.Gem)));

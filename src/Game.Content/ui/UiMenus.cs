@@ -193,7 +193,7 @@ public static partial class Ui
     {
         var o = new SceneObject("ClickSound", canvas);
         var source = o.AddComponent(new AudioSource());
-        canvas.AddComponent(new ButtonSounds { Source = source, Click = Sounds.Get(canvas.World).Click, Except = except });
+        canvas.AddComponent(new ButtonSounds { Source = source, Click = Sounds.Shared.Click, Except = except });
     }
 
     /// <summary>Adds the ring that shows which control the keys and the pad are on, above every canvas; every scene carries one.</summary>
@@ -249,7 +249,7 @@ public static partial class Ui
             ItemIcon = icon,
             BuyButton = buy,
             Sound = sound,
-            Chime = Sounds.Get(parent.World).Reward,
+            Chime = Sounds.Shared.Reward,
         });
         return checkout;
     }
