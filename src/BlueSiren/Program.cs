@@ -57,7 +57,11 @@ public static class Program
         if (!host.Open()) return ExitCodes.NoWindow;
         try
         {
-            world.Scenes.LoadNow(StartScene(world, line.Scene));
+            string first = StartScene(world, line.Scene);
+            // While the player is in the menus, the first level's load is rehearsed out of sight, from the first frame
+            // on so that it does not delay the window; a run that starts in the level itself would only be slowed by it.
+            if (first != nameof(Scenes.GamePlay)) host.FirstFrameDrawn = LoadRehearsal.Start;
+            world.Scenes.LoadNow(first);
             host.Run();
         }
         catch (Exception e)

@@ -58,6 +58,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Gives the window's icon; asked once, after the first frame, so drawing it never delays the start.</summary>
     public Func<Picture?>? Icon { get; set; }
 
+    /// <summary>Called once the first frame is on screen: for work that may wait, so that it does not delay that frame.</summary>
+    public Action? FirstFrameDrawn { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -190,6 +193,7 @@ public sealed class DesktopHost : IDisposable
                 LogStartTime();
                 SetIcon();
                 clock.Start();
+                FirstFrameDrawn?.Invoke();
             }
             if (FrameCount == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
