@@ -12,9 +12,9 @@ public static class Level01
         Tutorial =
         [
             "Welcome to the Bayview Police Department, officer. Sergeant Hale here - I'll ride along on your first shift. We learn this job by doing it, one step at a time.",
-            new("On foot, {MoveForward} {MoveLeft} {MoveBack} {MoveRight} walk you about and the mouse looks around; {Jump} jumps. Walk over to the blue beacon on the pavement ahead.")
+            new("On foot, {MoveForward} {MoveLeft} {MoveBack} {MoveRight} walk you about and the mouse looks around; {Jump} jumps. Walk over to the yellow beacon on the pavement ahead.")
             {
-                Task = LessonTask.WalkTo, Instruction = "Walk to the blue beacon on the pavement", Marker = new Vector3(-30, 0, -8),
+                Task = LessonTask.WalkTo, Instruction = "Walk to the yellow beacon on the pavement", Marker = new Vector3(-30, 0, -8),
             },
             new("Good. Your patrol car is parked behind you: walk up to it and press {GetOut} to get in. The same key gets you out again.")
             {

@@ -194,8 +194,9 @@ public static class GamePlayScene
             info.FinishPoint ??= task == LessonTask.GetIn
                 ? GamePlayProps.CarMarker(root, "FinishPoint " + objective, plan.CarStart.Position)
                 : new SceneObject("FinishPoint " + objective, root);
-            // A place to go to is on the minimap too, so the way there can be found from it.
-            if (step.Marker != null) info.FinishPoint.AddComponent(new Platform.Packages.MinimapItem { Color = Theme.Gold, Size = 24f });
+            // A place to go to is a goal on the minimap too, so the route there is drawn on it (and, off the map, the
+            // arrow and distance at its rim), as for any objective's target.
+            if (step.Marker != null) info.FinishPoint.AddComponent(new Platform.Packages.MinimapItem { Color = Theme.Gold, Size = 24f, Goal = true });
             tutorial.Lessons.Add(info.FinishPoint.AddComponent(new TutorialLesson { Task = task, Objective = objective, Radius = step.Radius, SetUpNear = step.SetUpNear }));
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlueSiren.Platform;
+using BlueSiren.Platform.Packages;
 
 namespace BlueSiren.Game;
 
@@ -67,13 +68,21 @@ public sealed class TutorialLesson : Component
     public void Open() => Opened = true;
 
     private bool setUp;
+    private CarController? heldCar;
+    private bool carLetGo;
 
     private Vexlo_GameController? Controller =>
         controller ??= World.FindWithTag("GameController")?.GetComponent<Vexlo_GameController>();
 
+    protected override void OnEnable()
+    {
+        if (Task == LessonTask.Ram) HoldTrainingCar();
+    }
+
     protected override void OnUpdate()
     {
         if (!setUp && SetUpNear > 0f) SetUpTarget();
+        if (Task == LessonTask.Ram && !carLetGo) HoldTrainingCar();
         if (!Opened || reported || !ChecksItself || Done) return;
         driving ??= World.FindComponent<DrivingSwitch>();
         work ??= World.FindComponent<GamePlayWork>();
@@ -108,6 +117,16 @@ public sealed class TutorialLesson : Component
             default:
                 return false;
         }
+    }
+
+    // The training car waits at the kerb until the sergeant has said what to do with it: one that drove off while
+    // his message was still being read was a block away, round a corner, before the lesson had begun.
+    private void HoldTrainingCar()
+    {
+        heldCar ??= GetComponent<ObjectiveStage>()?.Target?.GetComponent<CarController>();
+        if (heldCar == null) return;
+        heldCar.ControlEnabled = Opened;
+        carLetGo = Opened;
     }
 
     // Beside the officer, where he can see it: the first of eight bearings, starting straight ahead, with open

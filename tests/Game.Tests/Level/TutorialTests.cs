@@ -142,6 +142,43 @@ public class TutorialTests
         Assert.True(Sightline.Clear(host.World, officer + new Vector3(0, 1.2f, 0), dummy + new Vector3(0, 1.2f, 0)));
     }
 
+    [Fact]
+    public void The_training_car_waits_at_the_kerb_until_the_message_about_it_is_answered()
+    {
+        var plan = Lessons() with
+        {
+            Tutorial =
+            [
+                new("Ram it") { Task = LessonTask.Ram, Instruction = "Ram the car",
+                    Target = new CriminalCarPlan(new(new Vector3(0, 0, -40), 90)) { Speed = 9f, CruiseSpeed = 5f, FleeRange = 18f } },
+                "Bye",
+            ],
+        };
+        using var host = PlayScene.Start([plan], level: 1);
+        var car = host.World.FindComponent<GetawayDriver>()!.Transform;
+        var start = car.Position;
+        host.StepSeconds(6f);
+        Assert.True(Vector3.Distance(start, car.Position) < 0.5f, $"The car drove {Vector3.Distance(start, car.Position):0.0} m before its lesson.");
+
+        Assert.True(host.ClickButton("AnswerButton"));
+        host.StepSeconds(6f);
+        Assert.True(Vector3.Distance(start, car.Position) > 10f, $"The car drove only {Vector3.Distance(start, car.Position):0.0} m once asked for.");
+    }
+
+    [Fact]
+    public void The_minimap_draws_the_route_to_a_lesson_s_place_to_go()
+    {
+        var plan = Lessons() with
+        {
+            Tutorial = [new("Walk") { Task = LessonTask.WalkTo, Instruction = "Walk there", Marker = new Vector3(40, 0, 40) }, "Bye"],
+        };
+        using var host = PlayScene.Start([plan], level: 1);
+        host.StepSeconds(1f);
+        var map = host.World.FindShared<Minimap>()!;
+        Assert.NotNull(map.NearestGoal(host.World.FindComponent<DrivingSwitch>()!.Officer!.Transform.Position));
+        Assert.True(map.RouteLength >= 3, $"The route has {map.RouteLength} points.");
+    }
+
     private static void Press(Platform.Hosting.HeadlessHost host, string button)
     {
         host.SetButton(button, true);
