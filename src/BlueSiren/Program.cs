@@ -59,8 +59,9 @@ public static class Program
         {
             string first = StartScene(world, line.Scene);
             // While the player is in the menus, the first level's load is rehearsed out of sight, from the first frame
-            // on so that it does not delay the window; a run that starts in the level itself would only be slowed by it.
-            if (first != nameof(Scenes.GamePlay)) host.FirstFrameDrawn = LoadRehearsal.Start;
+            // on so that it does not delay the window. A start in the level itself or in a proving ground would only
+            // be slowed by it (and its drawn frame rate with it).
+            if (OnTheWayToPlay(first)) host.FirstFrameDrawn = LoadRehearsal.Start;
             world.Scenes.LoadNow(first);
             host.Run();
         }
@@ -128,6 +129,10 @@ public static class Program
             return ExitCodes.Failed;
         }
     }
+
+    /// <summary>Whether <paramref name="scene"/> is one a player passes through on the way to a level: the menus.</summary>
+    internal static bool OnTheWayToPlay(string scene) => scene is GameSetup.ConsentSceneName
+        or nameof(Scenes.SplashScreen) or nameof(Scenes.MainMenu) or nameof(Scenes.LevelSelection) or nameof(Scenes.PlayerSelection);
 
     /// <summary>The scene asked for, or the first of the build when there is no such scene (with an error line).</summary>
     internal static string StartScene(World world, string? asked)
