@@ -175,17 +175,22 @@ public static class Landmarks
     /// <summary>A stack of shipping containers, <paramref name="rows"/> side by side and <paramref name="levels"/> high.</summary>
     public static void Containers(CityLot lot, float x, float z, int rows, int levels, bool alongX, int seed, float bottom = PavementTop)
     {
-        const float width = 2.5f, height = 2.6f, length = 6.1f;
+        const float width = 2.5f, height = 2.6f, length = 6.1f, seam = 0.2f;
+        float w = alongX ? length : width, d = alongX ? width : length;
         for (int r = 0; r < rows; r++)
         {
-            float across = (r - (rows - 1) / 2f) * (width + 0.2f);
+            float across = (r - (rows - 1) / 2f) * (width + seam);
             float cx = alongX ? x : x + across, cz = alongX ? z + across : z;
-            float w = alongX ? length : width, d = alongX ? width : length;
             var color = ContainerColors[(seed + r) % ContainerColors.Length];
-            lot.Cover(cx, cz, w, height * levels, d, color, bottom);
+            lot.Solid(cx - w / 2f, cx + w / 2f, cz - d / 2f, cz + d / 2f, bottom, bottom + height * levels, color);
             for (int l = 1; l < levels; l++)
                 lot.Decor(cx - w / 2f - 0.02f, cx + w / 2f + 0.02f, cz - d / 2f - 0.02f, cz + d / 2f + 0.02f, bottom + l * height - 0.05f, bottom + l * height + 0.05f, Dark);
         }
+        // The stack hides a man as one block: a row's own far side is the seam against the next row, too narrow to
+        // stand in, and a fighter sent there wedges out of everyone's sight.
+        float span = rows * width + (rows - 1) * seam;
+        float sw = alongX ? w : span, sd = alongX ? span : d;
+        lot.Covers.Add(CityLot.Span(x - sw / 2f, x + sw / 2f, z - sd / 2f, z + sd / 2f, bottom, bottom + height * levels, ContainerColors[seed % ContainerColors.Length], false));
     }
 
     /// <summary>A building of the Rooftop Gang: a flat roof behind a parapet, reached by a flight of stairs up its west side.</summary>

@@ -105,7 +105,8 @@ public sealed partial class PlayerController
             return;
         }
         Target = hit.SceneObject;
-        if (Target.CompareTag(Tags.EnemyPlayer)) TintCross(newClr);
+        // White again off him: a cross left red over the wall beside a fighter says "on him" while every shot misses.
+        TintCross(Target.CompareTag(Tags.EnemyPlayer) ? newClr : Color.White);
         if (bulletSpawnPoint != null)
         {
             float angle = MathUtil.Angle(forward, bulletSpawnPoint.Forward);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BlueSiren.Game;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.UI;
 using BlueSiren.Tests.Level;
@@ -26,20 +27,31 @@ public class AimingTests
 
     private static float Degrees(float a) => MathUtil.Wrap180(a);
 
-    [Fact]
-    public void The_cross_turns_the_enemy_tint_on_a_fighter_and_white_again_once_the_aim_ray_misses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cross_turns_the_enemy_tint_on_a_fighter_and_white_again_once_the_aim_ray_leaves_him(bool wallBehind)
     {
         using var host = Aiming(out var officer);
         var cross = officer.crossHair!.GetComponent<Image>()!;
         var cam = officer.mainCam!;
         Assert.Equal(Color.White, cross.Color);
 
-        var fighter = CombatKit.Fighter(host, MathUtil.Flat(cam.Position + cam.Forward * 8f) + new Vector3(0, CityMeasures.RoadTop, 0));
+        var ahead = MathUtil.Flat(cam.Position + cam.Forward * 8f);
+        var fighter = CombatKit.Fighter(host, ahead + new Vector3(0, CityMeasures.RoadTop, 0));
+        if (wallBehind)
+        {
+            // The ray rests on the wall once he is gone: a cross still red there has the player firing into it.
+            var wall = new SceneObject(host.World, "Wall") { Layer = Layers.Scenery };
+            wall.Transform.Position = MathUtil.Flat(cam.Position + cam.Forward * 12f);
+            wall.AddComponent(new BoxCollider { Center = new Vector3(0, 2f, 0), Size = new Vector3(4f, 4f, 4f) });
+        }
         host.Step(3);
         Assert.Equal(officer.newClr, cross.Color);
 
         fighter.SceneObject.Destroy();
         host.Step(3);
+        if (wallBehind) Assert.Equal("Wall", officer.Target?.Name);
         Assert.Equal(Color.White, cross.Color);
     }
 

@@ -98,4 +98,25 @@ public class CityTests
         Assert.Equal(StreetGraph.LaneOffset, lane.X, 0.01f);
         Assert.True(g.IsOnStreet(lane) && !g.IsOnStreet(new Vector3(20, 0, 20)));
     }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_stack_of_containers_hides_a_man_on_its_outer_faces_never_in_a_seam_between_its_rows(int rows, bool alongX)
+    {
+        var lot = new CityLot("Quay");
+        Landmarks.Containers(lot, 0f, 0f, rows, 2, alongX, seed: 0, bottom: CityMeasures.RoadTop);
+        using var host = new HeadlessHost();
+        foreach (var box in lot.Covers)
+        {
+            var o = new SceneObject(host.World, "Stack");
+            o.Transform.Position = box.Center with { Y = box.Center.Y - box.Size.Y / 2f };
+            var cover = o.AddComponent(new Cover { Size = box.Size });
+            foreach (var from in (Vector3[])[new(30, 0, 1), new(-30, 0, -1), new(1, 0, 30), new(-1, 0, -30)])
+            {
+                var spot = cover.HideSpot(from, out _, out _) + new Vector3(0, 1f, 0);
+                Assert.DoesNotContain(lot.Solids, solid => solid.Contains(spot, 0.3f));
+            }
+        }
+    }
 }
