@@ -52,20 +52,29 @@ public sealed partial class FrameRateFigure : IFigure
     public static void Measure(Report report, string label, string scene, int frames = Frames) =>
         Measure(report, label, ["--scene", scene], frames);
 
-    /// <summary>Runs the built game started by <paramref name="start"/> (a scene, or a level and who plays it) for <paramref name="frames"/> frames at 1280×720.</summary>
+    /// <summary>
+    /// Runs the built game started by <paramref name="start"/> (a scene, or a level and who plays it) for <paramref name="frames"/>
+    /// frames at 1280×720; beside the rate it prints what the window's main thread allocated per frame once settled.
+    /// </summary>
     public static void Measure(Report report, string label, IReadOnlyList<string> start, int frames)
     {
-        if (Rate(report, label, start, frames) is { } fps) report.AtLeast(label, "mean", fps, 60, "FPS");
+        if (Rate(report, label, start, frames, out var output) is not { } fps) return;
+        report.AtLeast(label, "mean", fps, 60, "FPS");
+        var allocation = AllocationLine().Match(output);
+        if (allocation.Success) Console.WriteLine($"window allocation, {label}: {allocation.Groups[1].Value}");
     }
 
     /// <summary>The mean frame rate of one run as the game reported it; null (with the figure skipped) when there was none.</summary>
-    public static double? Rate(Report report, string label, IReadOnlyList<string> start, int frames)
+    public static double? Rate(Report report, string label, IReadOnlyList<string> start, int frames) => Rate(report, label, start, frames, out _);
+
+    private static double? Rate(Report report, string label, IReadOnlyList<string> start, int frames, out string output)
     {
+        output = "";
         if (!BuiltGame.CanDraw(report, label) || BuiltGame.FindOrSkip(report, label) is not { } exe) return null;
         var dataDir = Path.Combine(Path.GetTempPath(), "bluesiren-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var output = BuiltGame.Run(exe, [.. start, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
+            output = BuiltGame.Run(exe, [.. start, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDir], TimeSpan.FromSeconds(120));
             var m = RateLine().Match(output);
             if (m.Success) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             report.Skip(label, "the game printed no frame-rate line: " + output.Trim().Split('\n').LastOrDefault());
@@ -79,4 +88,7 @@ public sealed partial class FrameRateFigure : IFigure
 
     [GeneratedRegex(@"Drew \d+ frames after the first at ([\d.]+) FPS")]
     private static partial Regex RateLine();
+
+    [GeneratedRegex(@"Allocated (\d+ bytes per frame after frame \d+.*)$", RegexOptions.Multiline)]
+    private static partial Regex AllocationLine();
 }

@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private UIRenderer? ui;
     private FontSet? fonts;
     private bool windowOpen;
+    private bool fontsWarming = true;
     private CloseRequests? closeRequests;
 
     /// <summary>
@@ -169,7 +170,8 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         var clock = new Stopwatch();
-        long allocatedAtSettle = 0;
+        long allocatedAtSettle = 0, allocatedBefore = 0;
+        int allocatingFrames = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || closeRequests is { Requested: true })
@@ -186,6 +188,8 @@ public sealed class DesktopHost : IDisposable
             World.Step(measured);
             KeepRecordedPace(measured);
             audio.Pump(World);
+            // One text size a frame, from the second frame on, until every size is made.
+            if (fontsWarming && FrameCount >= 1) fontsWarming = fonts!.WarmNext();
             bool last = World.QuitRequested || (options.Frames is { } n && FrameCount + 1 >= n);
             DrawFrame(capture: last && options.ScreenshotPath != null);
             if (FrameCount == 1)
@@ -195,10 +199,13 @@ public sealed class DesktopHost : IDisposable
                 clock.Start();
                 FirstFrameDrawn?.Invoke();
             }
-            if (FrameCount == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (FrameCount == SettledFrame) allocatedAtSettle = allocated;
+            else if (FrameCount > SettledFrame && allocated != allocatedBefore) allocatingFrames++;
+            allocatedBefore = allocated;
             if (last) break;
         }
-        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedAtSettle);
+        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedAtSettle, allocatingFrames);
     }
 
     /// <summary>
@@ -288,15 +295,18 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
     }
 
-    /// <summary>Scripted runs report the frame rate after the first frame and the allocation once settled (the bench reads both).</summary>
-    private void LogRunFigures(double seconds, long allocatedAtSettle)
+    /// <summary>
+    /// Scripted runs report the frame rate after the first frame and the allocation once settled (the bench reads
+    /// both), with how many frames allocated at all: a few one-off frames and a steady trickle read apart.
+    /// </summary>
+    private void LogRunFigures(double seconds, long allocatedAtSettle, int allocatingFrames)
     {
         if (FrameCount > 1 && seconds > 0)
             World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / seconds:0.0} FPS ({scene!.DrawCalls} mesh draw calls in the last)");
         if (FrameCount > SettledFrame + 1)
         {
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(FrameCount - SettledFrame);
-            World.Logger.Info($"Allocated {perFrame:0} bytes per frame after frame {SettledFrame}");
+            World.Logger.Info($"Allocated {perFrame:0} bytes per frame after frame {SettledFrame} ({allocatingFrames} of {FrameCount - SettledFrame} frames allocating)");
         }
     }
 

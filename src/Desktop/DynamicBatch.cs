@@ -23,7 +23,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public const int MaxBatchedVertices = 8000;
 
     private readonly List<Chunk> chunks = new();
-    private readonly Dictionary<Mesh, (Vector3 Centre, float Radius)> spheres = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (Vector3 Centre, float Radius)> spheres = new(1024, ReferenceEqualityComparer.Instance);
     private int used;
 
     /// <summary>Chunks filled this frame.</summary>
@@ -92,7 +92,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>One dynamic raylib mesh and what was put into it this frame.</summary>
     private sealed class Chunk : IDisposable
     {
-        private readonly List<(Mesh Mesh, int Version, bool Mirrored)> layout = new();
+        // As many boxes as the chunk holds, so that a crowd coming into view does not grow the list mid-chase.
+        private readonly List<(Mesh Mesh, int Version, bool Mirrored)> layout = new(ChunkVertices / 24);
         private RlMesh mesh;
         private int vertices, indices, entries;
         private bool indicesChanged;

@@ -31,6 +31,12 @@ internal sealed class FontSet : IDisposable
 
     public FontFace Face(bool wantBold) => (wantBold ? bold : null) ?? regular ?? fallback;
 
+    /// <summary>
+    /// Rasterises one more size that no text has asked for yet; false when every size is made. Called once a frame
+    /// from the start, so that a banner's first large line in play does not rasterise a face mid-chase.
+    /// </summary>
+    public bool WarmNext() => (regular?.LoadNext() ?? false) || (bold?.LoadNext() ?? false);
+
     /// <summary>Asks fontconfig for the regular and bold faces on a worker thread, so the window can open meanwhile.</summary>
     public static Task<(string? Regular, string? Bold)> LookUpFiles() =>
         Task.Run(() =>
@@ -158,6 +164,18 @@ internal sealed class FontFace : IDisposable
         }
         glyphIndex[slot] = map;
         advances[slot] = adv;
+    }
+
+    /// <summary>Rasterises the smallest size not made yet; false when all are.</summary>
+    public bool LoadNext()
+    {
+        for (int i = 0; i < fonts.Length; i++)
+            if (fonts[i] == null)
+            {
+                FontAt(i);
+                return true;
+            }
+        return false;
     }
 
     /// <summary>The code point to draw for <paramref name="codepoint"/>: itself when the face has it, else '?'.</summary>

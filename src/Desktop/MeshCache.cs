@@ -15,6 +15,25 @@ internal sealed class MeshCache : IDisposable
     private readonly List<Mesh> stale = new();
     private int frame;
 
+    /// <summary>
+    /// Every unit primitive is made and uploaded here, with the window, so that the first cone or capsule to come
+    /// into play (a level's later objective) does not build one in the middle of a chase.
+    /// </summary>
+    public MeshCache()
+    {
+        for (var kind = PrimitiveKind.Box; kind <= PrimitiveKind.Cone; kind++) primitives[(int)kind] = Upload(Geometry(Primitive(kind)));
+    }
+
+    private static Mesh Primitive(PrimitiveKind kind) => kind switch
+    {
+        PrimitiveKind.Box => Mesh.Box,
+        PrimitiveKind.Sphere => Mesh.Sphere,
+        PrimitiveKind.Cylinder => Mesh.Cylinder,
+        PrimitiveKind.Capsule => Mesh.Capsule,
+        PrimitiveKind.Plane => Mesh.Plane,
+        _ => Mesh.Cone,
+    };
+
     /// <summary>The triangles of <paramref name="mesh"/>; primitives are generated here.</summary>
     public Mesh Geometry(Mesh mesh)
     {

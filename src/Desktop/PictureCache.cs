@@ -7,11 +7,12 @@ namespace BlueSiren.Desktop;
 internal sealed unsafe class PictureCache : IDisposable
 {
     private const int ForgetAfterFrames = 600;
-    private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<Picture> stale = new();
-    private readonly Dictionary<MaskKey, Entry> masked = new();
+    private readonly Dictionary<MaskKey, Entry> masked = new(32);
     private readonly List<MaskKey> staleMasks = new();
-    private byte[] maskBuffer = [];
+    // A portrait's size (256 pixels square), so that the first face cut round in play (the sergeant on the radio) finds it made.
+    private byte[] maskBuffer = new byte[256 * 256 * 4];
     private int frame;
 
     public Texture2D Get(Picture picture)

@@ -14,10 +14,12 @@ internal sealed class TextDrawer
 {
     private const float LineSpacing = 1.15f;
     private readonly FontSet fonts;
-    private int[] codepoints = new int[256];
-    private PColor[] colors = new PColor[256];
-    private float[] widths = new float[256];
-    private readonly List<TextLine> lines = new();
+    // Room for the longest text the game shows (a briefing, the credits), so that no text met later in play grows them.
+    private const int Glyphs = 4096;
+    private int[] codepoints = new int[Glyphs];
+    private PColor[] colors = new PColor[Glyphs];
+    private float[] widths = new float[Glyphs];
+    private readonly List<TextLine> lines = new(256);
 
     public TextDrawer(FontSet fonts) => this.fonts = fonts;
 

@@ -20,8 +20,9 @@ internal sealed class UILayer : IDisposable
     /// <summary>Unchanged frames before the canvas is drawn into its texture; a canvas that keeps moving is drawn directly.</summary>
     public const int SettleFrames = 2;
 
-    private readonly List<UILayerKey> keys = new();
-    private readonly List<UILayerKey> next = new();
+    // Room for a full screen of graphics (the pause menu over the HUD), so that a panel opened in play grows neither.
+    private readonly List<UILayerKey> keys = new(512);
+    private readonly List<UILayerKey> next = new(512);
     private RenderTexture2D target;
     private bool hasTarget;
 
