@@ -26,6 +26,34 @@ public class SequenceAndTimerTests
     }
 
     [Fact]
+    public void A_prepared_sequence_waits_for_its_start_then_runs_as_any_other_once()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("O").AddComponent<Host>();
+        var wait = Wait.Seconds(0.5f);
+        var steps = new List<long>();
+        IEnumerator Run()
+        {
+            steps.Add(host.World.Time.FrameCount);
+            yield return wait;
+            steps.Add(host.World.Time.FrameCount);
+        }
+        var prepared = owner.PrepareSequence(Run());
+        host.Step(3);
+        Assert.Empty(steps);
+        Assert.False(prepared.IsRunning);
+
+        owner.StartSequence(prepared);
+        Assert.Equal([3L], steps);
+        Assert.True(prepared.IsRunning);
+        host.StepSeconds(0.55f);
+        Assert.Equal(2, steps.Count);
+        Assert.False(prepared.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => owner.StartSequence(prepared));
+        Assert.Throws<ArgumentException>(() => new SceneObject("P").AddComponent<Host>().StartSequence(owner.PrepareSequence(Run())));
+    }
+
+    [Fact]
     public void Game_time_waits_stop_at_time_scale_zero_while_real_time_waits_run_on()
     {
         using var host = new HeadlessHost();

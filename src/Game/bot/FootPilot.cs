@@ -16,7 +16,8 @@ public sealed class FootPilot
     private readonly int[] route = new int[64];
     private float stuckFor, sidestepFor, sidestep;
     private Vector3 checkedAt;
-    private readonly List<Stairs> flights = new();
+    // Room for the city's few flights up front: they are first looked for in the middle of a fight.
+    private readonly List<Stairs> flights = new(16);
     private World? stairsWorld;
 
     public StreetGraph Streets { get; set; } = StreetGraph.City;

@@ -22,8 +22,23 @@ public sealed class GameTutorial : Component
     private bool nextMsg;
     private int x;
 
+    // The steps after each message are made with the scene, so that answering one makes nothing new in play.
+    private Sequence?[] afterMessage = [];
+    private readonly Wait gap = Wait.Seconds(Gap);
+    private readonly Wait lessonOver;
+
+    public GameTutorial() => lessonOver = Wait.Until(LessonOver);
+
+    private bool LessonOver() => CurrentLesson is not { } lesson || lesson.Done || lesson.IsDestroyed;
+
     /// <summary>The lesson the player is doing now (its message answered, not yet done); null between lessons.</summary>
     public TutorialLesson? CurrentLesson { get; private set; }
+
+    protected override void OnPrepare()
+    {
+        afterMessage = new Sequence?[Instruction.Count];
+        for (int i = 0; i < afterMessage.Length; i++) afterMessage[i] = PrepareSequence(ShowNextMsg(i + 1));
+    }
 
     protected override void OnStart()
     {
@@ -43,7 +58,8 @@ public sealed class GameTutorial : Component
         MsgPanel?.SetActive(false);
         Instruction[count - 1].SetActive(false);
         nextMsg = false;
-        StartSequence(ShowNextMsg(count));
+        if (count - 1 < afterMessage.Length && afterMessage[count - 1] is { Started: false } prepared) StartSequence(prepared);
+        else StartSequence(ShowNextMsg(count));
     }
 
     public IEnumerator ShowNextMsg(int x)
@@ -53,10 +69,10 @@ public sealed class GameTutorial : Component
         {
             CurrentLesson = lesson;
             lesson.Open();
-            yield return Wait.Until(() => lesson.Done || lesson.IsDestroyed);
+            yield return lessonOver;
             CurrentLesson = null;
         }
-        yield return Wait.Seconds(Gap);
+        yield return gap;
         if (x < Instruction.Count)
         {
             MsgPanel?.SetActive(true);

@@ -183,7 +183,28 @@ public sealed partial class Vexlo_GameController : Component, ILevelReports
     {
         // An instruction may name a control as "{GetOut}"; it reads as the key the player has bound.
         if (Game_Elements.InstructionText != null)
-            Game_Elements.InstructionText.Value = BoundText.Fill(CurrentData.Objectives[FinishCount].Instruction, VirtualInput.Of(World)?.Bindings);
+            Game_Elements.InstructionText.Value = InstructionOf(FinishCount);
         FinishCount++;
+    }
+
+    // Every objective's line is spelt out when the first is shown, at the level's start, so that the next objective
+    // shown in play makes no text; a rebind since then spells them all out anew.
+    private string[] instructions = [];
+    private InputBindings? instructionsBindings;
+    private int instructionsVersion = int.MinValue;
+
+    private string InstructionOf(int objective)
+    {
+        var bindings = VirtualInput.Of(World)?.Bindings;
+        int version = bindings?.Version ?? 0;
+        var objectives = CurrentData.Objectives;
+        if (instructions.Length != objectives.Count || instructionsBindings != bindings || instructionsVersion != version)
+        {
+            instructions = new string[objectives.Count];
+            for (int i = 0; i < objectives.Count; i++) instructions[i] = BoundText.Fill(objectives[i].Instruction, bindings);
+            instructionsBindings = bindings;
+            instructionsVersion = version;
+        }
+        return instructions[objective];
     }
 }

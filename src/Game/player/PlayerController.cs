@@ -148,6 +148,12 @@ public sealed partial class PlayerController : Component
     /// <summary>The state machine the controller drives (null until it starts).</summary>
     public AnimationStateMachine? Machine => anime;
 
+    // The main camera moves onto one of these mounts when the officer aims; they have room for it from the start.
+    protected override void OnPrepare()
+    {
+        for (int i = 0; i < camTargetObject.Length; i++) camTargetObject[i]?.ReserveChildren(1);
+    }
+
     protected override void OnEnable()
     {
         EnableAllControlles();

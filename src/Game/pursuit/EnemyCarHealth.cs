@@ -57,9 +57,15 @@ public sealed class EnemyCarHealth : Component
 
     private bool slowedTime;
 
+    // Made with the scene, so that a wreck in the middle of a chase makes nothing new.
+    private readonly Wait removalDelay = Wait.RealSeconds(0.5f);
+    private Sequence? removal;
+
     /// <summary>Number of rams that cost health so far, and of shots that struck it.</summary>
     public int Rams { get; private set; }
     public int Shots { get; private set; }
+
+    protected override void OnPrepare() => removal = PrepareSequence(DestroyCar());
 
     protected override void OnStart()
     {
@@ -157,14 +163,15 @@ public sealed class EnemyCarHealth : Component
         var wreck = WreckObject();
         if (wreck != null) wreck.SetActive(true);
         else World.Logger.Error($"The criminal's car \"{SceneObject.Name}\" has no wreck object (child 1 of its child 0); it is wrecked without one.");
-        StartSequence(DestroyCar());
+        if (removal is { Started: false }) StartSequence(removal);
+        else StartSequence(DestroyCar());
         Companion.ReportDone(SceneObject);
     }
 
     /// <summary>Waits half a second of real time (it runs out while the game is paused too), then removes the car.</summary>
     public IEnumerator DestroyCar()
     {
-        yield return Wait.RealSeconds(0.5f);
+        yield return removalDelay;
         RestoreTime();
         LeaveShell();
         SceneObject.Destroy();

@@ -97,6 +97,16 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; its first step runs at once.</summary>
     public Sequence StartSequence(IEnumerator routine) => World.StartSequence(this, routine);
 
+    /// <summary>
+    /// A timed sequence made now (in <see cref="OnPrepare"/>, say) and started later with
+    /// <see cref="StartSequence(Sequence)"/>, so that what play starts makes nothing new then. It runs once.
+    /// </summary>
+    public Sequence PrepareSequence(IEnumerator routine) => World.PrepareSequence(this, routine);
+
+    /// <summary>Starts a sequence made by <see cref="PrepareSequence"/>; its first step runs at once.</summary>
+    public Sequence StartSequence(Sequence prepared) =>
+        prepared.Owner == this ? World.StartSequence(prepared) : throw new ArgumentException("The sequence was prepared for another component.", nameof(prepared));
+
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences() => World.StopSequencesOf(this);

@@ -12,16 +12,27 @@ public sealed class Sequence
     private object? waitingOn;
     private long yieldedFrame;
 
-    internal Sequence(Component owner, IEnumerator routine, long startFrame)
+    internal Sequence(Component owner, IEnumerator routine)
     {
         Owner = owner;
         top = routine;
-        StartFrame = startFrame;
     }
 
     public Component Owner { get; }
-    public bool IsRunning { get; private set; } = true;
-    internal long StartFrame { get; }
+
+    /// <summary>True from its start until it ends or is stopped; a prepared sequence is not running before it starts.</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>True once started; a sequence runs only once.</summary>
+    public bool Started { get; private set; }
+    internal long StartFrame { get; private set; }
+
+    internal void Begin(long startFrame)
+    {
+        Started = true;
+        IsRunning = true;
+        StartFrame = startFrame;
+    }
 
     public void Stop() => IsRunning = false;
 

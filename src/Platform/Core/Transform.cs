@@ -22,6 +22,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> more children, so that one parented here in play (a camera moved to a mount) makes no list grow.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
     public Transform Root => Parent?.Root ?? this;
 
     /// <summary>Incremented whenever this transform or an ancestor moves; renderers use it to skip unchanged objects.</summary>

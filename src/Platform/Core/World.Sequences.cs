@@ -7,10 +7,16 @@ public sealed partial class World
     private readonly List<Sequence> sequences = new(64);
     private readonly List<RepeatingTimer> timers = new(32);
 
-    internal Sequence StartSequence(Component owner, IEnumerator routine)
+    internal Sequence StartSequence(Component owner, IEnumerator routine) => StartSequence(new Sequence(owner, routine));
+
+    internal static Sequence PrepareSequence(Component owner, IEnumerator routine) => new(owner, routine);
+
+    internal Sequence StartSequence(Sequence s)
     {
-        var s = new Sequence(owner, routine, Time.FrameCount);
-        if (owner.destroyed) { s.Stop(); return s; }
+        // An iterator runs once: a sequence started again would only find it at its end.
+        if (s.Started) throw new InvalidOperationException("A timed sequence can be started only once; prepare another.");
+        s.Begin(Time.FrameCount);
+        if (s.Owner.destroyed) { s.Stop(); return s; }
         Advance(s);
         if (s.IsRunning) sequences.Add(s);
         return s;

@@ -26,10 +26,12 @@ public sealed partial class World : IDisposable
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> awakeBatch = new(), startBatch = new();
     private int pendingDepth;
-    private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<Component> pendingComponentDestroy = new();
-    private readonly List<SceneObject> destroyBatch = new();
-    private readonly List<Component> componentDestroyBatch = new();
+    // Room up front for what play removes in one frame (a wreck's mark on the minimap, a fighter's bar), so that
+    // the first removal of a level makes no list grow.
+    private readonly List<SceneObject> pendingDestroy = new(32);
+    private readonly List<Component> pendingComponentDestroy = new(32);
+    private readonly List<SceneObject> destroyBatch = new(32);
+    private readonly List<Component> componentDestroyBatch = new(32);
     private int flushDepth;
     private readonly List<IWorldSystem> systems = new();
     private readonly Dictionary<Type, object> shared = new();

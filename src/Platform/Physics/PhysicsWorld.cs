@@ -60,10 +60,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>
-    /// Managed bytes the physics library itself has allocated while stepping (what it makes for new contact pairs),
-    /// not counting our own contact callbacks, so that a figure can tell the library's allocation from the game's.
+    /// Managed bytes the physics library itself has allocated: while stepping (what it makes for new contact pairs),
+    /// not counting our own contact callbacks, and in the calls made into it between steps that grow its own pools
+    /// (a body moved, taken out of play or a ray cast through its tree), so that a figure can tell the library's
+    /// allocation from the game's.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
+
+    // Around a call into the library outside its step: what it allocated is counted as its own.
+    private static long LibraryCallStart() => GC.GetAllocatedBytesForCurrentThread();
+
+    private void LibraryCallEnd(long start) => LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - start;
 
     private long callbackBytes;
 
@@ -132,7 +139,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var o = origin.ToJ();
         var d = dir.ToJ();
         float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+        long library = LibraryCallStart();
         bool struck = sim.DynamicTree.RayCast(o, d, limit, rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        LibraryCallEnd(library);
         raySpares = null;
         if (!struck) return false;
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
@@ -315,7 +324,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (!changed) return;
         changed = false;
         var simulation = Sim;
-        for (int i = 0; i < toPrepare.Count; i++) PrepareNow(toPrepare[i]);
+        int comingTriggers = 0;
+        for (int i = 0; i < toPrepare.Count; i++)
+        {
+            if (toPrepare[i] is Collider { IsTrigger: true, CanBeTrigger: true }) comingTriggers++;
+            PrepareNow(toPrepare[i]);
+        }
         toPrepare.Clear();
         for (int i = 0; i < rigidbodies.Count; i++)
         {
@@ -359,6 +373,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             }
             target.Wanted.Add(c);
         }
+        // Room for the triggers that come into play later (an objective's point, a blow's hit box), made with the scene.
+        if (comingTriggers > 0) triggers.EnsureCapacity(triggers.Count + comingTriggers);
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var b = bodies[i];
@@ -447,7 +463,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         {
             var shape = shapes[s];
             byShape.Remove(shape.ShapeId);
+            long library = LibraryCallStart();
             b.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            LibraryCallEnd(library);
         }
         for (int i = 0; i < b.Colliders.Count; i++)
         {
@@ -578,12 +596,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void PushPoses()
     {
         posesPushedFrame = world.Time.FrameCount;
+        // A body moved far is put anew into the library's tree, which may grow its pool of free nodes.
+        long library = LibraryCallStart();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (b.Source.Version == b.PoseVersion) continue;
             SetPose(b);
         }
+        LibraryCallEnd(library);
     }
 
     private static void SetPose(PhysicsBody b)
