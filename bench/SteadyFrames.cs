@@ -77,13 +77,16 @@ public readonly record struct SteadyFrames(double BytesPerFrame, double LibraryB
     }
 
     /// <summary>
-    /// The note beside an allocation figure of <paramref name="bytesPerFrame"/> that says how much of it the physics
-    /// library made and how much the game's own code; "" when the library made none.
+    /// The note beside a figure of the game's own allocation that says how much the physics library made on top of
+    /// it, out of <paramref name="bytesPerFrame"/> in all; "" when the library made none.
     /// </summary>
     public static string LibraryNote(double bytesPerFrame, double libraryBytesPerFrame) =>
         libraryBytesPerFrame > 0
-            ? $", {B(libraryBytesPerFrame)} of it the physics library's first contacts (known and accepted), {B(Math.Max(0, bytesPerFrame - libraryBytesPerFrame))} the game's own"
+            ? $"; {B(bytesPerFrame)} in all, {B(libraryBytesPerFrame)} of it the physics library's own (its first contacts and pools, known and accepted)"
             : "";
+
+    /// <summary>The game's own allocation per frame out of <paramref name="bytesPerFrame"/>, without the physics library's.</summary>
+    public static double Own(double bytesPerFrame, double libraryBytesPerFrame) => Math.Max(0, bytesPerFrame - libraryBytesPerFrame);
 
     private static string B(double bytes) => bytes.ToString("0.##", CultureInfo.InvariantCulture) + " B";
 

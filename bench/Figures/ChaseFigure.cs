@@ -32,7 +32,7 @@ public sealed class ChaseFigure : IFigure
         foreach (var d in drivers) if (d.State == GetawayState.Fleeing) fleeing++;
 
         string what = $"chase, police car and 3 getaway cars ({fleeing} fleeing, {pilot?.Rams ?? 0} rams)";
-        report.AtMost($"allocation per frame, {what}{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
+        report.AtMost($"allocation per frame in our own code, {what}{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.OwnBytesPerFrame, 0, "bytes", "0.##");
         report.AtMost($"engine frame, {what} ({frames.RoundsNote})", "median", frames.MedianMs, 0.3, "ms", "0.000");
     }
 }

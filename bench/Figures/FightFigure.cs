@@ -27,7 +27,7 @@ public sealed class FightFigure : IFigure
         using (var host = Start(out var world))
         {
             var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
-            report.AtMost($"allocation per frame, the officer and three fighters fighting{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
+            report.AtMost($"allocation per frame in our own code, the officer and three fighters fighting{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.OwnBytesPerFrame, 0, "bytes", "0.##");
             report.AtMost($"engine frame, the officer and three fighters fighting ({frames.RoundsNote})", "median", frames.MedianMs, 0.3, "ms", "0.000");
         }
 

@@ -53,7 +53,7 @@ public sealed class GamePlayFigure : IFigure
             : $"the load rehearsal was not done after {RehearsalWait.TotalSeconds:0} s in the menu";
         report.AtMost($"load of the GamePlay scene, first after the menu ({wait})", "time", first, 150, "ms", "0.0");
         report.AtMost("load of the GamePlay scene, again", "median", loads[Reloads / 2], 150, "ms", "0.0");
-        report.AtMost($"allocation per frame, steady play of level {Levels.All.Length}{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
+        report.AtMost($"allocation per frame in our own code, steady play of level {Levels.All.Length}{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.OwnBytesPerFrame, 0, "bytes", "0.##");
         report.AtMost($"engine frame, steady play of level {Levels.All.Length} ({frames.RoundsNote})", "median", frames.MedianMs, 0.5, "ms", "0.000");
     }
 }

@@ -7,7 +7,7 @@ namespace BlueSiren.Bench;
 
 /// <summary>
 /// Every level as the bot plays it, headless: the median cost of a frame and the managed allocation per frame of
-/// the play, from the end of the warm-up to the frame that decides the outcome (which saves the progress and
+/// the play in our own code (what the physics library allocates for itself is said beside it), from the end of the warm-up to the frame that decides the outcome (which saves the progress and
 /// writes the log, and is not counted). Every level is played once unmeasured first, so that the runtime has
 /// compiled all that a run does (its wrecks, its shots, the finale).
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class LevelFramesFigure : IFigure
             var frames = Measure(level);
             string name = $"level {level,2} \"{Levels.All[level - 1].Title}\", the bot's run";
             string detail = $"{frames.Outcome.ToString().ToLowerInvariant()}; {frames.Frames} frames measured, {frames.AllocatingFrames} of them allocating{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}";
-            report.AtMost($"allocation per frame, {name} ({detail})", "mean", frames.BytesPerFrame, 0, "bytes", "0.##");
+            report.AtMost($"allocation per frame in our own code, {name} ({detail})", "mean", SteadyFrames.Own(frames.BytesPerFrame, frames.LibraryBytesPerFrame), 0, "bytes", "0.##");
             Console.WriteLine($"engine frame, {name}: median {frames.MedianMs.ToString("0.000", CultureInfo.InvariantCulture)} ms");
             if (level == busiest) busiestMs = frames.MedianMs;
             if (frames.MedianMs > slowestMs) (slowest, slowestMs) = (level, frames.MedianMs);

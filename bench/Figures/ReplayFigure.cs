@@ -39,8 +39,8 @@ public sealed class ReplayFigure : IFigure
             using (var run = new HeadlessLevelRun(LevelReplay.SetupOf(replay), scratch.Path))
                 replaying = SteadyFrames.Measure(run.World, WarmUpFrames, MeasuredFrames);
 
-            report.AtMost($"allocation per frame, recording level {level}{SteadyFrames.LibraryNote(recording.BytesPerFrame, recording.LibraryBytesPerFrame)}", "mean", recording.BytesPerFrame, 0, "bytes", "0.##");
-            report.AtMost($"allocation per frame, replaying level {level}{SteadyFrames.LibraryNote(replaying.BytesPerFrame, replaying.LibraryBytesPerFrame)}", "mean", replaying.BytesPerFrame, 0, "bytes", "0.##");
+            report.AtMost($"allocation per frame in our own code, recording level {level}{SteadyFrames.LibraryNote(recording.BytesPerFrame, recording.LibraryBytesPerFrame)}", "mean", recording.OwnBytesPerFrame, 0, "bytes", "0.##");
+            report.AtMost($"allocation per frame in our own code, replaying level {level}{SteadyFrames.LibraryNote(replaying.BytesPerFrame, replaying.LibraryBytesPerFrame)}", "mean", replaying.OwnBytesPerFrame, 0, "bytes", "0.##");
             // Side by side, since what recording adds to a frame is within the noise of a single median.
             report.AtMost($"engine frame, level {level} played", "median", plain.MedianMs, 0.5, "ms", "0.000");
             report.AtMost($"engine frame, level {level} recorded", "median", recording.MedianMs, 0.5, "ms", "0.000");

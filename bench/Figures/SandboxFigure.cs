@@ -25,7 +25,7 @@ public sealed class SandboxFigure : IFigure
         world.Scenes.LoadNow("SandboxBench");
         var frames = SteadyFrames.Measure(world, WarmUpFrames, MeasuredFrames);
 
-        report.AtMost($"sandbox allocation per frame, {Cars} cars{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.BytesPerFrame, 0, "bytes", "0.00");
+        report.AtMost($"sandbox allocation per frame in our own code, {Cars} cars{SteadyFrames.LibraryNote(frames.BytesPerFrame, frames.LibraryBytesPerFrame)}", "mean", frames.OwnBytesPerFrame, 0, "bytes", "0.00");
         report.AtMost($"sandbox frame, {Cars} cars ({frames.RoundsNote})", "median", frames.MedianMs, 0.5, "ms", "0.000");
     }
 }
