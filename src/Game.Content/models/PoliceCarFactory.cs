@@ -78,7 +78,7 @@ public static class PoliceCarFactory
     private static SceneObject BuildCameraRig(out ShakeObject shake)
     {
         var rig = new SceneObject("CarCameraRig");
-        rig.AddComponent(new FollowCamera { distance = 7.2f, height = 1.55f, Angle = 13f, smooth = 0.22f, lineOfSightMask = Layers.SightBlockers });
+        rig.AddComponent(new FollowCamera { distance = 7.2f, height = 1.55f, Angle = 13f, smooth = 0.22f, MaxLag = 20f, lineOfSightMask = Layers.SightBlockers });
         rig.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 600f, Background = Sky });
         // After the chase camera, so that a knock's jolt shows.
         shake = rig.AddComponent<ShakeObject>();

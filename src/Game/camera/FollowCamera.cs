@@ -21,6 +21,13 @@ public sealed class FollowCamera : Component
     /// <summary>Distance from the pivot when nothing is in the way, in metres; also the length of the line-of-sight test.</summary>
     public float distance = 5f;
 
+    /// <summary>
+    /// Most degrees the view may trail the heading of what it follows; 0 lets the smoothing trail freely. At the
+    /// wheel a hard turn or a glance off a wall swings the car faster than the smoothing follows, and a view left
+    /// 60° behind shows the wall it came from instead of the road and the car it chases.
+    /// </summary>
+    public float MaxLag;
+
     /// <summary>Height of the pivot above the target's position, in metres.</summary>
     public float height = 1f;
 
@@ -83,6 +90,8 @@ public sealed class FollowCamera : Component
         float current = Transform.EulerAngles.Y;
         float wanted = target!.EulerAngles.Y;
         float heading = MathUtil.SmoothDampAngle(current, wanted, ref yVelocity, smooth, dt);
+        float trail = MathUtil.Wrap180(heading - wanted);
+        if (MaxLag > 0f && MathF.Abs(trail) > MaxLag) heading = wanted + MathF.CopySign(MaxLag, trail);
         var rotation = MathUtil.FromEuler(Angle, heading, 0);
         Transform.Rotation = rotation;
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);

@@ -69,6 +69,21 @@ public class FollowCameraTests
         Assert.Equal(10f, chase.Transform.EulerAngles.Y, 0.1f);
     }
 
+    [Theory]
+    // most degrees it may trail → trail right after the car swings 90° (a glance off a wall)
+    [InlineData(20f, 20f)]
+    [InlineData(0f, 85f)]
+    public void A_sudden_swing_of_the_car_is_trailed_by_at_most_the_lag_allowed(float maxLag, float trailAtLeast)
+    {
+        var (host, target, chase) = Chase();
+        using var _ = host;
+        chase.MaxLag = maxLag;
+        target.Transform.Rotation = MathUtil.FromEuler(0, 90, 0);
+        host.Step();
+        float trail = MathF.Abs(MathUtil.Wrap180(chase.Transform.EulerAngles.Y - 90f));
+        Assert.InRange(trail, trailAtLeast - 0.05f, maxLag > 0f ? maxLag + 0.05f : 90f);
+    }
+
     [Fact]
     public void While_game_time_stands_still_the_heading_holds_and_the_position_follows()
     {
