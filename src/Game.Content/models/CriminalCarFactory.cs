@@ -88,6 +88,15 @@ public static class CriminalCarFactory
         return CriminalShooter.Arm(shooter, weapon, CharacterModels.HipsHeight);
     }
 
+    /// <summary>
+    /// Kilograms of a burnt shell, whatever car it was: burnt out and on its rims, it must stay lighter than a police
+    /// car, which shoves it aside from a standstill (a truck's shell at its own weight walled a car in against the kerb).
+    /// </summary>
+    public const float ShellMass = 900f;
+
+    /// <summary>Friction of a shell on the road (0 to 1).</summary>
+    public const float ShellFriction = 0.5f;
+
     /// <summary>What stays in the street once a wrecked car is removed: its burnt shell, smoking, solid to drive into.</summary>
     private static SceneObject BuildShell(SceneObject parent, CarShape shape)
     {
@@ -95,8 +104,8 @@ public static class CriminalCarFactory
         CarModels.Shell(shape, shell);
         var (center, size) = CarModels.CriminalBoundsOf(shape);
         shell.AddComponent(new BoxCollider { Center = center with { Y = center.Y * 0.8f }, Size = size with { Y = size.Y * 0.8f } });
-        // A wreck on its rims: it takes a real shove to move, but a car can push it aside rather than be walled in by it.
-        shell.AddComponent(new Rigidbody { Mass = CarModels.CriminalMass(shape) * 1.5f, Friction = 0.9f, Drag = 1.5f, AngularDrag = 2f });
+        // A wreck on its rims: it takes a shove to move, but a car can push it aside rather than be walled in by it.
+        shell.AddComponent(new Rigidbody { Mass = ShellMass, Friction = ShellFriction, Drag = 1.5f, AngularDrag = 2f });
         var smoke = new SceneObject("Smoke", shell);
         smoke.Transform.LocalPosition = new Vector3(0, size.Y * 0.7f, size.Z * 0.25f);
         smoke.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);

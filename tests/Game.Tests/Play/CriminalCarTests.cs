@@ -19,14 +19,14 @@ public class CriminalCarTests
         public readonly SceneObject Car, Police;
         public readonly EnemyCarHealth Health;
 
-        public Street(float health = 100f, Weapon? shooter = null)
+        public Street(float health = 100f, Weapon? shooter = null, CarShape shape = CarShape.Sedan)
         {
             var plan = new LevelPlan
             {
                 Title = "Rams",
                 Objectives =
                 [
-                    new("Wreck it") { Target = new CriminalCarPlan(new(new Vector3(3, 0, 20), 0)) { Health = health, Shooter = shooter } },
+                    new("Wreck it") { Target = new CriminalCarPlan(new(new Vector3(3, 0, 20), 0)) { Health = health, Shooter = shooter, Shape = shape } },
                     new("Then arrest") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 80), 0)) },
                 ],
                 StartInCar = true,
@@ -189,6 +189,32 @@ public class CriminalCarTests
         Assert.Equal(pose.Position, shell.Transform.Position);
         Assert.Equal(37f, shell.Transform.EulerAngles.Y, 1);
         Assert.Equal(1, GameManager.Instance.Objectives);
+    }
+
+    [Theory]
+    [InlineData(CarShape.Sedan)]
+    [InlineData(CarShape.Truck)]
+    public void The_police_car_shoves_a_burnt_shell_aside_from_a_standstill(CarShape shape)
+    {
+        using var s = new Street(health: 0f, shape: shape);
+        var crate = new SceneObject(s.Host.World, "Crate");
+        crate.Transform.Position = s.Car.Transform.Position + new Vector3(0, 4f, 0);
+        crate.AddComponent(new BoxCollider());
+        crate.AddComponent(new Rigidbody { Mass = 20f });
+        Assert.True(s.Host.StepUntil(() => s.Car.IsDestroyed, 240));
+        var shell = s.Host.World.Find("BurntShell")!;
+        var from = shell.Transform.Position;
+        // Nose to its tail, still, then the throttle held: a wreck the car cannot move walls it in against a kerb.
+        var length = CarModels.CriminalBoundsOf(shape).Size.Z;
+        s.Police.Transform.Position = from - new Vector3(0, 0, length / 2f + 2.6f) + new Vector3(0, 0.05f, 0);
+        s.Police.Transform.Rotation = shell.Transform.Rotation;
+        s.Police.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        for (int i = 0; i < 240; i++)
+        {
+            s.Host.World.Input.SetAxis(InputNames.Vertical, 1f);
+            s.Host.Step();
+        }
+        Assert.True(MathUtil.Flat(shell.Transform.Position - from).Length() > 2f, $"the shell moved {MathUtil.Flat(shell.Transform.Position - from).Length():0.00} m");
     }
 
     [Fact]
