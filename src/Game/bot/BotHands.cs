@@ -128,6 +128,14 @@ public sealed class BotHands
         }
         result.Tapped = taps;
         result.Key = key;
+        // Steering and throttle follow the wish of a shorter time ago: on a road he sees coming he acts ahead.
+        for (int i = 0; i < lineCount; i++)
+        {
+            ref var w = ref line[(lineStart + i) % line.Length];
+            if (w.Time > now - p.SteeringDelay) break;
+            result.Horizontal = w.Horizontal;
+            result.Vertical = w.Vertical;
+        }
         return result;
     }
 

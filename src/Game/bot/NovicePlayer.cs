@@ -13,6 +13,9 @@ public sealed record NovicePlayer
     /// <summary>Seconds between seeing something and his hands acting on it.</summary>
     public float ReactionTime { get; init; } = 0.3f;
 
+    /// <summary>Seconds between the way he means to steer and his fingers on the keys, with a road he sees coming.</summary>
+    public float SteeringDelay { get; init; } = 0.2f;
+
     /// <summary>
     /// Seconds he waits after pressing a button before he presses it again: he looks to see whether it took, so a
     /// toggle (shooting mode, the door) is not pressed twice by mistake.
