@@ -13,11 +13,11 @@ public static class Level04
         [
             new("Stop the speeding sedan on Central Avenue - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 18f, FleeRange = 45f, Aggression = 0.4f, Alternatives = [new(new Vector3(3, 0, 18), 0), new(new Vector3(3, 0, 45), 0)] },
+                Target = new CriminalCarPlan(new(new Vector3(3, 0, 30), 0)) { Shape = CarShape.Sedan, Paint = 1, Speed = 16f, FleeRange = 45f, Aggression = 0.4f, Alternatives = [new(new Vector3(3, 0, 18), 0), new(new Vector3(3, 0, 45), 0)] },
             },
             new("Stop its partner before it gets away - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 19f, FleeRange = 50f, Aggression = 0.5f, Alternatives = [new(new Vector3(-17, 0, 123), 270)] },
+                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 17f, FleeRange = 50f, Aggression = 0.5f, Alternatives = [new(new Vector3(-17, 0, 123), 270)] },
             },
             new("Report to the arrest point at Central Station") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 100), 0)) },
         ],
@@ -30,6 +30,6 @@ public static class Level04
         CarStart = new(new Vector3(3, 0, -34), 0),
         OfficerStart = new(new Vector3(6, 0, -34), 0),
         Traffic = new() { Cars = 8, Parked = 10, Walkers = 8 },
-        EscapeAfter = 40,
+        EscapeAfter = 50,
     };
 }
