@@ -60,7 +60,8 @@ public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomL
 public sealed class Text : Graphic
 {
     private string value = "";
-    private readonly List<TextRun> runs = new();
+    // Made with the text, so that its first drawing (a score popping up mid-chase) allocates nothing.
+    private readonly List<TextRun> runs = new(1);
     private bool runsDirty = true;
     private Color runsColor;
 
