@@ -15,7 +15,6 @@ namespace BlueSiren.Game;
 /// </summary>
 public sealed class CarPilot
 {
-    private readonly int[] route = new int[64];
     private float backOff, stuckFor, recoverFor, recoverSteer, recoverThrottle, recoverSpent, rejoinFor, swerveFor, swerveSide = 1f;
     private Vector3 rejoinAt, stuckFrom;
     private float progressFor;
@@ -123,6 +122,9 @@ public sealed class CarPilot
     /// <summary>Times it had to back or pull out of being stuck.</summary>
     public int Recoveries { get; private set; }
 
+    /// <summary>The point it last steered for (the next corner, its goal, a way round), for watching it drive.</summary>
+    public Vector3 SteeringFor { get; private set; }
+
     public float Steer { get; private set; }
     public float Throttle { get; private set; }
 
@@ -195,7 +197,7 @@ public sealed class CarPilot
             if (Flat(rejoinAt - p).Length() < JunctionReach * 0.5f) rejoinFor = 0f;
             next = rejoinAt;
         }
-        else if (!Straight(world, p, aim)) next = AlongTheStreets(p, aim, speed, out cornerSpeed, out toCorner);
+        else if (!Straight(world, p, aim)) next = AlongTheStreets(p, Flat(car.Transform.Forward), aim, speed, out cornerSpeed, out toCorner);
         bool blocked = Obstacle(world, car, speed, out float obstacleAt);
         // Having backed away from something in the way, or seeing something loose ahead, it goes round it by the other half of the street.
         if (swerveFor > 0f)
@@ -204,6 +206,7 @@ public sealed class CarPilot
             var ahead = Flat(next - p);
             if (ahead.LengthSquared() > 1f) next += StreetGraph.RightOf(Vector3.Normalize(ahead)) * (SwerveOffset * swerveSide);
         }
+        SteeringFor = next;
         float angle = SignedAngleDegrees(car.Transform.Forward, next - p);
         float steer = Math.Clamp(angle / FullLockAngle, -1f, 1f);
         float throttle = 1f;
@@ -233,21 +236,23 @@ public sealed class CarPilot
     private bool Obstacle(World world, SceneObject car, float speed, out float distance)
     {
         distance = float.PositiveInfinity;
-        if (speed < StuckSpeed) return false;
+        // Slow too: pulling away from a back-out, the wreck it backed from is still in the way.
+        if (speed < -StuckSpeed) return false;
         var forward = Flat(car.Transform.Forward);
         if (forward.LengthSquared() < 0.5f) return false;
         forward = Vector3.Normalize(forward);
-        var from = car.Transform.Position + new Vector3(0, 0.7f, 0) + forward * 2.4f;
+        // From inside its own nose (which the rays pass), so that a car already touching the bumper is seen too.
+        var from = car.Transform.Position + new Vector3(0, 0.7f, 0) + forward * (BumperAhead - NoseDepth);
         var right = StreetGraph.RightOf(forward);
-        float reach = LookAhead + speed * LookAheadPerSpeed;
+        float reach = LookAhead + MathF.Max(speed, 0f) * LookAheadPerSpeed + NoseDepth;
         // From the middle of the bumper and from its corners, so that what stands in half the car's way is seen too.
         RaycastHit hit = default;
         bool seen = false;
-        for (int i = -1; i <= 1 && !seen; i++) seen = Loose(world, from + right * (CornerOffset * i), forward, reach, out hit);
+        for (int i = -1; i <= 1 && !seen; i++) seen = Loose(world, from + right * (CornerOffset * i), forward, reach, car.Transform, out hit);
         if (!seen) return false;
         var thing = hit.Rigidbody?.SceneObject ?? hit.SceneObject;
         if (goalSeen != null && IsPartOf(thing.Transform, goalSeen.Transform)) return false;
-        distance = hit.Distance;
+        distance = MathF.Max(0f, hit.Distance - NoseDepth);
         if (swerveFor <= 0f || !ReferenceEquals(avoiding, thing))
         {
             avoiding = thing;
@@ -264,9 +269,13 @@ public sealed class CarPilot
     /// <summary>Metres from the middle of the bumper to its corners, where it looks ahead from as well.</summary>
     public float CornerOffset { get; set; } = 1f;
 
+    /// <summary>Metres from the car's middle to its front bumper, and how far behind the bumper its look ahead starts.</summary>
+    public float BumperAhead { get; set; } = 2.4f;
+    public float NoseDepth { get; set; } = 1f;
+
     // A car (moving or parked) or anything that can be shoved (a roadblock, a wreck); the ground and buildings are not.
-    private static bool Loose(World world, Vector3 from, Vector3 forward, float reach, out RaycastHit hit) =>
-        world.Physics.Raycast(from, forward, reach, ObstacleMask, out hit) && hit.Normal.Y <= 0.5f &&
+    private static bool Loose(World world, Vector3 from, Vector3 forward, float reach, Transform own, out RaycastHit hit) =>
+        world.Physics.Raycast(from, forward, reach, ObstacleMask, own, out hit) && hit.Normal.Y <= 0.5f &&
         (hit.Rigidbody != null || hit.SceneObject.Layer == Layers.Vehicle);
 
     private static bool IsPartOf(Transform? t, Transform whole)
@@ -395,23 +404,46 @@ public sealed class CarPilot
     /// Where to steer for on the way along the streets, with the speed of the next turn and how far off it is: the
     /// next junction of the route, or the one after it once the car is about to turn.
     /// </summary>
-    private Vector3 AlongTheStreets(Vector3 p, Vector3 aim, float speed, out float cornerSpeed, out float toCorner)
+    private Vector3 AlongTheStreets(Vector3 p, Vector3 heading, Vector3 aim, float speed, out float cornerSpeed, out float toCorner)
     {
         cornerSpeed = float.PositiveInfinity;
         toCorner = 0f;
-        int from = Streets.Nearest(p), n = Streets.Route(from, Streets.Nearest(aim), route);
+        int from = Streets.Nearest(p), to = Streets.Nearest(aim);
         var at = Streets.Junction(from);
-        if (n == 0) return Flat(at - p).Length() > JunctionReach ? at : aim;
+        if (from == to) return Flat(at - p).Length() > JunctionReach ? at : aim;
+        // Of the ways equally short, the one the car already faces, then the one that goes on straight.
+        int first = Toward(from, to, heading);
+        int second = first == to ? -1 : Toward(first, to, Streets.Direction(from, first));
         // On the stretch toward the route's first junction, or close to the nearest one: the first junction is next.
-        bool onWay = Flat(at - p).Length() < JunctionReach || OnStretch(p, at, Streets.Junction(route[0]));
-        int k = onWay ? 0 : -1;
-        var corner = k < 0 ? at : Streets.Junction(route[0]);
-        var after = k < 0 ? Streets.Junction(route[0]) : n > 1 ? Streets.Junction(route[1]) : aim;
+        bool onWay = Flat(at - p).Length() < JunctionReach || OnStretch(p, at, Streets.Junction(first));
+        var corner = onWay ? Streets.Junction(first) : at;
+        var after = !onWay ? Streets.Junction(first) : second >= 0 ? Streets.Junction(second) : aim;
         toCorner = Flat(corner - p).Length();
         float turn = MathF.Abs(SignedAngleDegrees(corner - p, after - corner));
         if (turn > CornerAngle) cornerSpeed = TurnSpeed * (turn > UTurnAngle ? UTurnShare : 1f);
         // Turn in a little before the junction, sooner the faster the car goes.
         return toCorner < TurnInDistance + MathF.Abs(speed) * TurnInPerSpeed && turn > CornerAngle ? after : corner;
+    }
+
+    // The neighbour of a junction one street nearer to the goal junction (every street of the grid runs through);
+    // of two such, the one most along the given heading.
+    private int Toward(int junction, int goal, Vector3 heading)
+    {
+        var g = Streets.Junction(goal);
+        var a = Streets.Junction(junction);
+        float here = MathF.Abs(g.X - a.X) + MathF.Abs(g.Z - a.Z);
+        int best = goal;
+        float bestAlong = float.NegativeInfinity;
+        for (int way = 0; way < 4; way++)
+        {
+            int n = Streets.Neighbour(junction, way);
+            if (n < 0) continue;
+            var b = Streets.Junction(n);
+            if (MathF.Abs(g.X - b.X) + MathF.Abs(g.Z - b.Z) >= here - 1f) continue;
+            float along = Vector3.Dot(Streets.Direction(junction, n), heading);
+            if (along > bestAlong) { bestAlong = along; best = n; }
+        }
+        return best;
     }
 
     private void WatchRams(SceneObject goal)

@@ -19,6 +19,12 @@ public sealed class FootPilot
     // Room for the city's few flights up front: they are first looked for in the middle of a fight.
     private readonly List<Stairs> flights = new(16);
     private World? stairsWorld;
+    private FootPaths? paths;
+    private World? pathsWorld;
+    private readonly int[] way = new int[4096];
+    private int wayLength, wayAt;
+    private Vector3 wayFor;
+    private float replanAt;
 
     public StreetGraph Streets { get; set; } = StreetGraph.City;
 
@@ -45,7 +51,8 @@ public sealed class FootPilot
         if (toGoal.Length() <= stopWithin) return;
         var next = point;
         // Up on a roof the streets are no guide: straight there.
-        if (p.Y < 2f && !InSight(world, p, point))
+        bool far = Flat(point - p).Length() > PathRange;
+        if (p.Y < 2f && far && !InSight(world, p, point))
         {
             int from = Streets.Nearest(p), n = Streets.Route(from, Streets.Nearest(point), route);
             var at = Streets.Junction(from);
@@ -53,11 +60,59 @@ public sealed class FootPilot
             // At the junction nearest the place itself, the streets have no more to give: straight for it.
             if (n == 0 && Flat(at - p).Length() < 4f) next = point;
         }
+        // On the street level, round what stands in the way (containers, crates, the corner of a block).
+        if (p.Y < 2f && MathF.Abs(next.Y - p.Y) < 1.5f) next = Waypoint(world, p, next);
         var dir = Flat(next - p);
         if (dir.LengthSquared() < 1e-4f) return;
         dir = Vector3.Normalize(dir);
         Unstick(world, officer.SceneObject, ref dir);
         Walk(officer, dir, hands);
+    }
+
+    /// <summary>Metres within which he finds his own way round the scenery to a place; farther, he goes by the streets.</summary>
+    public float PathRange { get; set; } = 70f;
+
+    /// <summary>Seconds between fresh looks for the way, and metres a goal may move before it is looked for at once.</summary>
+    public float ReplanTime { get; set; } = 1f;
+    public float ReplanDistance { get; set; } = 1.5f;
+
+    /// <summary>Makes the level's walking grid, once per level, so that no frame of play waits for it.</summary>
+    public void Prepare(World world)
+    {
+        if (ReferenceEquals(pathsWorld, world)) return;
+        pathsWorld = world;
+        paths = FootPaths.Of(world);
+        wayLength = 0;
+    }
+
+    /// <summary>The grid he finds his way on, once <see cref="Prepare"/> has made it.</summary>
+    public FootPaths? Paths => paths;
+
+    // The farthest point of the way round the scenery that he can walk to straight; the goal itself when nothing is in between.
+    private Vector3 Waypoint(World world, Vector3 p, Vector3 goal)
+    {
+        Prepare(world);
+        var grid = paths!;
+        if (!grid.Covers(p) || !grid.Covers(goal) || grid.Clear(p, goal))
+        {
+            wayLength = 0;
+            return goal;
+        }
+        float now = world.Time.Time;
+        int look = 24;
+        if (wayLength == 0 || Flat(goal - wayFor).Length() > ReplanDistance || now >= replanAt)
+        {
+            wayLength = grid.Find(p, goal, way);
+            wayAt = 0;
+            wayFor = goal;
+            replanAt = now + ReplanTime;
+            look = wayLength;
+        }
+        if (wayLength == 0) return goal;
+        for (int k = 0; k < look && wayAt + 1 < wayLength && grid.Clear(p, grid.Middle(way[wayAt + 1])); k++) wayAt++;
+        // The last cell is as near the goal as a man gets (a fighter pressed to his cover): from there, straight on.
+        if (wayAt == wayLength - 1) return goal;
+        return grid.Middle(way[wayAt], p.Y);
     }
 
     /// <summary>A new player's hand on the mouse; null aims as the expert does, settling on the mark without overshoot.</summary>
@@ -196,11 +251,21 @@ public sealed class FootPilot
         var up = Flat(best.Top - best.Foot);
         up = up.LengthSquared() > 1e-4f ? Vector3.Normalize(up) : Vector3.UnitZ;
         bool onIt = best.IsOn(p);
+        // Up from the foot of the flight along its middle: beside it on the street, he would walk into the tower.
+        var approach = best.Foot - up * 0.8f;
         if (climb > 0f)
-            via = onIt || Flat(best.Foot - p).Length() < 1.5f ? best.Top + up * 1.2f : best.Foot - up * 0.8f;
+            via = Flat(approach - p).Length() < 0.8f || OnSteps(best, up, p) ? best.Top + up * 1.2f : approach;
         else
             via = onIt || Flat(best.Top - p).Length() < 1.5f ? best.Foot - up * 1.5f : best.Top;
         return true;
+    }
+
+    // Between the flight's sides, from just before its foot to its top (not beside it on the street).
+    private static bool OnSteps(Stairs flight, Vector3 up, Vector3 p)
+    {
+        var d = Flat(p - flight.Foot);
+        float along = Vector3.Dot(d, up), across = MathF.Abs(Vector3.Dot(d, new Vector3(up.Z, 0f, -up.X)));
+        return along > -0.8f && along < Flat(flight.Top - flight.Foot).Length() && across < flight.Width / 2f - 0.1f;
     }
 
     private static bool OnStretch(Vector3 p, Vector3 a, Vector3 b)

@@ -75,6 +75,7 @@ public sealed class LevelBot : IInputDriver
     public void Drive(World world)
     {
         hands.Begin();
+        foot.Prepare(world);
         senses.Read(world);
         if (!senses.Idle && !senses.Frozen) Play(world);
         hands.Apply(world);

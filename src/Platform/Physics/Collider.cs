@@ -143,6 +143,9 @@ public sealed class BoxGroupCollider : Collider
 
     public int BoxCount => boxes.Count;
 
+    /// <summary>The <paramref name="index"/>-th box, in the object's local space.</summary>
+    public (Vector3 Center, Vector3 Size, Quaternion Rotation) Box(int index) => boxes[index];
+
     public void AddBox(Vector3 center, Vector3 size) => AddBox(center, size, Quaternion.Identity);
 
     public void AddBox(Vector3 center, Vector3 size, Quaternion rotation)
