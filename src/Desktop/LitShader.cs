@@ -10,11 +10,18 @@ namespace BlueSiren.Desktop;
 /// drawn every frame), the local lights and ground shadows read from the light plan, a wet ground's sheen, and linear
 /// distance fog. All of it happens in world coordinates, so the mirror into raylib's right-handed view never
 /// reaches it.
+/// <para>
+/// The software rasteriser runs both sides of every branch, so a part a frame does without (shadows, the plan, the
+/// wet sheen, all lighting for an unlit mesh) is not switched off by a uniform but left out of the program: each mix
+/// of parts is its own program, made the first time a frame asks for it.
+/// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
+        #if defined(LIT) && (defined(SHADOWS) || defined(LOCAL))
+        #define SPLIT_SUN
+        #endif
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -25,58 +32,83 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform float lit;
         uniform mat4 stillShadowMatrix;
         uniform mat4 movingShadowMatrix;
         out vec3 worldPosition;
-        out vec3 baseColor;
         out vec3 ambientPart;
+        out float alpha;
+        #if defined(SPLIT_SUN)
         out vec3 sunPart;
+        #endif
+        #if defined(LOCAL)
+        out vec3 baseColor;
+        #endif
+        #if defined(WET)
+        out float upward;
+        #endif
+        #if defined(SHADOWS)
         out vec3 stillShadow;
         out vec3 movingShadow;
-        out float alpha;
-        out float upward;
+        #endif
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec4 c = vertexColor * colDiffuse;
-            baseColor = c.rgb;
             alpha = c.a;
+            #if defined(LOCAL)
+            baseColor = c.rgb;
+            #endif
+            #if defined(LIT)
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // Faces turned to the sky get a little more of the ambient light than those turned to the ground.
+            float sky = 0.8 + 0.2 * n.y;
+            ambientPart = c.rgb * ambientColor * sky;
+            #if defined(SPLIT_SUN)
+            sunPart = c.rgb * lightColor * diffuse;
+            #else
+            // Nothing per pixel darkens the sun, so both parts travel as one.
+            ambientPart += c.rgb * lightColor * diffuse;
+            #endif
+            #if defined(WET)
+            upward = n.y;
+            #endif
+            #if defined(SHADOWS)
+            // Looked up a little off the face, so a face never shadows itself.
+            vec4 p = vec4(worldPosition + n * 0.06, 1.0);
+            stillShadow = (stillShadowMatrix * p).xyz * 0.5 + 0.5;
+            movingShadow = (movingShadowMatrix * p).xyz * 0.5 + 0.5;
+            #endif
+            #else
             ambientPart = c.rgb;
-            sunPart = vec3(0.0);
-            upward = 0.0;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(mat3(matNormal) * vertexNormal);
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                // Faces turned to the sky get a little more of the ambient light than those turned to the ground.
-                float sky = 0.8 + 0.2 * n.y;
-                ambientPart = c.rgb * ambientColor * sky;
-                sunPart = c.rgb * lightColor * diffuse;
-                upward = n.y;
-                // Looked up a little off the face, so a face never shadows itself.
-                vec4 p = vec4(worldPosition + n * 0.06, 1.0);
-                stillShadow = (stillShadowMatrix * p).xyz * 0.5 + 0.5;
-                movingShadow = (movingShadowMatrix * p).xyz * 0.5 + 0.5;
-            }
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
+        #if defined(LIT) && (defined(SHADOWS) || defined(LOCAL))
+        #define SPLIT_SUN
+        #endif
         in vec3 worldPosition;
-        in vec3 baseColor;
         in vec3 ambientPart;
+        in float alpha;
+        #if defined(SPLIT_SUN)
         in vec3 sunPart;
+        #endif
+        #if defined(LOCAL)
+        in vec3 baseColor;
+        #endif
+        #if defined(WET)
+        in float upward;
+        #endif
+        #if defined(SHADOWS)
         in vec3 stillShadow;
         in vec3 movingShadow;
-        in float alpha;
-        in float upward;
+        #endif
         uniform sampler2D texture1;
         uniform sampler2D texture2;
         uniform sampler2D movingShadowMap;
-        uniform float lit;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform vec3 cameraPosition;
@@ -94,102 +126,170 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 rgb = ambientPart;
-            if (lit > 0.5)
+            #if defined(SPLIT_SUN)
+            float shade = 1.0;
+            #if defined(SHADOWS)
+            float open = min(Shade(texture2, stillShadow), Shade(movingShadowMap, movingShadow));
+            shade = 1.0 - shadowParams.x * (1.0 - open);
+            #endif
+            vec3 local = vec3(0.0);
+            float ground = 1.0;
+            #if defined(LOCAL)
+            vec4 plan = texture(texture1, (worldPosition.xz - planArea.xy) * planArea.z + 0.5);
+            // The plan holds light near the ground: it reaches walls and people, and fades above a lamp's height.
+            local = plan.rgb * 2.0 * clamp(1.0 - (worldPosition.y - 2.5) * 0.2, 0.0, 1.0);
+            ground = 1.0 - plan.a * clamp(1.0 - worldPosition.y * 1.6, 0.0, 1.0);
+            #endif
+            rgb = (ambientPart + sunPart * shade) * ground;
+            #if defined(LOCAL)
+            rgb += baseColor * local;
+            #endif
+            #endif
+            #if defined(LIT) && defined(WET)
+            if (upward > 0.8)
             {
-                float shade = 1.0;
-                if (shadowParams.z > 0.5)
-                {
-                    float open = min(Shade(texture2, stillShadow), Shade(movingShadowMap, movingShadow));
-                    shade = 1.0 - shadowParams.x * (1.0 - open);
-                }
-                vec3 local = vec3(0.0);
-                float ground = 1.0;
-                if (planArea.w > 0.5)
-                {
-                    vec4 plan = texture(texture1, (worldPosition.xz - planArea.xy) * planArea.z + 0.5);
-                    // The plan holds light near the ground: it reaches walls and people, and fades above a lamp's height.
-                    local = plan.rgb * 2.0 * clamp(1.0 - (worldPosition.y - 2.5) * 0.2, 0.0, 1.0);
-                    ground = 1.0 - plan.a * clamp(1.0 - worldPosition.y * 1.6, 0.0, 1.0);
-                }
-                rgb = (ambientPart + sunPart * shade) * ground + baseColor * local;
-                if (wetness > 0.0 && upward > 0.8)
-                {
-                    // A wet road is darker, mirrors the sky at a glancing look and throws the lights back brighter.
-                    vec3 toEye = cameraPosition - worldPosition;
-                    float glance = 1.0 - clamp(toEye.y / max(length(toEye), 0.001), 0.0, 1.0);
-                    float sheen = glance * glance * glance;
-                    rgb = rgb * (1.0 - 0.35 * wetness) + wetness * (fogColor * sheen * 0.45 + baseColor * local * 0.6);
-                }
+                // A wet road is darker, mirrors the sky at a glancing look and throws the lights back brighter.
+                vec3 toEye = cameraPosition - worldPosition;
+                float glance = 1.0 - clamp(toEye.y / max(length(toEye), 0.001), 0.0, 1.0);
+                float sheen = glance * glance * glance;
+                rgb = rgb * (1.0 - 0.35 * wetness) + wetness * fogColor * sheen * 0.45;
+                #if defined(LOCAL)
+                rgb += wetness * baseColor * local * 0.6;
+                #endif
             }
+            #endif
             float fog = fogRange.z * clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, fog), alpha);
         }
         """;
 
-    private readonly int lightDirectionLoc, lightColorLoc, ambientLoc, fogColorLoc, fogRangeLoc, cameraLoc, litLoc;
-    private readonly int planAreaLoc, shadowParamsLoc, wetnessLoc, stillMatrixLoc, movingMatrixLoc;
-    private float litValue = -1;
+    private readonly Variant?[] variants = new Variant?[(int)Parts.All + 1];
+    private readonly Variant plain;
+    private Parts frameParts;
+    private int frame;
+    private Vector3 lightDirection, lightColor, ambient, fogColor, fogRange, camera;
+    private Vector4 planArea, shadowParams;
+    private float wetness;
+    private Matrix4x4 stillMatrix, movingMatrix;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
-        cameraLoc = Raylib.GetShaderLocation(Shader, "cameraPosition");
-        litLoc = Raylib.GetShaderLocation(Shader, "lit");
-        planAreaLoc = Raylib.GetShaderLocation(Shader, "planArea");
-        shadowParamsLoc = Raylib.GetShaderLocation(Shader, "shadowParams");
-        wetnessLoc = Raylib.GetShaderLocation(Shader, "wetness");
-        stillMatrixLoc = Raylib.GetShaderLocation(Shader, "stillShadowMatrix");
-        movingMatrixLoc = Raylib.GetShaderLocation(Shader, "movingShadowMatrix");
-        // The light plan and the still shadow map ride in the material's second and third slots, which raylib binds
-        // by these names; the moving shadow map takes the fourth.
-        if (IsValid) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "movingShadowMap");
+        plain = Make(Parts.Lit);
+        IsValid = plain.IsValid;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The parts a program holds beside distance fog, which all have.</summary>
+    [Flags]
+    public enum Parts
+    {
+        None = 0,
+        Lit = 1,
+        Shadows = 2,
+        Local = 4,
+        Wet = 8,
+        All = Lit | Shadows | Local | Wet,
+    }
 
     /// <summary>False when the driver refused the shader; raylib then draws with its own, unlit.</summary>
     public bool IsValid { get; }
 
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector3 fogRange, Vector3 camera)
     {
-        Set(lightDirectionLoc, lightDirection);
-        Set(lightColorLoc, lightColor);
-        Set(ambientLoc, ambient);
-        Set(fogColorLoc, fogColor);
-        Set(fogRangeLoc, fogRange);
-        Set(cameraLoc, camera);
+        frame++;
+        (this.lightDirection, this.lightColor, this.ambient, this.fogColor, this.fogRange, this.camera) = (lightDirection, lightColor, ambient, fogColor, fogRange, camera);
     }
 
     /// <summary>
     /// The frame's shadows and local light: where the light plan lies (its centre on the ground and one over its
-    /// width; off when null), how dark a shadow is (0 for none), and how wet the ground is.
+    /// width; off when null), how dark a shadow is (0 for none), and how wet the ground is. Call after <see cref="SetFrame"/>.
     /// </summary>
     public void SetLighting(Vector2? planCentre, float planWidth, float shadowStrength, float bias, Matrix4x4 still, Matrix4x4 moving, float wet)
     {
-        var plan = planCentre is { } c ? new Vector4(c.X, c.Y, 1f / planWidth, 1f) : Vector4.Zero;
-        Raylib.SetShaderValue(Shader, planAreaLoc, &plan, ShaderUniformDataType.Vec4);
-        var shadow = new Vector4(shadowStrength, bias, shadowStrength > 0f ? 1f : 0f, 0f);
-        Raylib.SetShaderValue(Shader, shadowParamsLoc, &shadow, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, wetnessLoc, &wet, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(Shader, stillMatrixLoc, Matrix4x4.Transpose(still));
-        Raylib.SetShaderValueMatrix(Shader, movingMatrixLoc, Matrix4x4.Transpose(moving));
+        planArea = planCentre is { } c ? new Vector4(c.X, c.Y, 1f / planWidth, 1f) : Vector4.Zero;
+        shadowParams = new Vector4(shadowStrength, bias, shadowStrength > 0f ? 1f : 0f, 0f);
+        wetness = wet;
+        (stillMatrix, movingMatrix) = (still, moving);
+        frameParts = (shadowStrength > 0f ? Parts.Shadows : 0) | (planCentre != null ? Parts.Local : 0) | (wet > 0f ? Parts.Wet : 0);
     }
 
-    public void SetLit(bool lit)
+    /// <summary>The program to draw a lit or an unlit mesh with in this frame, its uniforms brought up to the frame.</summary>
+    public Shader For(bool lit)
     {
-        float v = lit ? 1f : 0f;
-        if (v == litValue) return;
-        litValue = v;
-        Raylib.SetShaderValue(Shader, litLoc, &v, ShaderUniformDataType.Float);
+        if (!IsValid) return plain.Shader;
+        var parts = lit ? frameParts | Parts.Lit : Parts.None;
+        var v = variants[(int)parts] ??= Make(parts);
+        if (!v.IsValid) v = plain;
+        if (v.Frame != frame) Upload(v);
+        return v.Shader;
     }
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    private Variant Make(Parts parts)
+    {
+        var defines = "#version 330\n"
+            + ((parts & Parts.Lit) != 0 ? "#define LIT\n" : "")
+            + ((parts & Parts.Shadows) != 0 ? "#define SHADOWS\n" : "")
+            + ((parts & Parts.Local) != 0 ? "#define LOCAL\n" : "")
+            + ((parts & Parts.Wet) != 0 ? "#define WET\n" : "");
+        var v = new Variant(Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource));
+        variants[(int)parts] = v;
+        return v;
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private void Upload(Variant v)
+    {
+        v.Frame = frame;
+        Set(v, v.LightDirection, lightDirection);
+        Set(v, v.LightColor, lightColor);
+        Set(v, v.Ambient, ambient);
+        Set(v, v.FogColor, fogColor);
+        Set(v, v.FogRange, fogRange);
+        Set(v, v.Camera, camera);
+        var plan = planArea;
+        var shadow = shadowParams;
+        var wet = wetness;
+        if (v.PlanArea >= 0) Raylib.SetShaderValue(v.Shader, v.PlanArea, &plan, ShaderUniformDataType.Vec4);
+        if (v.ShadowParams >= 0) Raylib.SetShaderValue(v.Shader, v.ShadowParams, &shadow, ShaderUniformDataType.Vec4);
+        if (v.Wetness >= 0) Raylib.SetShaderValue(v.Shader, v.Wetness, &wet, ShaderUniformDataType.Float);
+        if (v.StillMatrix >= 0) Raylib.SetShaderValueMatrix(v.Shader, v.StillMatrix, Matrix4x4.Transpose(stillMatrix));
+        if (v.MovingMatrix >= 0) Raylib.SetShaderValueMatrix(v.Shader, v.MovingMatrix, Matrix4x4.Transpose(movingMatrix));
+    }
+
+    private static void Set(Variant v, int location, Vector3 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(v.Shader, location, &value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in variants) if (v != null && v.IsValid) Raylib.UnloadShader(v.Shader);
+    }
+
+    /// <summary>One program of the shader, where its uniforms are, and the frame they were last set for.</summary>
+    private sealed class Variant
+    {
+        public Variant(Shader shader)
+        {
+            Shader = shader;
+            IsValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            Camera = Raylib.GetShaderLocation(shader, "cameraPosition");
+            PlanArea = Raylib.GetShaderLocation(shader, "planArea");
+            ShadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+            Wetness = Raylib.GetShaderLocation(shader, "wetness");
+            StillMatrix = Raylib.GetShaderLocation(shader, "stillShadowMatrix");
+            MovingMatrix = Raylib.GetShaderLocation(shader, "movingShadowMatrix");
+            // The light plan and the still shadow map ride in the material's second and third slots, which raylib binds
+            // by these names; the moving shadow map takes the fourth.
+            if (IsValid) shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(shader, "movingShadowMap");
+        }
+
+        public Shader Shader { get; }
+        public bool IsValid { get; }
+        public int Frame = -1;
+        public readonly int LightDirection, LightColor, Ambient, FogColor, FogRange, Camera, PlanArea, ShadowParams, Wetness, StillMatrix, MovingMatrix;
+    }
 }

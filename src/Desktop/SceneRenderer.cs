@@ -44,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         farthestFirstOrder = farthestFirst.Compare;
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
-        if (shader.IsValid) material.Shader = shader.Shader;
+        material.Shader = shader.For(true);
     }
 
     public bool ShaderValid => shader.IsValid;
@@ -95,9 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Order(frustum);
         for (int i = 0; i < batch.Count; i++)
         {
-            var (lit, unlit) = batch[i];
-            if (lit != null) DrawGpu(lit, Matrix4x4.Identity, PColor.White, true);
-            if (unlit != null) DrawGpu(unlit, Matrix4x4.Identity, PColor.White, false);
+            var (mesh, lit) = batch[i];
+            DrawGpu(mesh, Matrix4x4.Identity, PColor.White, lit);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -175,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawStreamed(int chunk)
     {
-        shader.SetLit(moving.IsLit(chunk));
+        material.Shader = shader.For(moving.IsLit(chunk));
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(PColor.White);
         Raylib.DrawMesh(moving[chunk], material, Matrix4x4.Identity);
         DrawCalls++;
@@ -193,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGpu(GpuMesh gpu, Matrix4x4 world, PColor color, bool lit)
     {
-        shader.SetLit(lit);
+        material.Shader = shader.For(lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < gpu.PartCount; i++)

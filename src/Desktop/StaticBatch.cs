@@ -1,51 +1,42 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BlueSiren.Platform.Rendering;
 using PColor = BlueSiren.Platform.Rendering.Color;
 
 namespace BlueSiren.Desktop;
 
 /// <summary>
-/// Merges every static mesh renderer into large meshes in world coordinates, cut into square cells of the
-/// ground plan, each with one lit and one unlit mesh, so a whole city costs a few dozen draw calls. Each frame
-/// the cells in view are drawn from the nearest to the farthest: with software GL nearly all the time goes
-/// into shading pixels, and near walls drawn first hide the city behind them from that work. Pieces wider
-/// than a cell (the ground, long roads) are drawn last, after everything that can hide them. The meshes are
-/// rebuilt only when the set of static renderers, their meshes, colours or poses changed.
+/// The still world on the graphics card: its triangles sorted into the cells of <see cref="StaticCells"/>, each cell
+/// a few large meshes, so a whole city costs a few dozen draw calls and what is out of view costs nothing. Each
+/// frame the cells in view are drawn from the nearest to the farthest: with software GL nearly all the time goes
+/// into shading pixels, and near walls drawn first hide the city behind them from that work. The wide cell (the
+/// ground, the sea) is drawn last, after everything that can hide it. The meshes are rebuilt only when the set of
+/// static renderers, their meshes, colours or poses changed.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    private const float CellSize = 48f;
+    /// <summary>Metres from the eye beyond which a cell's fine detail is left out: a dot of lettering there is under two pixels.</summary>
+    public const float FineReach = 45f;
 
     private readonly List<Key> keys = new();
+    private readonly StaticCells sorter = new();
     private readonly List<Cell> cells = new();
-    private readonly Dictionary<(int X, int Z), List<MeshRenderer>> byCell = new();
-    private readonly List<MeshRenderer> wide = new();
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<PColor> colors = new();
-    private readonly List<int> indices = new();
-    private float[] order = [];
-    private int[] drawOrder = [];
     private Cell? wideCell;
+    private float[] order = [];
+    private int[] cellOrder = [];
+    private (GpuMesh Mesh, bool Lit)[] draws = [];
 
     public int Rebuilds { get; private set; }
 
-    /// <summary>Cells to draw this frame, nearest first, the wide pieces last (see <see cref="Order"/>).</summary>
+    /// <summary>Meshes to draw this frame, nearest first, the wide cell last (see <see cref="Order"/>).</summary>
     public int Count { get; private set; }
 
-    public (GpuMesh? Lit, GpuMesh? Unlit) this[int index]
-    {
-        get
-        {
-            var c = drawOrder[index] < 0 ? wideCell! : cells[drawOrder[index]];
-            return (c.Lit, c.Unlit);
-        }
-    }
+    public (GpuMesh Mesh, bool Lit) this[int index] => draws[index];
 
-    /// <summary>Every cell, in view or not, the wide pieces last (for drawing the city as a light sees it).</summary>
+    /// <summary>Every cell, in view or not, the wide one last (for drawing the city as a light sees it).</summary>
     public int CellCount => cells.Count + (wideCell != null ? 1 : 0);
 
-    /// <summary>The lit mesh of cell <paramref name="index"/> of <see cref="CellCount"/>.</summary>
+    /// <summary>The lit mesh of cell <paramref name="index"/> of <see cref="CellCount"/>, fine detail aside: it casts no shadow worth its cost.</summary>
     public GpuMesh? CellMesh(int index) => index < cells.Count ? cells[index].Lit : wideCell?.Lit;
 
     public void Update(List<MeshRenderer> statics, MeshCache cache)
@@ -54,25 +45,19 @@ internal sealed class StaticBatch : IDisposable
         keys.Clear();
         foreach (var r in statics) keys.Add(Key.Of(r));
         Release();
-        foreach (var list in byCell.Values) list.Clear();
-        wide.Clear();
-        foreach (var r in statics)
-        {
-            var (min, max) = Bounds(r, cache);
-            if (max.X - min.X > CellSize * 2f || max.Z - min.Z > CellSize * 2f) { wide.Add(r); continue; }
-            var centre = (min + max) * 0.5f;
-            var at = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-            if (!byCell.TryGetValue(at, out var list)) byCell[at] = list = new List<MeshRenderer>();
-            list.Add(r);
-        }
-        foreach (var list in byCell.Values) if (list.Count > 0) cells.Add(Build(list, cache));
-        wideCell = wide.Count > 0 ? Build(wide, cache) : null;
+        sorter.Clear();
+        foreach (var r in statics) sorter.Add(cache.Geometry(r.Mesh), r.Transform.WorldMatrix, r.Color, r.Lit);
+        foreach (var c in sorter.Cells) cells.Add(Upload(c));
+        wideCell = sorter.Wide is { } wide ? Upload(wide) : null;
+        // The sorted triangles are on the card now; the lists would only hold memory until the next rebuild.
+        sorter.Clear();
         order = new float[cells.Count];
-        drawOrder = new int[cells.Count + 1];
+        cellOrder = new int[cells.Count];
+        draws = new (GpuMesh, bool)[CellCount * 4];
         Rebuilds++;
     }
 
-    /// <summary>Puts the cells that the view can see in order, nearest first, and the wide pieces last.</summary>
+    /// <summary>Lists the meshes to draw for <paramref name="view"/>: the cells it may see, nearest first, then the wide cell.</summary>
     public void Order(in ViewFrustum view)
     {
         int n = 0;
@@ -80,14 +65,30 @@ internal sealed class StaticBatch : IDisposable
         {
             var c = cells[i];
             if (!view.MaySee(c.Min, c.Max)) continue;
-            var nearest = Vector3.Clamp(view.Eye, c.Min, c.Max);
-            order[n] = Vector3.DistanceSquared(nearest, view.Eye);
-            drawOrder[n] = i;
+            order[n] = Vector3.DistanceSquared(Vector3.Clamp(view.Eye, c.Min, c.Max), view.Eye);
+            cellOrder[n] = i;
             n++;
         }
-        Array.Sort(order, drawOrder, 0, n);
-        if (wideCell != null) drawOrder[n++] = -1;
-        Count = n;
+        Array.Sort(order, cellOrder, 0, n);
+        Count = 0;
+        for (int k = 0; k < n; k++) List(cells[cellOrder[k]], view.Eye);
+        if (wideCell != null) List(wideCell, view.Eye);
+    }
+
+    // The unlit meshes first: they are the lit windows and lamp heads standing proud of the walls behind them.
+    private void List(Cell c, Vector3 eye)
+    {
+        Add(c.Unlit, false);
+        Add(c.Lit, true);
+        if (c.FineLit == null && c.FineUnlit == null) return;
+        if (Vector3.DistanceSquared(Vector3.Clamp(eye, c.FineMin, c.FineMax), eye) > FineReach * FineReach) return;
+        Add(c.FineUnlit, false);
+        Add(c.FineLit, true);
+    }
+
+    private void Add(GpuMesh? mesh, bool lit)
+    {
+        if (mesh != null) draws[Count++] = (mesh, lit);
     }
 
     private bool Matches(List<MeshRenderer> statics)
@@ -97,66 +98,26 @@ internal sealed class StaticBatch : IDisposable
         return true;
     }
 
-    private static (Vector3 Min, Vector3 Max) Bounds(MeshRenderer r, MeshCache cache)
+    private static Cell Upload(StaticCells.Cell sorted)
     {
-        var g = cache.Geometry(r.Mesh);
-        var world = r.Transform.WorldMatrix;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in g.Vertices)
-        {
-            var p = Vector3.Transform(v, world);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        if (g.Vertices.Length == 0) min = max = world.Translation;
-        return (min, max);
+        var c = new Cell { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue), FineMin = new Vector3(float.MaxValue), FineMax = new Vector3(float.MinValue) };
+        c.Lit = Upload(sorted.Lit, ref c.Min, ref c.Max);
+        c.Unlit = Upload(sorted.Unlit, ref c.Min, ref c.Max);
+        c.FineLit = Upload(sorted.FineLit, ref c.FineMin, ref c.FineMax);
+        c.FineUnlit = Upload(sorted.FineUnlit, ref c.FineMin, ref c.FineMax);
+        c.Min = Vector3.Min(c.Min, c.FineMin);
+        c.Max = Vector3.Max(c.Max, c.FineMax);
+        return c;
     }
 
-    private Cell Build(List<MeshRenderer> renderers, MeshCache cache)
+    private static GpuMesh? Upload(StaticCells.Part? part, ref Vector3 min, ref Vector3 max)
     {
-        var cell = new Cell { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
-        cell.Lit = Merge(renderers, cache, true, cell);
-        cell.Unlit = Merge(renderers, cache, false, cell);
-        return cell;
+        if (part == null || part.Indices.Count == 0) return null;
+        min = Vector3.Min(min, part.Min);
+        max = Vector3.Max(max, part.Max);
+        return GpuMesh.Upload(CollectionsMarshal.AsSpan(part.Positions), CollectionsMarshal.AsSpan(part.Normals),
+            CollectionsMarshal.AsSpan(part.Colors), CollectionsMarshal.AsSpan(part.Indices));
     }
-
-    private GpuMesh? Merge(List<MeshRenderer> renderers, MeshCache cache, bool lit, Cell cell)
-    {
-        positions.Clear(); normals.Clear(); colors.Clear(); indices.Clear();
-        foreach (var r in renderers)
-        {
-            if (r.Lit != lit) continue;
-            var g = cache.Geometry(r.Mesh);
-            var world = r.Transform.WorldMatrix;
-            Matrix4x4.Invert(world, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            int start = positions.Count;
-            var tint = r.Color;
-            for (int i = 0; i < g.Vertices.Length; i++)
-            {
-                var p = Vector3.Transform(g.Vertices[i], world);
-                positions.Add(p);
-                cell.Min = Vector3.Min(cell.Min, p);
-                cell.Max = Vector3.Max(cell.Max, p);
-                var n = Vector3.TransformNormal(g.Normals[i], normalMatrix);
-                normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                colors.Add(g.Colors[i].Multiply(tint));
-            }
-            // A mirroring scale turns the triangles inside out; swap two corners to keep them facing out.
-            bool mirrored = world.GetDeterminant() < 0;
-            for (int i = 0; i + 2 < g.Indices.Length; i += 3)
-            {
-                indices.Add(start + g.Indices[i]);
-                indices.Add(start + g.Indices[mirrored ? i + 2 : i + 1]);
-                indices.Add(start + g.Indices[mirrored ? i + 1 : i + 2]);
-            }
-        }
-        if (indices.Count == 0) return null;
-        return GpuMesh.Upload(CollectionsMarshal(positions), CollectionsMarshal(normals), CollectionsMarshal(colors), CollectionsMarshal(indices));
-    }
-
-    private static ReadOnlySpan<T> CollectionsMarshal<T>(List<T> list) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
 
     private void Release()
     {
@@ -175,13 +136,15 @@ internal sealed class StaticBatch : IDisposable
 
     private sealed class Cell : IDisposable
     {
-        public Vector3 Min, Max;
-        public GpuMesh? Lit, Unlit;
+        public Vector3 Min, Max, FineMin, FineMax;
+        public GpuMesh? Lit, Unlit, FineLit, FineUnlit;
 
         public void Dispose()
         {
             Lit?.Dispose();
             Unlit?.Dispose();
+            FineLit?.Dispose();
+            FineUnlit?.Dispose();
         }
     }
 

@@ -172,22 +172,42 @@ public static class GamePlayCity
     private static Mesh BuildMesh()
     {
         var b = new MeshBuilder();
+        AddRoads(b);
+        foreach (var centre in Blocks) AddPavement(b, centre, CityPalette.Sidewalk, Shade(CityPalette.Sidewalk, 0.85f));
+        AddBarrier(b);
+        Skyline.Add(b);
         // The grass stands just under the road surface, which is also the top of the ground's collider; it runs
-        // out under the hills, and the quay's edge drops to the sea.
-        // It stops short of the river's banks, so the water shows between them.
+        // out under the hills, and the quay's edge drops to the sea. It stops short of the river's banks, so the
+        // water shows between them. It comes after the streets and the hills, which then hide it from the shading.
         float grassTop = RoadTop - 0.02f, west = -600f, south = -700f, north = 700f;
         float bankSouth = Waterfront.RiverSouth - 0.4f, bankNorth = Waterfront.RiverNorth + 0.4f;
         Grass(b, west, Extent, south, bankSouth, grassTop);
         Grass(b, west, Extent, bankNorth, north, grassTop);
         Grass(b, west, Waterfront.RiverWest, bankSouth, bankNorth, grassTop);
         Grass(b, Waterfront.RiverEast, Extent, bankSouth, bankNorth, grassTop);
-        Skyline.Add(b);
+        return b.Build("City");
+    }
 
+    /// <summary>
+    /// The asphalt: every street in pieces from one junction to the next, and each junction a square of its own, so
+    /// no two road surfaces lie over each other and each piece is drawn only when it is in view.
+    /// </summary>
+    private static void AddRoads(MeshBuilder b)
+    {
+        const float half = RoadWidth / 2f;
         for (int i = -StreetsEachSide; i <= StreetsEachSide; i++)
         {
             float at = i * StreetSpacing;
-            b.AddBox(new Vector3(at, 0, 0), new Vector3(RoadWidth, 0.2f, Extent * 2), CityPalette.Asphalt);
-            b.AddBox(new Vector3(0, 0.01f, at), new Vector3(Extent * 2, 0.2f, RoadWidth), CityPalette.Asphalt);
+            float from = -Extent;
+            for (int j = -StreetsEachSide; j <= StreetsEachSide + 1; j++)
+            {
+                float to = j <= StreetsEachSide ? j * StreetSpacing - half : Extent;
+                float length = to - from, middle = (from + to) / 2f;
+                b.AddBox(new Vector3(at, 0, middle), new Vector3(RoadWidth, 0.2f, length), CityPalette.Asphalt);
+                b.AddBox(new Vector3(middle, 0.01f, at), new Vector3(length, 0.2f, RoadWidth), CityPalette.Asphalt);
+                if (j <= StreetsEachSide) b.AddBox(new Vector3(at, 0.01f, j * StreetSpacing), new Vector3(RoadWidth, 0.2f, RoadWidth), CityPalette.Asphalt);
+                from = to + RoadWidth;
+            }
             for (float d = -Extent + 4; d < Extent - 4; d += 8)
             {
                 if (IsCrossing(d)) continue;
@@ -195,10 +215,6 @@ public static class GamePlayCity
                 b.AddBox(new Vector3(d, 0.12f, at), new Vector3(3.5f, 0.02f, 0.35f), Marking);
             }
         }
-
-        foreach (var centre in Blocks) AddPavement(b, centre, CityPalette.Sidewalk, Shade(CityPalette.Sidewalk, 0.85f));
-        AddBarrier(b);
-        return b.Build("City");
     }
 
     private static void Grass(MeshBuilder b, float x0, float x1, float z0, float z1, float top) =>
