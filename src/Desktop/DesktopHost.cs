@@ -170,7 +170,7 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         var clock = new Stopwatch();
-        long allocatedAtSettle = 0, allocatedBefore = 0;
+        long allocatedAtSettle = 0, allocatedLast = 0;
         int allocatingFrames = 0;
         while (true)
         {
@@ -201,11 +201,11 @@ public sealed class DesktopHost : IDisposable
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             if (FrameCount == SettledFrame) allocatedAtSettle = allocated;
-            else if (FrameCount > SettledFrame && allocated != allocatedBefore) allocatingFrames++;
-            allocatedBefore = allocated;
+            else if (FrameCount > SettledFrame && allocated != allocatedLast) allocatingFrames++;
+            allocatedLast = allocated;
             if (last) break;
         }
-        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedAtSettle, allocatingFrames);
+        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedLast - allocatedAtSettle, allocatingFrames);
     }
 
     /// <summary>
@@ -299,13 +299,14 @@ public sealed class DesktopHost : IDisposable
     /// Scripted runs report the frame rate after the first frame and the allocation once settled (the bench reads
     /// both), with how many frames allocated at all: a few one-off frames and a steady trickle read apart.
     /// </summary>
-    private void LogRunFigures(double seconds, long allocatedAtSettle, int allocatingFrames)
+    private void LogRunFigures(double seconds, long allocatedSettled, int allocatingFrames)
     {
         if (FrameCount > 1 && seconds > 0)
             World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / seconds:0.0} FPS ({scene!.DrawCalls} mesh draw calls in the last)");
         if (FrameCount > SettledFrame + 1)
         {
-            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(FrameCount - SettledFrame);
+            // Read at the last frame's end, so that these lines themselves are not counted.
+            double perFrame = allocatedSettled / (double)(FrameCount - SettledFrame);
             World.Logger.Info($"Allocated {perFrame:0} bytes per frame after frame {SettledFrame} ({allocatingFrames} of {FrameCount - SettledFrame} frames allocating)");
         }
     }

@@ -29,11 +29,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>How much nearer the light a surface must be than the shadow map's depth to count as lit (depth units: 1 is 400 m).</summary>
     private const float ShadowBias = 0.0006f;
-    private readonly List<MeshRenderer> batchable = new();
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<MeshRenderer> statics = new();
-    private readonly List<MeshRenderer> dynamics = new();
-    private readonly List<MeshRenderer> transparent = new();
+    // Sized for a busy level, so that the first see-through beacon or a late objective's crowd grows none of them in play.
+    private readonly List<MeshRenderer> batchable = new(2048);
+    private readonly List<MeshRenderer> renderers = new(8192);
+    private readonly List<MeshRenderer> statics = new(4096);
+    private readonly List<MeshRenderer> dynamics = new(256);
+    private readonly List<MeshRenderer> transparent = new(256);
     private readonly FarthestFirst farthestFirst = new();
     // Sorting through an IComparer makes a new delegate on every call; this one is made once.
     private readonly Comparison<MeshRenderer> farthestFirstOrder;
