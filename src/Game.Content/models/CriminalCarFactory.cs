@@ -18,6 +18,12 @@ public static class CriminalCarFactory
     /// <summary>Closing speed, metres per second, from which the police car's touch is a ram.</summary>
     public const float RamSpeed = 3f;
 
+    /// <summary>Metres the bar over the car stands above its roof, and the bar's height.</summary>
+    private const float BarRise = 0.9f, BarHeight = 0.34f;
+
+    /// <summary>Height in metres of the top of the bar over a car of this shape, above the car's foot.</summary>
+    public static float BarTop(CarShape shape) => CarModels.CriminalBoundsOf(shape).Size.Y + BarRise + BarHeight / 2f;
+
     private static readonly Color Marker = new(235, 60, 60);
 
     public static SceneObject Build(SceneObject parent, CriminalCarPlan plan, PlayActors scene)
@@ -55,7 +61,7 @@ public static class CriminalCarFactory
 
         var bar = new SceneObject("HealthBar", car);
         var fill = bar.AddComponent(new Image { FillAmount = plan.Health / 100f });
-        var healthBar = bar.AddComponent(new HealthBar { Offset = new Vector3(0, size.Y + 0.9f, 0), Width = 3f, Height = 0.34f, MaxDistance = 150f });
+        var healthBar = bar.AddComponent(new HealthBar { Offset = new Vector3(0, size.Y + BarRise, 0), Width = 3f, Height = BarHeight, MaxDistance = 150f });
         car.AddComponent(new EnemyCarHealth { Health = plan.Health, HB = fill, RamSpeed = RamSpeed, Shell = BuildShell(parent, plan.Shape), Bar = healthBar, Callout = scene.Hud.RamCallout });
         car.AddComponent(new MinimapItem { Color = Marker, Size = 24f, Goal = true });
 

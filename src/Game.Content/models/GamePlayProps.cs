@@ -35,7 +35,8 @@ public static class GamePlayProps
     /// The mark over a car on the run: an arrow pointing down at it from above its roof, that rides along with it
     /// and hides neither the car nor the street ahead, as a column of light would.
     /// </summary>
-    public static SceneObject CarMarker(SceneObject parent, string name, Vector3 position)
+    /// <param name="clearOf">Metres above the car's foot the arrow's tip stays clear of (the top of the bar over it); 0 none.</param>
+    public static SceneObject CarMarker(SceneObject parent, string name, Vector3 position, float clearOf = 0f)
     {
         var marker = new SceneObject(name, parent);
         marker.Transform.Position = position;
@@ -48,7 +49,7 @@ public static class GamePlayProps
         stem.Transform.LocalPosition = new Vector3(0, 6.6f, 0);
         stem.Transform.LocalScale = new Vector3(0.5f, 1.4f, 0.5f);
         stem.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = BeaconColor, Lit = false });
-        marker.AddComponent<MarkerNearView>();
+        marker.AddComponent(new MarkerNearView { TipHeight = 5.2f - 0.8f, KeepTipAbove = clearOf > 0f ? clearOf + 0.3f : 0f });
         return marker;
     }
 

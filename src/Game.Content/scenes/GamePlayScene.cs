@@ -130,7 +130,7 @@ public static class GamePlayScene
         {
             var goal = goals[i];
             var marker = goal.MarkerPosition is not { } at ? null
-                : goal.Target is CriminalCarPlan ? GamePlayProps.CarMarker(root, "FinishPoint " + (i + 1), at)
+                : goal.Target is CriminalCarPlan car ? GamePlayProps.CarMarker(root, "FinishPoint " + (i + 1), at, CriminalCarFactory.BarTop(car.Shape))
                 : GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at);
             data.Objectives.Add(new Objectives_Info { Instruction = goal.Instruction, FinishPoint = marker });
             if (!played || (goal.Target == null && goal.Companions.Length == 0)) continue;

@@ -17,6 +17,15 @@ public sealed class MarkerNearView : Component
     /// <summary>The smallest share of full size, reached close up; the arrow's tip then stays just above the roof.</summary>
     public float MinScale = 0.45f;
 
+    /// <summary>Height in metres of the arrow's tip above the marker's foot at full size.</summary>
+    public float TipHeight = 4.4f;
+
+    /// <summary>
+    /// Metres above the marker's foot below which the tip never comes, however close the camera (0 lets it come down
+    /// to <see cref="MinScale"/>): the bar over a car counts its rams in notches, and a tip lying on the bar hides one.
+    /// </summary>
+    public float KeepTipAbove;
+
     /// <summary>Real seconds between look-ups of the camera that draws the play (the view changes on foot and at the wheel).</summary>
     public float CameraLookupSeconds = 0.5f;
 
@@ -34,6 +43,7 @@ public sealed class MarkerNearView : Component
         if (view == null) return;
         float distance = Vector3.Distance(view.Position, Transform.Position);
         float s = Math.Clamp(distance / FullSizeDistance, MinScale, 1f);
+        if (KeepTipAbove > 0f) s = Math.Min(1f, MathF.Max(s, KeepTipAbove / MathF.Max(TipHeight, 0.01f)));
         Transform.LocalScale = new Vector3(s, s, s);
     }
 }
