@@ -30,6 +30,6 @@ public static class Level04
         CarStart = new(new Vector3(3, 0, -34), 0),
         OfficerStart = new(new Vector3(6, 0, -34), 0),
         Traffic = new() { Cars = 8, Parked = 10, Walkers = 8 },
-        EscapeAfter = 50,
+        EscapeAfter = 60,
     };
 }
