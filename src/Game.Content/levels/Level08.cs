@@ -21,7 +21,7 @@ public static class Level08
             },
             new("Wreck the escort car - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 17f, FleeRange = 60f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(103, 0, -83), 90)] },
+                Target = new CriminalCarPlan(new(new Vector3(110, 0, -83), 90)) { Shape = CarShape.Sedan, Paint = 4, Speed = 19f, FleeRange = 60f, Aggression = 0.8f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(103, 0, -83), 90)] },
             },
         ],
         Timed = true,
@@ -33,6 +33,6 @@ public static class Level08
         CarStart = new(new Vector3(-10, 0, -83), 90),
         OfficerStart = new(new Vector3(-10, 0, -86), 90),
         Traffic = new() { Cars = 6, Parked = 6, Walkers = 4 },
-        EscapeAfter = 55,
+        EscapeAfter = 45,
     };
 }

@@ -13,7 +13,7 @@ public static class Level10
         [
             new("Wreck the kingpin's lead car on the waterfront - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(123, 0, 60), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 16.5f, FleeRange = 50f, Aggression = 0.5f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(123, 0, 48), 0), new(new Vector3(117, 0, 72), 180)] },
+                Target = new CriminalCarPlan(new(new Vector3(123, 0, 60), 0)) { Shape = CarShape.Sedan, Paint = 0, Speed = 18f, FleeRange = 50f, Aggression = 0.6f, Shooter = Weapon.Pistol, Alternatives = [new(new Vector3(123, 0, 48), 0), new(new Vector3(117, 0, 72), 180)] },
             },
             new("Take down the bodyguard at the marina") { Target = new FighterPlan(new(new Vector3(131, 0, 118), 225)) { Look = 1, Weapon = Weapon.Rifle, Health = 140f, SightRange = 40f, Alternatives = [new(new Vector3(131, 0, 126), 225)] } },
             new("Take down the second bodyguard on the jetty")
@@ -35,6 +35,6 @@ public static class Level10
         CarStart = new(new Vector3(83, 0, 10), 0),
         OfficerStart = new(new Vector3(86, 0, 10), 0),
         Traffic = new() { Cars = 6, Parked = 10, Walkers = 12 },
-        EscapeAfter = 55,
+        EscapeAfter = 45,
     };
 }
