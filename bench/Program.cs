@@ -28,6 +28,7 @@ public static class Program
         new CrowdFigure(),
         new SoakFigure(),
         new DifficultyFigure(),
+        new AllocationSitesFigure(),
     ];
 
     public static int Main(string[] args)
@@ -57,7 +58,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level), --levels 4,5,8 and --skill expert|novice (the difficulty's runs to make) or --list.");
+                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level), --levels 4,5,8 and --skill expert|novice (the difficulty's runs to make; --levels also for allocsites) or --list.");
                 return 2;
             }
         }
