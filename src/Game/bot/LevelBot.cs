@@ -202,8 +202,10 @@ public sealed class LevelBot : IInputDriver
         // At arm's length a gun is the wrong tool (a parapet or a corner in the line of fire): fists, stepping into him.
         if (Flat(at - me).Length() < MeleeDistance && MathF.Abs(at.Y - me.Y) < 1.5f)
         {
-            FootPilot.Holster(officer, hands);
-            if (officer.Attack == PlayerController.AttackType.Shoot) hands.Tap(InputNames.AttackType);
+            // One press at a time: the gun down first, then the fists. Pressed together, the drop-down's step to the
+            // fists and the gun button's taking the gun out again undo each other, and he stands with the gun up, never fighting.
+            if (officer.shootingMode) FootPilot.Holster(officer, hands);
+            else if (officer.Attack == PlayerController.AttackType.Shoot) hands.Tap(InputNames.AttackType);
             else
             {
                 foot.WalkTo(world, officer, at, 0.3f, hands);
