@@ -11,7 +11,7 @@ public static class Level02
         Look = LevelLook.Day,
         Objectives =
         [
-            new("Chase the stolen hatchback down Harbor Road and ram it until it is wrecked")
+            new("Chase the stolen hatchback down Harbour Road and ram it until it is wrecked")
             {
                 Target = new CriminalCarPlan(new(new Vector3(43, 0, -10), 0)) { Shape = CarShape.Hatchback, Speed = 18f, FleeRange = 40f, Aggression = 0.2f, Alternatives = [new(new Vector3(43, 0, -22), 0), new(new Vector3(55, 0, -3), 90)] },
             },

@@ -121,7 +121,7 @@ public static class Landmarks
         lot.Cover(-60.8f, 69f, 1.6f, 1.9f, 1.4f, Crate);
     }
 
-    /// <summary>Central Station on block (60, 100): a long hall with a canopy and a clock tower, facing Harbor Road.</summary>
+    /// <summary>Central Station on block (60, 100): a long hall with a canopy and a clock tower, facing Harbour Road.</summary>
     public static void Station(CityLot lot)
     {
         lot.Building(48f, 72f, 89f, 111f, 13f, Color.Hex("#c2a88a"), windows: false);
@@ -167,7 +167,12 @@ public static class Landmarks
         lot.Solid(-113.6f, -100f, 87f, 87.2f, PavementTop, 2.4f, Fence);
         lot.Solid(-113.6f, -113.4f, 100f, 113f, PavementTop, 2.4f, Fence);
         lot.Solid(-113.6f, -113.4f, 87f, 90f, PavementTop, 2.4f, Fence);
-        lot.Sign("YARD", new Vector3(-113.7f, 2.9f, 95f), West, 0.5f, Gold);
+        // A bar over the gate carries its name: letters standing in the open gap read as floating in the air.
+        lot.Decor(-113.7f, -113.3f, 89.6f, 90.2f, PavementTop, 4.3f, Fence);
+        lot.Decor(-113.7f, -113.3f, 99.8f, 100.4f, PavementTop, 4.3f, Fence);
+        lot.Decor(-113.75f, -113.25f, 90.2f, 99.8f, 3.3f, 4.2f, Dark);
+        lot.Sign("YARD", new Vector3(-113.77f, 3.75f, 95f), West, 0.5f, Gold);
+        lot.Sign("YARD", new Vector3(-113.23f, 3.75f, 95f), East, 0.5f, Gold);
         Containers(lot, -108f, 104f, 2, 1, alongX: false, seed: 1);
         lot.Cover(-104f, 92f, 2.2f, 2.2f, 2.2f, Crate);
     }

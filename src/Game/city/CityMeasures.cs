@@ -27,7 +27,7 @@ public static class CityMeasures
 
     /// <summary>Names of the streets that run north–south (along z), from the west: at x = −120, −80 … 120.</summary>
     public static readonly string[] NorthSouthStreets =
-        ["West End Road", "Mill Street", "Fifth Street", "Central Avenue", "Harbor Road", "Dock Street", "Waterfront"];
+        ["West End Road", "Mill Street", "Fifth Street", "Central Avenue", "Harbour Road", "Dock Street", "Waterfront"];
 
     /// <summary>Names of the streets that run east–west (along x), from the south: at z = −120, −80 … 120.</summary>
     public static readonly string[] EastWestStreets =

@@ -94,7 +94,7 @@ public class CityPlacesTests
         Assert.Equal("Central Avenue", graph.NameAt(new Vector3(3, 0, 30)));
         Assert.Equal("Elm Street", graph.NameAt(new Vector3(15, 0, -42)));
         int a = graph.Nearest(new Vector3(40, 0, 0)), b = graph.Neighbour(a, 2);
-        Assert.Equal("Harbor Road", graph.StreetName(a, b));
+        Assert.Equal("Harbour Road", graph.StreetName(a, b));
     }
 
     [Fact]
