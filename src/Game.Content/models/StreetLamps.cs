@@ -6,7 +6,8 @@ namespace BlueSiren.Game.Content;
 
 /// <summary>
 /// Street lamps along every pavement: at each corner of a block and halfway along each side, an arm reaching over
-/// the road. The posts stand in every look; when the lights are on, the heads glow and each throws a pool of warm
+/// the road; more along the quay's edge, halfway out each pier and
+/// jetty, and on the bridges. The posts stand in every look; when the lights are on, the heads glow and each throws a pool of warm
 /// light on the road beneath it.
 /// </summary>
 public static class StreetLamps
@@ -97,6 +98,24 @@ public static class StreetLamps
                     yield return (middle - along * edge, outward);
                 }
             }
+        }
+        // The quay and the piers have no blocks of their own; without these the docks, where two night levels play,
+        // would lie black beyond the Waterfront's last lamps.
+        var quay = new Vector3(CityMeasures.Extent - 1.2f, CityMeasures.RoadTop, 0);
+        for (float z = -130f; z <= 130f; z += 20f)
+        {
+            var foot = quay with { Z = z };
+            if (!Blocked(foot)) yield return (foot, -Vector3.UnitX);
+        }
+        foreach (var (z, width, length, _) in Waterfront.Openings)
+            yield return (new Vector3(CityMeasures.Extent + length / 2f, CityMeasures.RoadTop, z - width / 2f + 0.3f), Vector3.UnitZ);
+        // And one over each bridge, whose ends lie too far from the blocks' lamps for their pools to meet.
+        float half = CityMeasures.RoadWidth / 2f;
+        for (int i = -CityMeasures.StreetsEachSide; i <= CityMeasures.StreetsEachSide; i++)
+        {
+            float x = i * CityMeasures.StreetSpacing;
+            if (x < Waterfront.RiverWest || x > Waterfront.RiverEast + half) continue;
+            yield return (new Vector3(x + half - 0.2f, CityMeasures.RoadTop, (Waterfront.RiverSouth + Waterfront.RiverNorth) / 2f), -Vector3.UnitX);
         }
     }
 

@@ -63,6 +63,17 @@ public class LookTests
     }
 
     [Fact]
+    public void At_night_every_named_place_lies_at_least_partly_in_a_lamps_pool()
+    {
+        using var host = PlayScene.Start([Plan(LevelLook.Night)], 1);
+        var lights = new List<LocalLight>();
+        host.World.FindComponents(lights);
+        var pools = lights.Where(l => l.SceneObject.Name == "Lamp").Select(l => (l.Transform.Position, l.Range)).ToList();
+        foreach (var place in CityPlaces.All)
+            Assert.True(pools.Any(p => place.Distance(p.Position) <= p.Range), $"{place.Name} lies in the dark");
+    }
+
+    [Fact]
     public void Night_patrol_plays_at_night() => Assert.True(Levels.All.Single(p => p.Title == "Night Patrol").Look.IsDark);
 
     [Fact]
