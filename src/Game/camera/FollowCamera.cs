@@ -37,6 +37,17 @@ public sealed class FollowCamera : Component
     /// <summary>Layers whose colliders pull the camera in; none by default.</summary>
     public int lineOfSightMask;
 
+    /// <summary>Metres the camera stops short of what pulls it in, so the near plane does not cut into the wall.</summary>
+    public float WallMargin = 0.3f;
+
+    /// <summary>
+    /// Pulled in nearer than this many metres to the pivot, the camera rises (up to <see cref="CloseRise"/> metres
+    /// with nothing left between them) and looks over what it follows instead of from inside it: an officer with
+    /// his back to a stair tower filled half the screen with the inside of his head.
+    /// </summary>
+    public float CloseDistance = 1.6f;
+    public float CloseRise = 1.0f;
+
     /// <summary>State of the heading smoothing in degrees per second, carried from frame to frame.</summary>
     public float yVelocity;
 
@@ -97,8 +108,9 @@ public sealed class FollowCamera : Component
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var pivot = target.Position + new Vector3(0, height, 0);
         float reach = distance;
-        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = hit.Distance;
-        Transform.Position = pivot + back * reach;
+        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = MathF.Max(0f, hit.Distance - WallMargin);
+        float rise = CloseDistance > 0f ? CloseRise * MathF.Max(0f, 1f - reach / CloseDistance) : 0f;
+        Transform.Position = pivot + back * reach + new Vector3(0, rise, 0);
     }
 
     private void UpdateFieldOfView(float dt)

@@ -37,21 +37,26 @@ public class FollowCameraTests
     }
 
     [Theory]
-    // wall on a masked layer? → distance from the pivot
-    [InlineData(true, 3f)]
-    [InlineData(false, 5f)]
-    public void Scenery_on_the_masked_layers_pulls_the_camera_in_and_other_walls_do_not(bool masked, float reach)
+    // wall on a masked layer?, its face's distance behind the pivot → the camera's distance back along the line, its rise above that line
+    [InlineData(true, 3f, 2.7f, 0f)]
+    [InlineData(false, 3f, 5f, 0f)]
+    [InlineData(true, 0.7f, 0.4f, 0.75f)]
+    [InlineData(true, 0.2f, 0f, 1f)]
+    public void Scenery_on_the_masked_layers_pulls_the_camera_in_short_of_the_wall_and_up_over_the_pivot_when_close(bool masked, float face, float reach, float rise)
     {
         var (host, target, chase) = Chase(mask: 1 << 8);
         using var _ = host;
         var wall = new SceneObject(host.World, "Wall") { Layer = masked ? 8 : 3 };
-        // A wall across the line behind the pivot, 3 units back along it.
+        // A wall across the line behind the pivot.
         var back = -Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(20, 0, 0));
-        wall.Transform.Position = new Vector3(0, 1, 0) + back * 3.25f;
+        wall.Transform.Position = new Vector3(0, 1, 0) + back * (face + 0.25f);
         wall.Transform.Rotation = MathUtil.FromEuler(20, 0, 0);
         wall.AddComponent(new BoxCollider { Size = new Vector3(10, 10, 0.5f) });
         host.Step();
-        Assert.Equal(reach, Vector3.Distance(chase.Transform.Position, target.Transform.Position + Vector3.UnitY), 0.02f);
+        var fromPivot = chase.Transform.Position - (target.Transform.Position + Vector3.UnitY);
+        var up = fromPivot - back * reach;
+        Assert.Equal(0f, new Vector2(up.X, up.Z).Length(), 0.02f);
+        Assert.Equal(rise, up.Y, 0.02f);
     }
 
     [Fact]
