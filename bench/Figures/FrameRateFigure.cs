@@ -61,7 +61,7 @@ public sealed partial class FrameRateFigure : IFigure
         if (Rate(report, label, start, frames, out var output) is not { } fps) return;
         report.AtLeast(label, "mean", fps, 60, "FPS");
         var allocation = AllocationLine().Match(output);
-        if (allocation.Success) Console.WriteLine($"window allocation, {label}: {allocation.Groups[1].Value}");
+        if (allocation.Success) Console.WriteLine($"{label}: the window allocated {allocation.Groups[1].Value}");
     }
 
     /// <summary>The mean frame rate of one run as the game reported it; null (with the figure skipped) when there was none.</summary>
