@@ -32,7 +32,8 @@ public sealed class CombatFeel : Component
     public float LungeStop = 0.9f;
 
     private const float LungeTime = 0.12f;
-    private readonly List<SceneObject> fighters = new();
+    // Room for a level's fighters up front: the first swing of a level looks them up in the middle of a fight.
+    private readonly List<SceneObject> fighters = new(32);
     private AnimationStateMachine? own, struck;
     private float stopLeft, lungeLeft;
     private Vector3 lungeStep;
