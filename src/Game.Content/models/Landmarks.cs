@@ -132,7 +132,9 @@ public static class Landmarks
         lot.Decor(48.85f, 48.9f, 99.9f, 101.2f, 24.5f, 24.7f, Dark);
         lot.Decor(46.5f, 48f, 92f, 108f, 4.2f, 4.6f, Dark);
         for (int i = 0; i < 4; i++) lot.Decor(47.9f, 48f, 93f + i * 4f, 95.5f + i * 4f, PavementTop, 3.6f, Glass);
-        lot.Sign("CENTRAL STATION", new Vector3(47.95f, 6.2f, 100f), West, 1.1f, Gold);
+        // Gold on the hall's own sandstone hardly shows, and less in the shade the west front stands in by day.
+        lot.Decor(47.9f, 48f, 92.6f, 107.4f, 5.3f, 7.1f, Dark);
+        lot.Sign("CENTRAL STATION", new Vector3(47.85f, 6.2f, 100f), West, 1.1f, Gold);
     }
 
     /// <summary>The laundromat on block (−60, −100): a small shop with round windows on Park Street, and a back lot of crates behind it.</summary>
