@@ -118,6 +118,35 @@ public class PackageTests
         Assert.InRange(car.Transform.Position.X, -1f, 1.6f);
     }
 
+    [Theory]
+    // width of what stands in front of the nose (a wall, a thin post hit dead centre), steering (1 right, -1 left)
+    [InlineData(40f, 1f)]
+    [InlineData(40f, -1f)]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.2f, -1f)]
+    public void A_car_resting_nose_first_against_a_wall_or_post_turns_off_it_on_throttle_and_full_steering(float width, float steer)
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        Ground();
+        // Its face at z = 19.5; the car's nose just touching it.
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 3, 19.5f + width / 2f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(width, 6, width) });
+        var (car, controller) = Car(new Vector3(0, 0.05f, 19.5f - 2.22f));
+        controller.PlayerInput = true;
+        host.StepSeconds(0.3f);
+        host.SetAxis("Vertical", 1f);
+        host.SetAxis("Horizontal", steer);
+        host.StepSeconds(2f);
+
+        float yaw = MathUtil.Wrap180(car.Transform.EulerAngles.Y) * steer;
+        var p = car.Transform.Position;
+        Assert.True(yaw > 25f, $"turned only {yaw:0} deg toward the steering");
+        Assert.True(p.X * steer > 2f, $"still at {p}");
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() > 2f, $"stuck at {p}");
+    }
+
     [Fact]
     public void An_ai_driver_reaches_its_waypoints_in_order()
     {

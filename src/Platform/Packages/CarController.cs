@@ -18,6 +18,8 @@ public sealed class CarController : Component
     private bool hitPending;
     private float drivenSpeed;
     private float glanceFor;
+    private float scrapeFor;
+    private Vector3 scrapeNormal;
     private Vector3 glanceAlong, glanceOut;
     private Vector3 hitNormal;
     private Quaternion hitFrame;
@@ -194,12 +196,13 @@ public sealed class CarController : Component
         if (glanceFor <= 0f) lateral *= MathF.Max(0f, 1f - Grip * dt);
 
         var next = flatForward * fwd + side * lateral + new Vector3(0, v.Y, 0);
-        body.Velocity = next;
-        drivenSpeed = fwd;
-
         // Steering bites with speed, and turns the other way in reverse.
         float speedFactor = Math.Clamp(MathF.Abs(fwd) / FullSteerSpeed, 0f, 1f) * MathF.Sign(fwd);
         float yawRate = steer * Handling * speedFactor * MathUtil.Deg2Rad;
+        if (float.IsNaN(glanceYaw) && throttle > 0.01f && MathF.Abs(steer) > 0.05f && ForwardSpeed < ScrapeSpeed)
+            Scrape(flatForward, side, v, throttle, steer, dt, ref next, ref yawRate);
+        body.Velocity = next;
+        drivenSpeed = Vector3.Dot(next, flatForward);
         // Along a wall the car swings parallel to it, unless the driver steers away harder than that.
         if (!float.IsNaN(glanceYaw) && !(MathF.Sign(yawRate) == MathF.Sign(glanceYaw) && MathF.Abs(yawRate) > MathF.Abs(glanceYaw))) yawRate = glanceYaw;
         var w = body.AngularVelocity;
@@ -289,6 +292,48 @@ public sealed class CarController : Component
         if (turn < -MathF.PI) turn += 2f * MathF.PI;
         if (MathF.Abs(turn) < 0.02f) { glanceFor = 0f; return float.NaN; }
         return turn / MathF.Max(GlanceTurnTime, Clock.FixedDeltaTime);
+    }
+
+    /// <summary>
+    /// Speed in metres per second at which a car held nose-first against a wall on throttle and steering scrapes
+    /// along it, the way it steers; below it the car counts as pressed against the wall.
+    /// </summary>
+    public float ScrapeSpeed { get; set; } = 3f;
+
+    /// <summary>Share of <see cref="Handling"/>'s turn rate with which a car scraping along a wall swings its nose off it.</summary>
+    public float ScrapeTurn { get; set; } = 0.6f;
+
+    /// <summary>Seconds a car that stops touching the wall it scrapes along still counts as pressed against it.</summary>
+    private const float ScrapeHold = 0.25f;
+
+    /// <summary>Scraping ends once the car's heading leans less than this (a cosine; 0.5 is 30 degrees) into the wall.</summary>
+    private const float ScrapeLeaveCos = 0.5f;
+
+    /// <summary>Speed in metres per second with which a scraping car's nose backs off the wall as it swings round.</summary>
+    public float ScrapePushOff { get; set; } = 0.4f;
+
+    /// <summary>
+    /// Pressed nose-first against a wall or a post, the wheels would only push the car into it and steering bites
+    /// only with speed, so a player could do nothing but reverse. Held there on throttle and steering, the front
+    /// slides along the wall the way the wheels point and the car swings off it by its steering, to drive away.
+    /// </summary>
+    private void Scrape(Vector3 flatForward, Vector3 side, Vector3 v, float throttle, float steer, float dt, ref Vector3 next, ref float yawRate)
+    {
+        // Backing off and pushing in again, the car touches the wall only every other step: it is still pressed.
+        if (body!.WallInTheWay(flatForward, WallRise, out var n, out _) && new Vector3(n.X, 0f, n.Z).LengthSquared() > 1e-4f)
+        {
+            scrapeNormal = Vector3.Normalize(new Vector3(n.X, 0f, n.Z));
+            scrapeFor = ScrapeHold;
+        }
+        else if ((scrapeFor -= dt) <= 0f) return;
+        n = scrapeNormal;
+        // Turned far enough off it, the car drives on and glances along the wall as any slanting car does.
+        if (-Vector3.Dot(flatForward, n) < ScrapeLeaveCos) { scrapeFor = 0f; return; }
+        var along = new Vector3(n.Z, 0f, -n.X);
+        if (Vector3.Dot(along, side) * steer < 0f) along = -along;
+        float slide = MoveToward(MathF.Max(0f, Vector3.Dot(v, along)), ScrapeSpeed * throttle * MathF.Abs(steer), Acceleration * dt);
+        next = along * slide + n * ScrapePushOff + new Vector3(0f, v.Y, 0f);
+        yawRate = steer * Handling * ScrapeTurn * MathUtil.Deg2Rad;
     }
 
     /// <summary>Sideways speed, metres per second, that eases a car clipping a building's corner out past it.</summary>
