@@ -28,10 +28,10 @@ public static class Level01
             {
                 Task = LessonTask.Siren, Instruction = "Sound the siren with {Siren}",
             },
-            new("A training car is cruising down the street. Ram it - every hit knocks a notch off its bar - until it is wrecked.")
+            new("A training car is waiting down the street; it pulls away when you are ready. Ram it - every hit knocks a notch off its bar - until it is wrecked.")
             {
                 Task = LessonTask.Ram, Instruction = "Ram the training car until it is wrecked",
-                // Slow and in no hurry to get away: a first chase to learn the ram on.
+                // Slow, and it never runs (the tutorial keeps it calm): a first car to learn the ram on.
                 Target = new CriminalCarPlan(new(new Vector3(34, 0, -37), 90)) { Shape = CarShape.Hatchback, Paint = 2, Speed = 9f, CruiseSpeed = 5f, FleeRange = 18f, Aggression = 0f },
             },
             new("Nicely done. Now press {GetOut} to get out - not every criminal stays in a car.")

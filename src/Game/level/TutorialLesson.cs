@@ -120,11 +120,14 @@ public sealed class TutorialLesson : Component
     }
 
     // The training car waits at the kerb until the sergeant has said what to do with it: one that drove off while
-    // his message was still being read was a block away, round a corner, before the lesson had begun.
+    // his message was still being read was a block away, round a corner, before the lesson had begun. And it never
+    // runs: the lesson is the ram and its notches, not a chase through the city a new driver keeps losing.
     private void HoldTrainingCar()
     {
-        heldCar ??= GetComponent<ObjectiveStage>()?.Target?.GetComponent<CarController>();
+        var car = GetComponent<ObjectiveStage>()?.Target;
+        heldCar ??= car?.GetComponent<CarController>();
         if (heldCar == null) return;
+        if (car!.GetComponent<GetawayDriver>() is { } driver) driver.Calm = true;
         heldCar.ControlEnabled = Opened;
         carLetGo = Opened;
     }

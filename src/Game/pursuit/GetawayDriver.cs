@@ -44,6 +44,9 @@ public sealed class GetawayDriver : Component
     /// <summary>Distance in metres at which it notices the police car and flees.</summary>
     public float FleeRange { get; set; } = 45f;
 
+    /// <summary>Never flees, neither from the police nor from rams: a training car, there to be rammed, not chased.</summary>
+    public bool Calm { get; set; }
+
     /// <summary>0 to 1: how late it brakes, how fast it takes corners and how hard it shakes the police off.</summary>
     public float Aggression { get; set; } = 0.5f;
 
@@ -228,7 +231,10 @@ public sealed class GetawayDriver : Component
     public float DesiredSpeed { get; private set; }
 
     /// <summary>Starts fleeing at once (rammed, shot at).</summary>
-    public void Alarm() => State = GetawayState.Fleeing;
+    public void Alarm()
+    {
+        if (!Calm) State = GetawayState.Fleeing;
+    }
 
     protected override void OnStart()
     {
@@ -247,7 +253,7 @@ public sealed class GetawayDriver : Component
         if (p.Y < -2f || !CityMeasures.IsInside(p)) { Rescue(p); return; }
 
         var pursuer = FindPursuer(dt);
-        if (State == GetawayState.Cruising && (health is { Rams: > 0 } or { Shots: > 0 } || (pursuer != null && FlatDistance(pursuer.Position, p) < FleeRange)))
+        if (State == GetawayState.Cruising && !Calm && (health is { Rams: > 0 } or { Shots: > 0 } || (pursuer != null && FlatDistance(pursuer.Position, p) < FleeRange)))
             State = GetawayState.Fleeing;
         // Each ram puts its foot down for a moment.
         if (health != null && health.Rams != ramsSeen) { ramsSeen = health.Rams; panicFor = PanicTime; }

@@ -143,7 +143,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_training_car_waits_at_the_kerb_until_the_message_about_it_is_answered()
+    public void The_training_car_waits_at_the_kerb_until_the_message_about_it_is_answered_and_never_runs()
     {
         var plan = Lessons() with
         {
@@ -163,6 +163,14 @@ public class TutorialTests
         Assert.True(host.ClickButton("AnswerButton"));
         host.StepSeconds(6f);
         Assert.True(Vector3.Distance(start, car.Position) > 10f, $"The car drove only {Vector3.Distance(start, car.Position):0.0} m once asked for.");
+
+        // And it never runs, however close the police come or however hard they hit it.
+        var driver = host.World.FindComponent<GetawayDriver>()!;
+        var police = host.World.FindComponent<GamePlayWork>()!.ChosenCar!.Transform;
+        police.Position = car.Position - car.Forward * 6f;
+        driver.Alarm();
+        host.StepSeconds(1f);
+        Assert.Equal(GetawayState.Cruising, driver.State);
     }
 
     [Fact]
