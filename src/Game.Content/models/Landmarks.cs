@@ -210,6 +210,12 @@ public static class Landmarks
         lot.Solid(roof.X0, 11f, towerZ0, towerZ1, PavementTop, roof.Roof, Color.Hex("#6d625a"));
         float zTop = stairsGoSouth ? towerZ1 : towerZ0;
         lot.Stairs.Add(new StairFlight(new Vector3((roof.X0 + 11f) / 2f, PavementTop, zFoot), new Vector3((roof.X0 + 11f) / 2f, roof.Roof, zTop), 11f - roof.X0));
+        // A rail round the tower top's two outer edges: coming up the flight a player has the street and the alley
+        // before him, and walked off into one of them; the rail turns him to the roof beside him.
+        const float rail = 1f, railThick = 0.2f;
+        float railZ = stairsGoSouth ? towerZ0 : towerZ1 - railThick;
+        lot.Solid(roof.X0, roof.X0 + railThick, towerZ0, towerZ1, roof.Roof, roof.Roof + rail, Color.Hex("#6d625a"));
+        lot.Solid(roof.X0, 11f, railZ, railZ + railThick, roof.Roof, roof.Roof + rail, Color.Hex("#6d625a"));
         // Open beside the tower and the top of the flight, where the stairs come out onto the roof.
         lot.Parapet(building, Color.Hex("#6d625a"), (10.5f, 11.5f, stairsGoSouth ? towerZ0 : towerZ0 - 2f, stairsGoSouth ? towerZ1 + 2f : towerZ1));
         // On the roof: a hut over the stairwell and a row of vents, the gang's cover.
