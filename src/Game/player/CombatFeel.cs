@@ -7,7 +7,7 @@ using BlueSiren.Platform.Rendering;
 namespace BlueSiren.Game;
 
 /// <summary>
-/// What makes the officer's blows land: at the start of a swing he squares up to the nearest fighter in front and
+/// What makes the officer's blows land: at the start of a swing he squares up to the nearest fighter in front (or at his side, close by) and
 /// closes the last step; a blow that lands thumps, throws sparks where it struck, jolts the camera and holds both
 /// fighters still for a few hundredths of a second, and knocks the one struck back.
 /// </summary>
@@ -27,6 +27,12 @@ public sealed class CombatFeel : Component
 
     /// <summary>How far, in metres, and within what angle of his facing, in degrees, a swing squares up to a fighter.</summary>
     public float LungeRange = 2.8f, LungeAngle = 120f;
+
+    /// <summary>
+    /// Metres within which a swing squares up to a fighter at any angle: one at the officer's elbow or back is hit too,
+    /// as a player pressing attack beside him expects (a new player's blows at a gunman beside him all went wide).
+    /// </summary>
+    public float CloseAnyAngle = 1.8f;
 
     /// <summary>Distance between the two, in metres, that a swing closes to.</summary>
     public float LungeStop = 0.9f;
@@ -59,7 +65,7 @@ public sealed class CombatFeel : Component
             var to = f.Transform.Position - me;
             to.Y = 0f;
             float d = to.Length();
-            if (d >= bestDistance || d < 1e-3f || MathUtil.Angle(facing, to) > LungeAngle * 0.5f) continue;
+            if (d >= bestDistance || d < 1e-3f || (d > CloseAnyAngle && MathUtil.Angle(facing, to) > LungeAngle * 0.5f)) continue;
             best = f;
             bestDistance = d;
         }

@@ -111,6 +111,26 @@ public class OnFootFightTests
         return found!;
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(160f)]
+    public void A_punch_turns_to_a_fighter_at_the_officer_s_elbow_or_back(float bearing)
+    {
+        // The officer faces +z; a fighter who sees no one stands an arm's length off to his side or behind him.
+        float a = bearing * MathUtil.Deg2Rad;
+        var plan = Street with
+        {
+            Objectives = [new("Beside him") { Target = new FighterPlan(new(new Vector3(1.3f * MathF.Sin(a), 0, -100 + 1.3f * MathF.Cos(a)), 0)) { SightRange = 0f, Health = 60f } }],
+        };
+        using var host = PlayScene.Start([plan], 1);
+        var hands = new Hands(host);
+        var fighter = Current(host);
+        hands.Let(InputNames.FireBullets, true);
+        host.StepSeconds(1.5f);
+        hands.Let(InputNames.FireBullets, false);
+        Assert.True(fighter.Health < 60f, $"no blow landed on the fighter at {bearing} degrees ({fighter.Health})");
+    }
+
     [Fact]
     public void The_officer_defeats_fighters_with_fists_the_sword_the_gun_and_a_special_and_one_left_alone_takes_him_down()
     {
