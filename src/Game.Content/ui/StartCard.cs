@@ -30,7 +30,8 @@ public static class StartCardFactory
         return plan.Objectives[0].Target switch
         {
             CriminalCarPlan car => $"Ram it {Rams(car.Health)} times at speed to wreck it ({{MoveForward}} drive, {{MoveLeft}} {{MoveRight}} steer){(plan.EscapeAfter > 0f ? " - keep it in sight" : "")}",
-            FighterPlan => "Take him down: {ShootingMode} to aim, {FireBullets} to fire, {GetOut} to leave the car",
+            // On foot the fists are out first: the gun is the other way, and only a start at the wheel needs the car's key.
+            FighterPlan => "Take him down: {FireBullets} punches, {ShootingMode} raises the gun to aim and fire" + (plan.StartInCar ? ", {GetOut} leaves the car" : ""),
             ArrestPointPlan => "Drive into the blue arrest point ({MoveForward} drive, {MoveLeft} {MoveRight} steer, hold {Map} for the map)",
             _ => "",
         };

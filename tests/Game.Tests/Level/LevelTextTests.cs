@@ -30,4 +30,20 @@ public class LevelTextTests
         host.StepSeconds(7.5f);
         Assert.Null(host.World.Find("StartCard"));
     }
+
+    [Theory]
+    [InlineData(true, "Take him down: J punches, L raises the gun to aim and fire, F leaves the car")]
+    [InlineData(false, "Take him down: J punches, L raises the gun to aim and fire")]
+    public void The_start_card_of_a_fight_names_the_car_s_key_only_when_the_level_starts_at_the_wheel(bool inCar, string expected)
+    {
+        var plan = PlayScene.Plan(5, 0, false) with
+        {
+            StartInCar = inCar,
+            Objectives = [new("Take him down") { Target = new FighterPlan(new(new System.Numerics.Vector3(0, 0, -60), 0)) { SightRange = 0f } }],
+        };
+        using var host = PlayScene.Start([plan], level: 1);
+        GameInput.Install(host.World);
+        host.Step();
+        Assert.Equal(expected, host.TextOf("StartRule"));
+    }
 }
