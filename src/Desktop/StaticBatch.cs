@@ -28,7 +28,7 @@ internal sealed class StaticBatch : IDisposable
 
     public int Rebuilds { get; private set; }
 
-    /// <summary>Meshes to draw this frame, nearest first, the wide cell last (see <see cref="Order"/>).</summary>
+    /// <summary>Meshes to draw this frame: the unlit ones, then the lit ones, each nearest first and the wide cell last (see <see cref="Order"/>).</summary>
     public int Count { get; private set; }
 
     public (GpuMesh Mesh, bool Lit) this[int index] => draws[index];
@@ -57,7 +57,7 @@ internal sealed class StaticBatch : IDisposable
         Rebuilds++;
     }
 
-    /// <summary>Lists the meshes to draw for <paramref name="view"/>: the cells it may see, nearest first, then the wide cell.</summary>
+    /// <summary>Lists the meshes to draw for <paramref name="view"/>: of the cells it may see, nearest first, then of the wide cell.</summary>
     public void Order(in ViewFrustum view)
     {
         int n = 0;
@@ -71,19 +71,21 @@ internal sealed class StaticBatch : IDisposable
         }
         Array.Sort(order, cellOrder, 0, n);
         Count = 0;
-        for (int k = 0; k < n; k++) List(cells[cellOrder[k]], view.Eye);
-        if (wideCell != null) List(wideCell, view.Eye);
+        // All the unlit meshes first, then all the lit ones: the software rasteriser pays for every change of
+        // program, and the unlit ones are the lit windows and lamp heads standing proud of the walls behind them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool lit = pass == 1;
+            for (int k = 0; k < n; k++) List(cells[cellOrder[k]], lit, view.Eye);
+            if (wideCell != null) List(wideCell, lit, view.Eye);
+        }
     }
 
-    // The unlit meshes first: they are the lit windows and lamp heads standing proud of the walls behind them.
-    private void List(Cell c, Vector3 eye)
+    private void List(Cell c, bool lit, Vector3 eye)
     {
-        Add(c.Unlit, false);
-        Add(c.Lit, true);
-        if (c.FineLit == null && c.FineUnlit == null) return;
-        if (Vector3.DistanceSquared(Vector3.Clamp(eye, c.FineMin, c.FineMax), eye) > FineReach * FineReach) return;
-        Add(c.FineUnlit, false);
-        Add(c.FineLit, true);
+        Add(lit ? c.Lit : c.Unlit, lit);
+        var fine = lit ? c.FineLit : c.FineUnlit;
+        if (fine != null && Vector3.DistanceSquared(Vector3.Clamp(eye, c.FineMin, c.FineMax), eye) <= FineReach * FineReach) Add(fine, lit);
     }
 
     private void Add(GpuMesh? mesh, bool lit)
