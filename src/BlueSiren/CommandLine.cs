@@ -39,6 +39,9 @@ public sealed class CommandLine
                              time, in the window or --headless
           --lighting off     draw without sun shadows and night lights (to compare, or on a
                              slow machine)
+          --step-gate PIPE   the window runs only the frames ordered through PIPE (a named pipe):
+                             a line "N" runs N frames of 1/60 s, "N FILE" then writes the last
+                             one to FILE (PNG), "quit" ends; keys pressed meanwhile count
           --write-icon FILE  write the game's icon to FILE (PNG, 256x256; a Windows icon
                              when FILE ends in .ico) and quit
           --dev              a developer's run: the play scene shows its test controls (F1)
@@ -90,6 +93,9 @@ public sealed class CommandLine
 
     /// <summary>Where <c>--audio-out</c> writes the game's sound; null writes none.</summary>
     public string? AudioOut { get; private set; }
+
+    /// <summary>The named pipe of <c>--step-gate</c>: the window runs only the frames written to it.</summary>
+    public string? StepGate { get; private set; }
 
     /// <summary>False after <c>--lighting off</c>: no sun shadows and no local lights are drawn.</summary>
     public bool Lighting { get; private set; } = true;
@@ -154,6 +160,7 @@ public sealed class CommandLine
                     if (c.ReplayWithoutFile) c.problems.RemoveAt(c.problems.Count - 1);
                     break;
                 case "--audio-out": c.AudioOut = Value(); break;
+                case "--step-gate": c.StepGate = Value(); break;
                 case "--lighting":
                     if (Value() is { } lighting)
                     {
@@ -243,6 +250,11 @@ public sealed class CommandLine
         {
             problems.Add("--screenshot needs a window; it is ignored with --headless.");
             Screenshot = null;
+        }
+        if (Headless && StepGate != null)
+        {
+            problems.Add("--step-gate steps a window; it is ignored with --headless, which steps itself.");
+            StepGate = null;
         }
     }
 

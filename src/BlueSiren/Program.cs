@@ -87,6 +87,7 @@ public static class Program
         ScreenshotPath = line.Screenshot,
         AudioOut = line.AudioOut,
         Lighting = line.Lighting,
+        StepGate = line.StepGate,
         Title = title,
     })
     { CloseRequests = Closing };

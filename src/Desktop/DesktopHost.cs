@@ -35,6 +35,10 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch paceClock = new();
     private double pacedSeconds;
     private bool pacing;
+    private readonly StepGate? gate;
+    private readonly Func<bool>? gateClosing;
+    private int framesOrdered;
+    private string? orderShot;
     private int appliedDisplay = int.MinValue;
     private bool appliedFullscreen, appliedVSync;
     private int appliedWidth, appliedHeight, appliedCap = -1;
@@ -52,6 +56,11 @@ public sealed class DesktopHost : IDisposable
         World.Audio.Muted = options.Mute;
         World.Display.SetWindowSize(options.Width, options.Height);
         World.Display.Fullscreen = options.Fullscreen;
+        if (options.StepGate != null)
+        {
+            gate = new StepGate(options.StepGate, World.Logger);
+            gateClosing = () => closeRequests is { Requested: true } || Raylib.WindowShouldClose();
+        }
     }
 
     public World World { get; }
@@ -177,21 +186,31 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.WindowShouldClose() || closeRequests is { Requested: true })
             {
                 // The close button still leaves the picture the player last saw.
-                if (options.ScreenshotPath != null) DrawFrame(capture: true);
+                if (options.ScreenshotPath != null) DrawFrame(options.ScreenshotPath);
                 break;
+            }
+            if (gate != null && framesOrdered == 0)
+            {
+                if (!gate.TryNext(gateClosing!, out var order)) break;
+                framesOrdered = order.Frames;
+                orderShot = order.ShotPath;
+                // The keys pressed or let go while the gate held are read now, for this frame.
+                Raylib.PollInputEvents();
             }
             input.Poll(World.Input);
             ApplyDisplay();
             World.ScreenWidth = Raylib.GetScreenWidth();
             World.ScreenHeight = Raylib.GetScreenHeight();
-            float measured = Raylib.GetFrameTime();
+            float measured = gate != null ? StepGate.FrameSeconds : Raylib.GetFrameTime();
             World.Step(measured);
             KeepRecordedPace(measured);
             audio.Pump(World);
             // One text size a frame, from the second frame on, until every size is made.
             if (fontsWarming && FrameCount >= 1) fontsWarming = fonts!.WarmNext();
             bool last = World.QuitRequested || (options.Frames is { } n && FrameCount + 1 >= n);
-            DrawFrame(capture: last && options.ScreenshotPath != null);
+            string? shot = last ? options.ScreenshotPath : null;
+            if (gate != null && --framesOrdered == 0 && orderShot != null) shot = orderShot;
+            DrawFrame(shot);
             if (FrameCount == 1)
             {
                 LogStartTime();
@@ -280,7 +299,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void DrawFrame(bool capture)
+    private void DrawFrame(string? capturePath)
     {
         Raylib.BeginDrawing();
         scene!.Draw(World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -290,7 +309,7 @@ public sealed class DesktopHost : IDisposable
         World.ScreenHeight = Raylib.GetScreenHeight();
         World.UI.Layout();
         ui!.Draw(World);
-        if (capture) Screenshot.Save(options.ScreenshotPath!, World.Logger);
+        if (capturePath != null) Screenshot.Save(capturePath, World.Logger);
         Raylib.EndDrawing();
         FrameCount++;
     }
@@ -349,6 +368,7 @@ public sealed class DesktopHost : IDisposable
     {
         World.Audio.Capture = null;
         capture?.Dispose();
+        gate?.Dispose();
         capture = null;
         audio.Dispose();
         ui?.Dispose();

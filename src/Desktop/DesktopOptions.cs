@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Sun shadows and local lights where the scene asks for them; false draws without both.</summary>
     public bool Lighting { get; init; } = true;
 
+    /// <summary>A named pipe the window takes its frames from, a number of fixed steps at a time (see <see cref="StepGate"/>); null runs freely.</summary>
+    public string? StepGate { get; init; }
+
     public string Title { get; init; } = "Blue Siren";
 
     /// <summary>4× multisampling; null decides by the machine (off where there is no graphics card, as it halves a software rasteriser's frame rate).</summary>
