@@ -164,6 +164,46 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Touches_begun_in_one_step_are_reported_in_the_order_their_colliders_were_made()
+    {
+        // The library finds them in an order hashed with the process's own seed: the game must not hear that order.
+        using var host = new HeadlessHost();
+        Ground();
+        var ground = host.World.Find("Ground")!.AddComponent<PhysicsListener>();
+        var names = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            var crate = Box("Crate " + i, new Vector3(i % 4 * 3f, 0.45f, i / 4 * 3f), Vector3.One);
+            crate.AddComponent(new Rigidbody());
+            names.Add(crate.Name);
+        }
+        host.StepSeconds(0.1f);
+
+        Assert.Equal(names, ground.Contacts);
+    }
+
+    [Fact]
+    public void A_touch_still_begins_after_a_body_resting_on_the_ground_is_made_kinematic()
+    {
+        // Made kinematic, a body's touches of the ground are dropped by the library and their arbiters go to the next
+        // touches made; those must not pass for the old ones.
+        using var host = new HeadlessHost();
+        Ground();
+        var resting = Box("Resting", new Vector3(0, 0.45f, 0), Vector3.One);
+        var body = resting.AddComponent(new Rigidbody());
+        host.StepSeconds(0.5f);
+        body.IsKinematic = true;
+        host.Step();
+        var dropped = Box("Dropped", new Vector3(5, 1f, 0), Vector3.One);
+        dropped.AddComponent(new Rigidbody());
+        var heard = dropped.AddComponent<PhysicsListener>();
+        host.StepSeconds(1);
+
+        Assert.Equal(["Ground"], heard.Contacts);
+        Assert.Equal(1f, heard.LastContact.Normal.Y, 1);
+    }
+
+    [Fact]
     public void Trigger_enter_is_reported_once_per_overlap_to_both_sides_without_pushing()
     {
         using var host = new HeadlessHost();

@@ -17,9 +17,22 @@ public sealed partial class PhysicsWorld
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(A), RuntimeHelpers.GetHashCode(B));
     }
 
-    private readonly record struct ContactEvent(Collider A, Collider B, Arbiter Arbiter);
+    /// <summary>A touch begun in the step, with its point and normal as the step found them (toward A).</summary>
+    private readonly record struct ContactEvent(Collider A, Collider B, Arbiter Arbiter, ArbiterKey Key, System.Numerics.Vector3 Point, System.Numerics.Vector3 Normal);
 
     private readonly record struct TriggerEvent(Collider Trigger, Collider Other);
+
+    // The library finds touches and overlaps in an order that differs from one process to the next (its pair table
+    // is hashed with the process's own seed), so what a step found is handed to the game in an order of our own.
+    private static readonly Comparison<ContactEvent> contactOrder = static (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id != y.B.Id ? x.B.Id.CompareTo(y.B.Id) : Compare(x.Key, y.Key);
+
+    private static readonly Comparison<TriggerEvent> triggerOrder = static (x, y) =>
+        x.Trigger.Id != y.Trigger.Id ? x.Trigger.Id.CompareTo(y.Trigger.Id) : x.Other.Id.CompareTo(y.Other.Id);
+
+    // Shape ids come from one counter in the order the shapes are made, so within a world their order is the same in
+    // every run, whatever else the process has made meanwhile.
+    private static int Compare(ArbiterKey x, ArbiterKey y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
 
     private readonly Action<Arbiter> onBegin, onEnd;
     // Sized for a busy street up front, so that the first pile-up or the first trigger entered in play makes no room.
@@ -61,7 +74,25 @@ public sealed partial class PhysicsWorld
         var pair = ColliderPair.Of(a, b);
         touching.TryGetValue(pair, out int count);
         touching[pair] = count + 1;
-        if (count == 0) contactEvents.Add(new ContactEvent(pair.A, pair.B, arbiter));
+        var key = arbiter.Handle.Data.Key;
+        if (count == 0)
+        {
+            ReadContact(arbiter, pair.A, out var point, out var normal);
+            contactEvents.Add(new ContactEvent(pair.A, pair.B, arbiter, key, point, normal));
+            return;
+        }
+        // Colliders of several shapes meet in several touches at once; the one reported is the same in every run.
+        for (int i = 0; i < contactEvents.Count; i++)
+        {
+            var e = contactEvents[i];
+            if (e.A != pair.A || e.B != pair.B) continue;
+            if (Compare(key, e.Key) < 0)
+            {
+                ReadContact(arbiter, pair.A, out var point, out var normal);
+                contactEvents[i] = new ContactEvent(pair.A, pair.B, arbiter, key, point, normal);
+            }
+            return;
+        }
     }
 
     private void EndCollide(Arbiter arbiter)
@@ -87,6 +118,9 @@ public sealed partial class PhysicsWorld
         normal = System.Numerics.Vector3.Zero;
         frame = System.Numerics.Quaternion.Identity;
         float most = 0f;
+        ArbiterKey mostKey = default;
+        // The body's touches come in the order the library made them, which differs between runs; of two walls
+        // equally in the way, the one taken is the same in every run.
         foreach (var arbiter in body.Contacts)
         {
             bool first = arbiter.Body1 == body;
@@ -102,7 +136,13 @@ public sealed partial class PhysicsWorld
                 if (first) n = -n;
                 if (MathF.Abs(n.Y) > maxRise) continue;
                 float against = -System.Numerics.Vector3.Dot(n, heading);
-                if (against > most) { most = against; normal = n; frame = other.Orientation.ToQ(); }
+                if (against > most || (against == most && against > 0f && Compare(data.Key, mostKey) < 0))
+                {
+                    most = against;
+                    mostKey = data.Key;
+                    normal = n;
+                    frame = other.Orientation.ToQ();
+                }
             }
         }
         return most > 0f;
@@ -112,6 +152,19 @@ public sealed partial class PhysicsWorld
     private void EndArbitersOf(RigidBody body)
     {
         foreach (var arbiter in body.Contacts) EndCollide(arbiter);
+    }
+
+    /// <summary>
+    /// Forgets the touches a body has with bodies that do not move, before it is made kinematic: the library drops
+    /// them without a word and hands their arbiters to the next new touches, which would then pass for these.
+    /// </summary>
+    private void EndTouchesWithStill(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Dynamic) EndCollide(arbiter);
+        }
     }
 
     private void PurgePairs(Collider c)
@@ -170,11 +223,12 @@ public sealed partial class PhysicsWorld
             contactDispatch.Clear();
             contactDispatch.AddRange(contactEvents);
             contactEvents.Clear();
+            contactDispatch.Sort(contactOrder);
             for (int i = 0; i < contactDispatch.Count; i++)
             {
                 var e = contactDispatch[i];
-                var point = System.Numerics.Vector3.Zero;
-                var normal = System.Numerics.Vector3.UnitY;
+                var (point, normal) = (e.Point, e.Normal);
+                // Where the step left the touch, if it is still there: an earlier callback may have ended it.
                 if (liveArbiters.Contains(e.Arbiter)) ReadContact(e.Arbiter, e.A, out point, out normal);
                 if (e.A.Registered && e.B.Registered)
                 {
@@ -188,6 +242,7 @@ public sealed partial class PhysicsWorld
             triggerDispatch.Clear();
             triggerDispatch.AddRange(triggerEvents);
             triggerEvents.Clear();
+            triggerDispatch.Sort(triggerOrder);
             for (int i = 0; i < triggerDispatch.Count; i++)
             {
                 var e = triggerDispatch[i];
@@ -200,21 +255,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The first live contact point of the pair, with the normal pointing toward <paramref name="a"/>.</summary>
+    /// <summary>
+    /// The first contact point of the pair still in use, else the first the step used and then let go (the four low
+    /// bits of the mask are the points in use, the four above them those in use before the step's last update), with
+    /// the normal pointing toward <paramref name="a"/>. A slot the step never filled holds whatever an earlier pair
+    /// left there, so with no point at all the touch is placed at the moving body, pushing up.
+    /// </summary>
     private static void ReadContact(Arbiter arbiter, Collider a, out System.Numerics.Vector3 point, out System.Numerics.Vector3 normal)
     {
         ref var data = ref arbiter.Handle.Data;
-        ref var c = ref data.Contact0;
-        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        uint mask = data.UsageMask;
+        int slot = (mask & 0xF) != 0 ? System.Numerics.BitOperations.TrailingZeroCount(mask & 0xF)
+            : (mask & 0xF0) != 0 ? System.Numerics.BitOperations.TrailingZeroCount(mask & 0xF0) - 4
+            : -1;
+        bool aIsFirst = a.Body != null && a.Body.Body == arbiter.Body1;
+        if (slot < 0)
         {
-            if ((data.UsageMask & ContactData.MaskContact1) != 0) c = ref data.Contact1;
-            else if ((data.UsageMask & ContactData.MaskContact2) != 0) c = ref data.Contact2;
-            else if ((data.UsageMask & ContactData.MaskContact3) != 0) c = ref data.Contact3;
+            var moving = arbiter.Body1.MotionType == MotionType.Dynamic ? arbiter.Body1 : arbiter.Body2;
+            point = moving.Position.ToV();
+            normal = aIsFirst == (moving == arbiter.Body1) ? System.Numerics.Vector3.UnitY : -System.Numerics.Vector3.UnitY;
+            return;
         }
+        ref var c = ref data.Contact0;
+        if (slot == 1) c = ref data.Contact1;
+        else if (slot == 2) c = ref data.Contact2;
+        else if (slot == 3) c = ref data.Contact3;
         point = (arbiter.Body1.Position + c.RelativePosition1).ToV();
         normal = c.Normal.ToV();
         // The solver's normal points from the first body into the second.
-        bool aIsFirst = a.Body != null && a.Body.Body == arbiter.Body1;
         if (aIsFirst) normal = -normal;
     }
 

@@ -576,6 +576,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         ApplyMass(body!);
         if (r.IsKinematic)
         {
+            if (b.MotionType == MotionType.Dynamic) EndTouchesWithStill(b);
             b.MotionType = MotionType.Kinematic;
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
