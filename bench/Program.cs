@@ -29,6 +29,7 @@ public static class Program
         new SoakFigure(),
         new DifficultyFigure(),
         new AllocationSitesFigure(),
+        new RepeatFigure(),
     ];
 
     public static int Main(string[] args)
