@@ -23,6 +23,7 @@ public static class Program
         new ReplayFigure(),
         new LevelFramesFigure(),
         new LevelFrameRateFigure(),
+        new LightingCostFigure(),
         new BotRunFigure(),
         new CarsFigure(),
         new CrowdFigure(),
@@ -59,7 +60,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level), --levels 4,5,8 and --skill expert|novice (the difficulty's runs to make; --levels also for allocsites) or --list.");
+                Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Use --only NAME (any of: {string.Join(", ", Figures.Select(f => f.Name))}), --minutes N (the soak's length), --seeds N (the difficulty's seeds a level), --levels 4,5,8 and --skill expert|novice (the difficulty's runs to make; --levels also for allocsites and levelfps) or --list.");
                 return 2;
             }
         }

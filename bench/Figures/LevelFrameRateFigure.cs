@@ -19,18 +19,21 @@ public sealed class LevelFrameRateFigure : IFigure
     public void Run(Report report)
     {
         int busiest = Busiest();
+        var only = DifficultyFigure.OnlyLevels;
         for (int level = 1; level <= Levels.All.Length; level++)
         {
+            if (only.Count > 0 && !only.Contains(level)) continue;
             var plan = Levels.All[level - 1];
             string busy = level == busiest ? ", the busiest" : "";
             FrameRateFigure.Measure(report, $"drawn frame rate, level {level} \"{plan.Title}\" ({LookOf(plan)}{busy}) played by the bot at 1280x720",
                 Start(level), level == busiest ? Frames * 3 : Frames);
         }
-        LightingCost(report);
+        // A chosen few levels are a quick look while tuning; the lighting's cost has its own figure for that.
+        if (only.Count == 0) LightingCost(report);
     }
 
     /// <summary>Frame time with shadows and night lights on over the same with them off, for the busiest level that plays at night.</summary>
-    private static void LightingCost(Report report)
+    public static void LightingCost(Report report)
     {
         int level = BusiestAtNight();
         string label = $"frame time with shadows and night lights on / off, level {level} \"{Levels.All[level - 1].Title}\" ({LookOf(Levels.All[level - 1])})";
