@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BlueSiren.Platform;
 using BlueSiren.Platform.Audio;
 using BlueSiren.Platform.Hosting;
+using BlueSiren.Platform.Physics;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.Services;
 using Raylib_cs;
@@ -179,8 +180,8 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         var clock = new Stopwatch();
-        long allocatedAtSettle = 0, allocatedLast = 0;
-        int allocatingFrames = 0;
+        var allocations = new FrameAllocations();
+        long allocatedLast = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || closeRequests is { Requested: true })
@@ -215,16 +216,17 @@ public sealed class DesktopHost : IDisposable
             {
                 LogStartTime();
                 SetIcon();
+                // Once the player sees the first frame: the physics library's first crash then makes nothing in play.
+                LibraryWarmUp.Run();
                 clock.Start();
                 FirstFrameDrawn?.Invoke();
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            if (FrameCount == SettledFrame) allocatedAtSettle = allocated;
-            else if (FrameCount > SettledFrame && allocated != allocatedLast) allocatingFrames++;
+            if (FrameCount > SettledFrame) allocations.Add(allocated - allocatedLast);
             allocatedLast = allocated;
             if (last) break;
         }
-        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocatedLast - allocatedAtSettle, allocatingFrames);
+        if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocations);
     }
 
     /// <summary>
@@ -318,16 +320,12 @@ public sealed class DesktopHost : IDisposable
     /// Scripted runs report the frame rate after the first frame and the allocation once settled (the bench reads
     /// both), with how many frames allocated at all: a few one-off frames and a steady trickle read apart.
     /// </summary>
-    private void LogRunFigures(double seconds, long allocatedSettled, int allocatingFrames)
+    private void LogRunFigures(double seconds, FrameAllocations allocations)
     {
         if (FrameCount > 1 && seconds > 0)
             World.Logger.Info($"Drew {FrameCount - 1} frames after the first at {(FrameCount - 1) / seconds:0.0} FPS ({scene!.DrawCalls} mesh draw calls in the last)");
-        if (FrameCount > SettledFrame + 1)
-        {
-            // Read at the last frame's end, so that these lines themselves are not counted.
-            double perFrame = allocatedSettled / (double)(FrameCount - SettledFrame);
-            World.Logger.Info($"Allocated {perFrame:0} bytes per frame after frame {SettledFrame} ({allocatingFrames} of {FrameCount - SettledFrame} frames allocating)");
-        }
+        // Read at the last frame's end, so that these lines themselves are not counted.
+        if (allocations.Frames > 0) World.Logger.Info("Allocated " + allocations.Describe(SettledFrame));
     }
 
     private unsafe void SetIcon()

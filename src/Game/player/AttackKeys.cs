@@ -16,8 +16,9 @@ public sealed class AttackKeys : Component
     public Button? SpecialButton;
     public Button? ShootingModeButton;
 
-    // T goes fists → sword → gun → fists: the gun is also a right click away.
-    private static readonly int[] NextType = [2, 0, 1];
+    // T goes fists → sword → gun → fists: the gun is also a right click away. Kept in the assembly's data, so that
+    // the first press makes no array.
+    private static ReadOnlySpan<int> NextType => [2, 0, 1];
 
     protected override void OnUpdate()
     {

@@ -34,6 +34,13 @@ public sealed class GunTrigger : Component
 
     public int Rounds => rounds;
 
+    // Every count the button can show is made with the scene: the first time a number is written (the officer on
+    // foot for the first time, every shot after it) is then not the moment its text is made.
+    protected override void OnPrepare()
+    {
+        for (int n = 0; n < counts.Length; n++) Count(n);
+    }
+
     protected override void OnStart()
     {
         rounds = Load;
@@ -109,7 +116,7 @@ public sealed class GunTrigger : Component
         RoundsText.Value = Count(n);
     }
 
-    // Made once per number, so that firing writes the count without making a string per shot.
+    // Made once per number and kept for the process, so that firing writes the count without making a string per shot.
     private static readonly string?[] counts = new string?[1000];
 
     private static string Count(int n) =>
