@@ -35,8 +35,10 @@ public sealed partial class PhysicsWorld
     private static int Compare(ArbiterKey x, ArbiterKey y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
 
     private readonly Action<Arbiter> onBegin, onEnd;
+    // Each touch the library keeps, with the pair it began for: the library hands an arbiter on to a new pair once its
+    // touch is gone, and does not always say that it has gone.
     // Sized for a busy street up front, so that the first pile-up or the first trigger entered in play makes no room.
-    private readonly HashSet<Arbiter> liveArbiters = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Arbiter, ColliderPair> liveArbiters = new(256, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ColliderPair, int> touching = new(256);
     private readonly List<ContactEvent> contactEvents = new(64);
     private readonly List<ContactEvent> contactDispatch = new(64);
@@ -45,6 +47,7 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> triggerDispatch = new(32);
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly List<ColliderPair> scratchPairs = new(32);
+    private Arbiter? lastBegun;
 
     private void Subscribe(RigidBody body)
     {
@@ -68,10 +71,14 @@ public sealed partial class PhysicsWorld
 
     private void BeginCollide(Arbiter arbiter)
     {
-        // Both bodies of a pair hear of it; the first hearing counts.
-        if (!liveArbiters.Add(arbiter)) return;
+        // Both bodies of a pair hear of it, one straight after the other; the first hearing counts.
+        if (arbiter == lastBegun) return;
+        lastBegun = arbiter;
+        // Still held for an earlier pair, it was dropped without a word and handed on: that touch is over.
+        if (liveArbiters.ContainsKey(arbiter)) EndCollide(arbiter);
         if (!TryColliders(arbiter, out var a, out var b)) return;
         var pair = ColliderPair.Of(a, b);
+        liveArbiters.Add(arbiter, pair);
         touching.TryGetValue(pair, out int count);
         touching[pair] = count + 1;
         var key = arbiter.Handle.Data.Key;
@@ -97,9 +104,7 @@ public sealed partial class PhysicsWorld
 
     private void EndCollide(Arbiter arbiter)
     {
-        if (!liveArbiters.Remove(arbiter)) return;
-        if (!TryColliders(arbiter, out var a, out var b)) return;
-        var pair = ColliderPair.Of(a, b);
+        if (!liveArbiters.Remove(arbiter, out var pair)) return;
         if (!touching.TryGetValue(pair, out int count)) return;
         if (count <= 1) touching.Remove(pair);
         else touching[pair] = count - 1;
@@ -229,7 +234,7 @@ public sealed partial class PhysicsWorld
                 var e = contactDispatch[i];
                 var (point, normal) = (e.Point, e.Normal);
                 // Where the step left the touch, if it is still there: an earlier callback may have ended it.
-                if (liveArbiters.Contains(e.Arbiter)) ReadContact(e.Arbiter, e.A, out point, out normal);
+                if (liveArbiters.ContainsKey(e.Arbiter)) ReadContact(e.Arbiter, e.A, out point, out normal);
                 if (e.A.Registered && e.B.Registered)
                 {
                     Deliver(e.A, new Contact(e.A, e.B, point, normal));

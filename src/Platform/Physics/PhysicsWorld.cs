@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         PushPoses();
         long before = GC.GetAllocatedBytesForCurrentThread();
         callbackBytes = 0;
+        lastBegun = null;
         Sim.Step(dt, false);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - callbackBytes;
         WriteBackPoses();
