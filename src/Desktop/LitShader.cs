@@ -6,8 +6,8 @@ namespace BlueSiren.Desktop;
 /// <summary>
 /// Our one 3D shader. Per vertex: lambert lighting from a directional light over a soft sky-weighted ambient (exact
 /// for the flat faces the game is built of, and it keeps the software rasteriser's per-pixel work small). Per pixel:
-/// the directional light's shadow from two depth maps (the still city, baked once, and what moves near the eye,
-/// drawn every frame), the local lights and ground shadows read from the light plan, a wet ground's sheen, and linear
+/// the directional light's shadow from its depth map (the still city, with what moves near the eye drawn over it
+/// every frame), the local lights and ground shadows read from the light plan, a wet ground's sheen, and linear
 /// distance fog. All of it happens in world coordinates, so the mirror into raylib's right-handed view never
 /// reaches it.
 /// <para>
@@ -32,8 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform mat4 stillShadowMatrix;
-        uniform mat4 movingShadowMatrix;
+        uniform mat4 shadowMatrix;
         out vec3 worldPosition;
         out vec3 ambientPart;
         out float alpha;
@@ -47,8 +46,7 @@ internal sealed unsafe class LitShader : IDisposable
         out float upward;
         #endif
         #if defined(SHADOWS)
-        out vec3 stillShadow;
-        out vec3 movingShadow;
+        out vec3 shadowAt;
         #endif
         void main()
         {
@@ -76,8 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
             #if defined(SHADOWS)
             // Looked up a little off the face, so a face never shadows itself.
             vec4 p = vec4(worldPosition + n * 0.06, 1.0);
-            stillShadow = (stillShadowMatrix * p).xyz * 0.5 + 0.5;
-            movingShadow = (movingShadowMatrix * p).xyz * 0.5 + 0.5;
+            shadowAt = (shadowMatrix * p).xyz * 0.5 + 0.5;
             #endif
             #else
             ambientPart = c.rgb;
@@ -103,12 +100,10 @@ internal sealed unsafe class LitShader : IDisposable
         in float upward;
         #endif
         #if defined(SHADOWS)
-        in vec3 stillShadow;
-        in vec3 movingShadow;
+        in vec3 shadowAt;
         #endif
         uniform sampler2D texture1;
         uniform sampler2D texture2;
-        uniform sampler2D movingShadowMap;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform vec3 cameraPosition;
@@ -129,8 +124,7 @@ internal sealed unsafe class LitShader : IDisposable
             #if defined(SPLIT_SUN)
             float shade = 1.0;
             #if defined(SHADOWS)
-            float open = min(Shade(texture2, stillShadow), Shade(movingShadowMap, movingShadow));
-            shade = 1.0 - shadowParams.x * (1.0 - open);
+            shade = 1.0 - shadowParams.x * (1.0 - Shade(texture2, shadowAt));
             #endif
             vec3 local = vec3(0.0);
             float ground = 1.0;
@@ -170,7 +164,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 lightDirection, lightColor, ambient, fogColor, fogRange, camera;
     private Vector4 planArea, shadowParams;
     private float wetness;
-    private Matrix4x4 stillMatrix, movingMatrix;
+    private Matrix4x4 shadowMatrix;
 
     public LitShader()
     {
@@ -203,12 +197,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// The frame's shadows and local light: where the light plan lies (its centre on the ground and one over its
     /// width; off when null), how dark a shadow is (0 for none), and how wet the ground is. Call after <see cref="SetFrame"/>.
     /// </summary>
-    public void SetLighting(Vector2? planCentre, float planWidth, float shadowStrength, float bias, Matrix4x4 still, Matrix4x4 moving, float wet)
+    public void SetLighting(Vector2? planCentre, float planWidth, float shadowStrength, float bias, Matrix4x4 shadow, float wet)
     {
         planArea = planCentre is { } c ? new Vector4(c.X, c.Y, 1f / planWidth, 1f) : Vector4.Zero;
         shadowParams = new Vector4(shadowStrength, bias, shadowStrength > 0f ? 1f : 0f, 0f);
         wetness = wet;
-        (stillMatrix, movingMatrix) = (still, moving);
+        shadowMatrix = shadow;
         frameParts = (shadowStrength > 0f ? Parts.Shadows : 0) | (planCentre != null ? Parts.Local : 0) | (wet > 0f ? Parts.Wet : 0);
     }
 
@@ -250,8 +244,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (v.PlanArea >= 0) Raylib.SetShaderValue(v.Shader, v.PlanArea, &plan, ShaderUniformDataType.Vec4);
         if (v.ShadowParams >= 0) Raylib.SetShaderValue(v.Shader, v.ShadowParams, &shadow, ShaderUniformDataType.Vec4);
         if (v.Wetness >= 0) Raylib.SetShaderValue(v.Shader, v.Wetness, &wet, ShaderUniformDataType.Float);
-        if (v.StillMatrix >= 0) Raylib.SetShaderValueMatrix(v.Shader, v.StillMatrix, Matrix4x4.Transpose(stillMatrix));
-        if (v.MovingMatrix >= 0) Raylib.SetShaderValueMatrix(v.Shader, v.MovingMatrix, Matrix4x4.Transpose(movingMatrix));
+        if (v.ShadowMatrix >= 0) Raylib.SetShaderValueMatrix(v.Shader, v.ShadowMatrix, Matrix4x4.Transpose(shadowMatrix));
     }
 
     private static void Set(Variant v, int location, Vector3 value)
@@ -280,16 +273,14 @@ internal sealed unsafe class LitShader : IDisposable
             PlanArea = Raylib.GetShaderLocation(shader, "planArea");
             ShadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
             Wetness = Raylib.GetShaderLocation(shader, "wetness");
-            StillMatrix = Raylib.GetShaderLocation(shader, "stillShadowMatrix");
-            MovingMatrix = Raylib.GetShaderLocation(shader, "movingShadowMatrix");
-            // The light plan and the still shadow map ride in the material's second and third slots, which raylib binds
-            // by these names; the moving shadow map takes the fourth.
-            if (IsValid) shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(shader, "movingShadowMap");
+            ShadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
+            // The light plan and the shadow map ride in the material's second and third slots, which raylib binds by
+            // the names texture1 and texture2.
         }
 
         public Shader Shader { get; }
         public bool IsValid { get; }
         public int Frame = -1;
-        public readonly int LightDirection, LightColor, Ambient, FogColor, FogRange, Camera, PlanArea, ShadowParams, Wetness, StillMatrix, MovingMatrix;
+        public readonly int LightDirection, LightColor, Ambient, FogColor, FogRange, Camera, PlanArea, ShadowParams, Wetness, ShadowMatrix;
     }
 }

@@ -128,13 +128,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             singles.Clear();
             foreach (var r in dynamics) singles.Add((meshes.Get(r.Mesh), r.Transform.WorldMatrix));
             var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 1e-4f, 0));
-            shadows.DrawMoving(direction, eye + flat * (ShadowMaps.MovingWidth * 0.35f), moving, singles);
+            shadows.DrawMoving(eye + flat * (ShadowMaps.MovingWidth * 0.35f), moving, singles);
         }
         planOn = Lighting && shader.IsValid && plan.IsValid && rs.LocalLights;
         if (planOn) plan.Draw(world, eye, forward);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = planOn ? plan.Texture : default;
-        material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowsOn ? shadows.StillTexture : default;
-        material.Maps[(int)MaterialMapIndex.Roughness].Texture = shadowsOn ? shadows.MovingTexture : default;
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowsOn ? shadows.Texture : default;
     }
 
     private static (Vector3 Direction, Vector3 Color) SunOf(World world)
@@ -170,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = rs.Fog ? new Vector3(rs.FogStart, rs.FogEnd, 1) : Vector3.Zero;
         shader.SetFrame(direction, lightColor, ToVector(rs.Ambient), ToVector(rs.FogColor), fog, camera.Transform.Position);
         shader.SetLighting(planOn ? plan.Centre : null, LightPlan.Width, shadowsOn ? Math.Clamp(rs.ShadowStrength, 0f, 1f) : 0f, ShadowBias,
-            shadows.StillMatrix, shadows.MovingMatrix, Lighting ? Math.Clamp(rs.Wetness, 0f, 1f) : 0f);
+            shadows.Matrix, Lighting ? Math.Clamp(rs.Wetness, 0f, 1f) : 0f);
     }
 
     private void DrawStreamed(int chunk)

@@ -1,27 +1,31 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace BlueSiren.Desktop;
 
 /// <summary>
-/// The directional light's two depth maps. The still one holds the static city as the light sees it; the light and
-/// the city keep still through a level, so it is drawn again only when either changes. The moving one holds what
-/// moves (cars, people, props) over a square round the point the eye looks at, drawn every frame; it is small, and
-/// drawing only those few thousand triangles keeps shadows nearly free for a software rasteriser.
+/// The directional light's depth map over the city. The still city is drawn once into a clean copy (the light and
+/// the city keep still through a level, so it is drawn again only when either changes). Each frame the square round
+/// the point the eye looks at is copied back from the clean copy, and what moves there (cars, people, props) is drawn
+/// over it. The shader then reads one map for the city's shadows and for the moving ones alike: a software
+/// rasteriser pays for every texture read of every pixel, and two maps cost a dusk frame a tenth of its time.
 /// </summary>
-internal sealed unsafe class ShadowMaps : IDisposable
+internal sealed unsafe partial class ShadowMaps : IDisposable
 {
-    /// <summary>Texels along each side of the still map; over the 400 m square it covers a texel is 10 cm.</summary>
+    /// <summary>Texels along each side of the map; over the 400 m square it covers a texel is 10 cm.</summary>
     public const int StillSize = 4096;
 
-    /// <summary>Texels along each side of the moving map.</summary>
+    /// <summary>Texels along each side of the square round the eye where moving things cast shadows.</summary>
     public const int MovingSize = 1024;
 
-    /// <summary>Metres across the square of the moving map.</summary>
-    public const float MovingWidth = 70f;
+    /// <summary>Metres across the square where moving things cast shadows.</summary>
+    public const float MovingWidth = MovingSize * StillReach * 2f / StillSize;
 
-    /// <summary>Farthest the still map reaches from the world's middle, in metres; beyond it nothing is shadowed.</summary>
+    /// <summary>Farthest the map reaches from the world's middle, in metres; beyond it nothing is shadowed.</summary>
     public const float StillReach = 200f;
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
 
     private const string DepthVertex = """
         #version 330
@@ -36,63 +40,71 @@ internal sealed unsafe class ShadowMaps : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private readonly Target still, moving;
+    private readonly Target clean, live;
     private Material depthMaterial;
     private Vector3 stillDirection;
     private int stillRebuilds = -1;
+    // The texels the moving things were drawn over last frame, to be made clean again; empty when none were.
+    private (int X, int Y, int Size) dirty;
 
     public ShadowMaps()
     {
-        still = new Target(StillSize);
-        moving = new Target(MovingSize);
+        clean = new Target(StillSize);
+        live = new Target(StillSize);
         var shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
-        IsValid = Raylib.IsShaderValid(shader) && still.Complete && moving.Complete;
+        IsValid = Raylib.IsShaderValid(shader) && clean.Complete && live.Complete;
         if (Raylib.IsShaderValid(shader)) depthMaterial.Shader = shader;
     }
 
     /// <summary>False when the driver could not make the depth maps; the world is then drawn without shadows.</summary>
     public bool IsValid { get; }
 
-    public Matrix4x4 StillMatrix { get; private set; }
-    public Matrix4x4 MovingMatrix { get; private set; }
-    public Texture2D StillTexture => still.Depth;
-    public Texture2D MovingTexture => moving.Depth;
+    /// <summary>World to the map's clip space (row vectors).</summary>
+    public Matrix4x4 Matrix { get; private set; }
 
-    /// <summary>Times the still map was drawn; the bench checks that a level draws it once.</summary>
+    /// <summary>The map the shader reads: the still city with what moves round the eye.</summary>
+    public Texture2D Texture => live.Depth;
+
+    /// <summary>Times the still city was drawn; the bench checks that a level draws it once.</summary>
     public int StillDraws { get; private set; }
 
-    /// <summary>Whether the still map must be drawn again: the city was rebuilt or the light turned.</summary>
+    /// <summary>Whether the still city must be drawn again: it was rebuilt or the light turned.</summary>
     public bool StillIsStale(Vector3 direction, int batchRebuilds) =>
         batchRebuilds != stillRebuilds || Vector3.DistanceSquared(direction, stillDirection) > 1e-6f;
 
-    /// <summary>Draws the still map from <paramref name="direction"/> over the square of <see cref="StillReach"/>.</summary>
+    /// <summary>Draws the still city from <paramref name="direction"/> over the square of <see cref="StillReach"/>.</summary>
     public void DrawStill(Vector3 direction, int batchRebuilds, StaticBatch batch)
     {
         stillDirection = direction;
         stillRebuilds = batchRebuilds;
-        StillMatrix = LightView(direction, Vector3.Zero, StillReach, StillReach);
-        Begin(still, StillMatrix);
+        Matrix = LightView(direction, StillReach);
+        Begin(clean, Matrix);
+        Rlgl.ClearScreenBuffers();
         for (int i = 0; i < batch.CellCount; i++)
         {
             var lit = batch.CellMesh(i);
             if (lit != null) Draw(lit);
         }
         End();
+        Restore(0, 0, StillSize);
+        dirty = default;
         StillDraws++;
     }
 
-    /// <summary>Draws the moving map round <paramref name="focus"/> from the <paramref name="moving"/> batch and the one-by-one meshes.</summary>
-    public void DrawMoving(Vector3 direction, Vector3 focus, DynamicBatch movingBatch, List<(GpuMesh Mesh, Matrix4x4 World)> singles)
+    /// <summary>Draws the <paramref name="movingBatch"/> and the one-by-one meshes into the square round <paramref name="focus"/>.</summary>
+    public void DrawMoving(Vector3 focus, DynamicBatch movingBatch, List<(GpuMesh Mesh, Matrix4x4 World)> singles)
     {
-        // Held to whole texels, so the edges of the shadows do not crawl as the eye moves.
-        var basis = Basis(direction);
-        float texel = MovingWidth / MovingSize;
-        float u = MathF.Round(Vector3.Dot(focus, basis.Right) / texel) * texel;
-        float v = MathF.Round(Vector3.Dot(focus, basis.Up) / texel) * texel;
-        var centre = basis.Right * u + basis.Up * v;
-        MovingMatrix = LightView(direction, centre, MovingWidth * 0.5f, StillReach);
-        Begin(moving, MovingMatrix);
+        Rlgl.DrawRenderBatchActive();
+        if (dirty.Size > 0) Restore(dirty.X, dirty.Y, dirty.Size);
+        var at = Vector4.Transform(new Vector4(focus, 1f), Matrix);
+        int x = Math.Clamp((int)MathF.Round((at.X * 0.5f + 0.5f) * StillSize) - MovingSize / 2, 0, StillSize - MovingSize);
+        int y = Math.Clamp((int)MathF.Round((at.Y * 0.5f + 0.5f) * StillSize) - MovingSize / 2, 0, StillSize - MovingSize);
+        dirty = (x, y, MovingSize);
+        Begin(live, Matrix);
+        // Nothing may be drawn outside the square, or the copy back would leave it there.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, MovingSize, MovingSize);
         for (int i = 0; i < movingBatch.Count; i++)
         {
             if (!movingBatch.IsLit(i)) continue;
@@ -103,8 +115,23 @@ internal sealed unsafe class ShadowMaps : IDisposable
             var t = Matrix4x4.Transpose(world);
             for (int p = 0; p < mesh.PartCount; p++) Raylib.DrawMesh(mesh[p], depthMaterial, t);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         End();
     }
+
+    /// <summary>Copies a square of texels from the clean map into the live one.</summary>
+    private void Restore(int x, int y, int size)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, clean.Framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, live.Framebuffer);
+        BlitFramebuffer(x, y, x + size, y + size, x, y, x + size, y + size, (int)DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // The binding's own declaration of this takes no arguments.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     private void Draw(GpuMesh mesh)
     {
@@ -117,7 +144,6 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, target.Size, target.Size);
         Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightView));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
@@ -141,22 +167,21 @@ internal sealed unsafe class ShadowMaps : IDisposable
         return (right, Vector3.Cross(forward, right), forward);
     }
 
-    /// <summary>World to the light's clip space (row vectors): a box <paramref name="half"/> wide each side of the centre, <paramref name="depth"/> deep each way.</summary>
-    private static Matrix4x4 LightView(Vector3 direction, Vector3 centre, float half, float depth)
+    /// <summary>World to the light's clip space (row vectors): a box <paramref name="reach"/> wide and deep each side of the world's middle.</summary>
+    private static Matrix4x4 LightView(Vector3 direction, float reach)
     {
         var (r, u, f) = Basis(direction);
-        float cr = Vector3.Dot(centre, r), cu = Vector3.Dot(centre, u), cf = Vector3.Dot(centre, f);
         return new Matrix4x4(
-            r.X / half, u.X / half, f.X / depth, 0,
-            r.Y / half, u.Y / half, f.Y / depth, 0,
-            r.Z / half, u.Z / half, f.Z / depth, 0,
-            -cr / half, -cu / half, -cf / depth, 1);
+            r.X / reach, u.X / reach, f.X / reach, 0,
+            r.Y / reach, u.Y / reach, f.Y / reach, 0,
+            r.Z / reach, u.Z / reach, f.Z / reach, 0,
+            0, 0, 0, 1);
     }
 
     public void Dispose()
     {
-        still.Dispose();
-        moving.Dispose();
+        clean.Dispose();
+        live.Dispose();
         Raylib.UnloadShader(depthMaterial.Shader);
     }
 
