@@ -298,4 +298,30 @@ public class PoliceCarTests
         Assert.Same(host.Work().ChosenCar!.Transform, rig.FollowedTransform);
         Assert.Equal(Layers.SightBlockers, rig.lineOfSightMask);
     }
+
+    [Theory]
+    // the police car's heading off the street's (degrees, toward the kerb) and its speed (km/h)
+    [InlineData(6f, 100f)]
+    [InlineData(20f, 60f)]
+    public void A_kerb_taken_at_speed_lifts_the_car_onto_the_pavement_and_leaves_it_on_its_wheels(float slant, float kmh)
+    {
+        // Mill Street, north, just right of its west kerb; the pavement ends at the next junction, where the car meets a
+        // kerb again before the buildings.
+        var plan = Driving.Street(startInCar: true) with { CarStart = new(new Vector3(-85f, 0.1f, -100f), -slant) };
+        using var host = Driving.Start(plan);
+        var car = host.Work().ChosenCar!;
+        var controller = car.GetComponent<CarController>()!;
+        host.StepSeconds(0.3f);
+        car.GetComponent<Platform.Physics.Rigidbody>()!.Velocity = car.Transform.Forward * (kmh / 3.6f);
+        host.SetAxis(InputNames.Vertical, 1f);
+        float highest = 0f;
+        for (int i = 0; i < 80 && controller.SquareHits == 0; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+            Assert.True(controller.Grounded, $"off its wheels at step {i}, {car.Transform.Position.Y:0.00} m up");
+        }
+        // A pavement is 0.2 m over the road; a leap off the kerb showed as two metres.
+        Assert.InRange(highest, 0f, CityMeasures.PavementTop + 0.3f);
+    }
 }
