@@ -129,8 +129,10 @@ internal sealed class EffectsRenderer : IDisposable
     {
         if (!bar.Visible) return;
         var center = bar.WorldPosition;
-        if (Vector3.DistanceSquared(center, eye) > bar.MaxDistance * bar.MaxDistance) return;
-        float hw = bar.Width * 0.5f, hh = bar.Height * 0.5f;
+        float distance = Vector3.Distance(center, eye);
+        if (distance > bar.MaxDistance) return;
+        float scale = bar.ScaleAt(distance);
+        float hw = bar.Width * 0.5f * scale, hh = bar.Height * 0.5f * scale;
         int notches = Math.Clamp(bar.Notches, 0, 12);
         Rlgl.SetTexture(0);
         Rlgl.CheckRenderBatchLimit(8 + 4 * notches);

@@ -423,10 +423,12 @@ public static class GamePlayCity
                     var foot = new Vector3(x + sx, PavementTop, z + sz);
                     var lot = new CityLot($"Sign {x:0} {z:0}");
                     lots.Add(lot);
-                    lot.Decor(foot.X - 0.06f, foot.X + 0.06f, foot.Z - 0.06f, foot.Z + 0.06f, PavementTop, 3.7f, Pole);
+                    // The plates hang over the chase camera's height (about 3.2 m), or a car passing the corner
+                    // fills the view with them.
+                    lot.Decor(foot.X - 0.06f, foot.X + 0.06f, foot.Z - 0.06f, foot.Z + 0.06f, PavementTop, 5.2f, Pole);
                     string along = graph.EastWestName(iz).ToUpperInvariant(), across = graph.NorthSouthName(ix).ToUpperInvariant();
-                    Plate(lot, along, foot with { Y = 3.45f }, alongX: true);
-                    Plate(lot, across, foot with { Y = 3.0f }, alongX: false);
+                    Plate(lot, along, foot with { Y = 4.95f }, alongX: true);
+                    Plate(lot, across, foot with { Y = 4.5f }, alongX: false);
                 }
         }
 

@@ -49,7 +49,7 @@ public static class GamePlayProps
         stem.Transform.LocalPosition = new Vector3(0, 6.6f, 0);
         stem.Transform.LocalScale = new Vector3(0.5f, 1.4f, 0.5f);
         stem.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = BeaconColor, Lit = false });
-        marker.AddComponent(new MarkerNearView { TipHeight = 5.2f - 0.8f, KeepTipAbove = clearOf > 0f ? clearOf + 0.3f : 0f });
+        marker.AddComponent(new MarkerNearView { TipHeight = 5.2f - 0.8f, KeepTipAbove = clearOf > 0f ? clearOf + 0.3f : 0f, HideWithin = 6f });
         return marker;
     }
 

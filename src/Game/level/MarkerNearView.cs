@@ -26,11 +26,21 @@ public sealed class MarkerNearView : Component
     /// </summary>
     public float KeepTipAbove;
 
+    /// <summary>
+    /// Metres from the camera within which the marker is not drawn at all (0 always drawn): a car on the run that draws
+    /// level with the police car or passes the camera is in plain sight, and its arrow would fill half the view.
+    /// </summary>
+    public float HideWithin;
+
     /// <summary>Real seconds between look-ups of the camera that draws the play (the view changes on foot and at the wheel).</summary>
     public float CameraLookupSeconds = 0.5f;
 
     private Transform? view;
     private float lookupLeft;
+    private readonly List<MeshRenderer> parts = new(4);
+    private bool hidden;
+
+    protected override void OnStart() => SceneObject.GetComponentsInChildren(parts);
 
     protected override void OnLateUpdate()
     {
@@ -45,5 +55,9 @@ public sealed class MarkerNearView : Component
         float s = Math.Clamp(distance / FullSizeDistance, MinScale, 1f);
         if (KeepTipAbove > 0f) s = Math.Min(1f, MathF.Max(s, KeepTipAbove / MathF.Max(TipHeight, 0.01f)));
         Transform.LocalScale = new Vector3(s, s, s);
+        bool hide = distance < HideWithin;
+        if (hide == hidden) return;
+        hidden = hide;
+        for (int i = 0; i < parts.Count; i++) parts[i].Enabled = !hide;
     }
 }

@@ -51,6 +51,15 @@ public sealed class HealthBar : Component
     /// <summary>Not drawn beyond this distance from the camera.</summary>
     public float MaxDistance { get; set; } = 60f;
 
+    /// <summary>
+    /// Metres from the camera within which the bar shrinks with the distance, keeping the size on screen it has there;
+    /// 0 never. A car on the run alongside the police car, or just past the camera, would fill the view with its bar.
+    /// </summary>
+    public float NearDistance { get; set; }
+
+    /// <summary>Share of its size the bar is drawn at, <paramref name="distance"/> metres from the camera.</summary>
+    public float ScaleAt(float distance) => NearDistance > 0f && distance < NearDistance ? MathF.Max(distance, 0f) / NearDistance : 1f;
+
     public Vector3 WorldPosition => Transform.Position + Offset;
 
     public bool Visible => IsActiveAndEnabled && !(HideWhenFull && Fill >= 0.999f);
