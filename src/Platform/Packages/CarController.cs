@@ -104,9 +104,6 @@ public sealed class CarController : Component
     /// </summary>
     public float MaxRiseSpeed { get; set; } = 1.5f;
 
-    /// <summary>Height in metres of the car's base over the surface under its middle above which it counts as lifted clear.</summary>
-    public float RideClearance { get; set; } = 0.12f;
-
     /// <summary>Walls glanced off so far, and hits square enough to stop the car.</summary>
     public int Glances { get; private set; }
     public int SquareHits { get; private set; }
@@ -178,12 +175,10 @@ public sealed class CarController : Component
         var up = Transform.Up;
         if (SelfRightAfter > 0f) SelfRight(up, dt);
         // Wheels only grip while the car sits more or less level: reared up against a wall, it must not drive itself up it.
-        RaycastHit ground = default;
-        Grounded = up.Y > MinUpright && World.Physics.Raycast(Transform.Position + up * 0.6f, -up, 1.1f, PhysicsWorld.AllLayers, out ground);
+        Grounded = up.Y > MinUpright && World.Physics.Raycast(Transform.Position + up * 0.6f, -up, 1.1f, PhysicsWorld.AllLayers, out _);
         var v = body.Velocity;
-        // The ground's answer to a kerb taken at speed is a leap: the car rolls up onto the pavement instead, and a
-        // car already lifted clear of the surface under it rises no further.
-        if (Grounded && MaxRiseSpeed > 0f && v.Y > 0f) v.Y = ground.Distance - 0.6f > RideClearance ? 0f : MathF.Min(v.Y, MaxRiseSpeed);
+        // The ground's answer to a kerb taken at speed is a leap: the car rolls up onto the pavement instead.
+        if (Grounded && MaxRiseSpeed > 0f && v.Y > MaxRiseSpeed) v.Y = MaxRiseSpeed;
         var forward = Transform.Forward;
         var flatForward = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f));
         var side = new Vector3(flatForward.Z, 0, -flatForward.X);

@@ -61,16 +61,17 @@ public class CityTests
         Assert.True(walker.Transform.Position.X < 32f, $"stuck at {walker.Transform.Position}");
         Assert.Equal(CityMeasures.PavementTop, walker.Transform.Position.Y, 0.1f);
 
-        // A car at full throttle toward the same block rolls over the kerb and stops at the first wall.
+        // A car at full throttle toward the same block rolls over the kerb and stops at the first wall (clear of the
+        // alley at z = 20, where a car clipping a corner is eased past it).
         var car = new SceneObject(host.World, "Car");
-        car.Transform.Position = new Vector3(44, CityMeasures.RoadTop + 0.05f, 20);
+        car.Transform.Position = new Vector3(44, CityMeasures.RoadTop + 0.05f, 24);
         car.Transform.Rotation = MathUtil.FromEuler(0, -90, 0);
         var (center, size) = CarModels.PoliceBounds(0);
         car.AddComponent(new BoxCollider { Center = center, Size = size });
         car.AddComponent(new Rigidbody { Mass = 1200, Friction = 0.1f });
         var drive = car.AddComponent(new CarController { Throttle = 1f });
         host.StepSeconds(5f);
-        var wall = GamePlayCity.Solids.Where(b => b.Contains(new Vector3(30, 2, 20), 4f)).Select(b => b.Center.X + b.Size.X / 2f).Max();
+        var wall = GamePlayCity.Solids.Where(b => b.Contains(new Vector3(30, 2, 24), 4f)).Select(b => b.Center.X + b.Size.X / 2f).Max();
         Assert.InRange(car.Transform.Position.X, wall + size.Z / 2f - 0.3f, wall + size.Z / 2f + 1f);
         Assert.True(car.Transform.Up.Y > 0.95f);
         Assert.True(MathF.Abs(drive.ForwardSpeed) < 2f);

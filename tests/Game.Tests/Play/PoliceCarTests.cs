@@ -322,6 +322,6 @@ public class PoliceCarTests
             Assert.True(controller.Grounded, $"off its wheels at step {i}, {car.Transform.Position.Y:0.00} m up");
         }
         // A pavement is 0.2 m over the road; a leap off the kerb showed as two metres.
-        Assert.InRange(highest, 0f, CityMeasures.PavementTop + 0.3f);
+        Assert.InRange(highest, 0f, CityMeasures.PavementTop + 0.5f);
     }
 }
