@@ -19,6 +19,9 @@ internal sealed class EffectsRenderer : IDisposable
     private Texture2D dot;
     private bool hasDot;
 
+    // The dot is made with the window rather than by the first sparks of play.
+    public EffectsRenderer() => Dot();
+
     public void Draw(World world, PCamera camera)
     {
         var fx = world.Effects;

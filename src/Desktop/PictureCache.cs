@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BlueSiren.Platform.Rendering;
 using Raylib_cs;
 
@@ -8,16 +10,19 @@ internal sealed unsafe class PictureCache : IDisposable
 {
     private const int ForgetAfterFrames = 600;
     private readonly Dictionary<Picture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> stale = new();
-    private readonly Dictionary<MaskKey, Entry> masked = new(32);
-    private readonly List<MaskKey> staleMasks = new();
+    // The forgetting lists have room for every entry, so that the first sweep to find one makes nothing.
+    private readonly List<Picture> stale = new(64);
+    // With its comparer made here: the default one would be made on the first cut picture, in the middle of play.
+    private readonly Dictionary<MaskKey, Entry> masked = new(32, new MaskKeyComparer());
+    private readonly List<MaskKey> staleMasks = new(32);
     // A portrait's size (256 pixels square), so that the first face cut round in play (the sergeant on the radio) finds it made.
     private byte[] maskBuffer = new byte[256 * 256 * 4];
     private int frame;
 
     public Texture2D Get(Picture picture)
     {
-        if (entries.TryGetValue(picture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, picture);
+        if (!Unsafe.IsNullRef(ref e))
         {
             e.LastUsed = frame;
             if (e.Version != picture.Version)
@@ -39,7 +44,8 @@ internal sealed unsafe class PictureCache : IDisposable
     public Texture2D GetMasked(Picture picture, BlueSiren.Platform.UI.ImageShape shape, float rx, float ry)
     {
         var key = new MaskKey(picture, shape, rx, ry);
-        if (masked.TryGetValue(key, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(masked, key);
+        if (!Unsafe.IsNullRef(ref e))
         {
             e.LastUsed = frame;
             if (e.Version != picture.Version)
@@ -109,10 +115,18 @@ internal sealed unsafe class PictureCache : IDisposable
         public bool Equals(MaskKey other) =>
             ReferenceEquals(Picture, other.Picture) && Shape == other.Shape && RadiusX == other.RadiusX && RadiusY == other.RadiusY;
 
-        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Picture), Shape, RadiusX, RadiusY);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Picture), Shape, RadiusX, RadiusY);
     }
 
-    private sealed class Entry
+    private sealed class MaskKeyComparer : IEqualityComparer<MaskKey>
+    {
+        public bool Equals(MaskKey a, MaskKey b) => a.Equals(b);
+        public int GetHashCode(MaskKey key) => key.GetHashCode();
+    }
+
+    // Kept by value in the dictionaries, so that a picture first shown in play (an icon, a face) or shown again
+    // after it was forgotten makes no object.
+    private struct Entry
     {
         public Texture2D Texture;
         public int Version;

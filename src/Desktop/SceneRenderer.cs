@@ -24,7 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMaps shadows = new();
     private readonly LightPlan plan = new();
     private readonly Atmosphere atmosphere = new();
-    private readonly List<(GpuMesh Mesh, Matrix4x4 World)> singles = new();
+    // Room for as many as the dynamics list below, so that the moving shadows of a late crowd grow no list in play.
+    private readonly List<(GpuMesh Mesh, Matrix4x4 World)> singles = new(256);
     private bool shadowsOn, planOn;
 
     /// <summary>How much nearer the light a surface must be than the shadow map's depth to count as lit (depth units: 1 is 400 m).</summary>

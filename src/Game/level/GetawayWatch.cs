@@ -51,7 +51,12 @@ public sealed class GetawayWatch : Component
         driver = GetComponent<GetawayDriver>();
         health = GetComponent<EnemyCarHealth>();
         player = World.FindComponent<DrivingSwitch>();
-        // The countdown's lines are made before the chase, so the first warning makes nothing mid-play.
+    }
+
+    // The countdown's lines are made with the scene, so neither the car coming into play (a later objective's
+    // getaway) nor the first warning makes them mid-play.
+    protected override void OnPrepare()
+    {
         int longest = Math.Clamp((int)MathF.Ceiling(EscapeAfter), 0, texts.Length - 1);
         for (int s = 0; s <= longest; s++) SecondsText(s);
     }

@@ -24,10 +24,10 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!roots.Contains(obj)) roots.Add(obj);
+        if (roots.IndexOfReference(obj) < 0) roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => roots.RemoveReference(obj);
 
     public override string ToString() => Name;
 }

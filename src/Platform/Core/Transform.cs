@@ -126,7 +126,7 @@ public sealed class Transform
         Quaternion rot = Rotation;
         Vector3 lossy = LossyScale;
 
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.children.RemoveReference(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = parent;
         if (parent != null)
@@ -160,13 +160,13 @@ public sealed class Transform
     {
         if (Parent == null) return;
         var list = Parent.children;
-        list.Remove(this);
+        list.RemoveReference(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?.children.IndexOfReference(this) ?? 0;
 
     public Vector3 LossyScale
     {
@@ -186,7 +186,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.children.RemoveReference(this);
         Parent = null;
     }
 

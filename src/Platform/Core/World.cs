@@ -482,7 +482,7 @@ public sealed partial class World : IDisposable
         for (int i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
         obj.Transform.DetachForDestroy();
         obj.Scene?.RemoveRoot(obj);
-        objects.Remove(obj);
+        objects.RemoveReference(obj);
         UnindexTag(obj, obj.Tag);
         obj.MarkDestroyed();
     }

@@ -87,7 +87,7 @@ public sealed class Minimap : Component
 
     internal void Add(MinimapItem item)
     {
-        if (items.Contains(item)) return;
+        if (items.IndexOfReference(item) >= 0) return;
         items.Add(item);
         UIRect rect;
         if (spareMarkers.Count > 0)
@@ -107,7 +107,7 @@ public sealed class Minimap : Component
 
     internal void Remove(MinimapItem item)
     {
-        int i = items.IndexOf(item);
+        int i = items.IndexOfReference(item);
         if (i < 0) return;
         items.RemoveAt(i);
         markers[i].SceneObject.SetActive(false);

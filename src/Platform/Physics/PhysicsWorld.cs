@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (!c.Registered) return;
         c.Registered = false;
-        colliders.Remove(c);
+        colliders.RemoveReference(c);
         // Only switched off (a prop put away, a fighter's body after he falls), it keeps its body for when it comes back.
         if (c.IsBeingRemoved) ReleaseStatic(c);
         else if (c.OwnStatic is { Parked: false } own) Park(own);
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (!r.Registered) return;
         r.Registered = false;
-        rigidbodies.Remove(r);
+        rigidbodies.RemoveReference(r);
         // The officer gets out of the car and back in again and again: a body switched off is parked, not remade.
         if (r.Body != null && r.IsBeingRemoved) RemoveBody(r.Body);
         else if (r.Body is { Parked: false } body) Park(body);
@@ -492,8 +492,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         StripShapes(b);
         if (!b.Parked) parked++;
-        bodies.Remove(b);
-        movingBodies.Remove(b);
+        bodies.RemoveReference(b);
+        movingBodies.RemoveReference(b);
         var body = b.Body;
         if (body.MotionType != MotionType.Static)
         {
@@ -545,8 +545,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             PurgePairs(c);
         }
         b.Colliders.Clear();
-        bodies.Remove(b);
-        movingBodies.Remove(b);
+        bodies.RemoveReference(b);
+        movingBodies.RemoveReference(b);
         if (b.Owner != null && b.Owner.Body == b) b.Owner.Body = null;
         if (sim != null && b.Body.World == sim && b.Body.IsValid) sim.Remove(b.Body);
         changed = true;

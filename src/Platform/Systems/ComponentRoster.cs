@@ -20,25 +20,16 @@ public sealed class ComponentRoster<T> where T : Component
 
     public void Add(T item)
     {
-        if (IndexOf(item) >= 0) return;
+        if (items.IndexOfReference(item) >= 0) return;
         items.Add(item);
     }
 
     public void Remove(T item)
     {
-        int i = IndexOf(item);
+        int i = items.IndexOfReference(item);
         if (i < 0) return;
         if (passDepth > 0) { items[i] = null; gaps = true; }
         else items.RemoveAt(i);
-    }
-
-    // By reference, as components are: the list's own search would make the type's default comparer the first time
-    // a kind of component joins, which for a fighter's bar or a wreck's smoke is in the middle of play.
-    private int IndexOf(T item)
-    {
-        for (int i = 0; i < items.Count; i++)
-            if (ReferenceEquals(items[i], item)) return i;
-        return -1;
     }
 
     public void BeginPass()
