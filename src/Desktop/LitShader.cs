@@ -15,9 +15,23 @@ namespace BlueSiren.Desktop;
 /// wet sheen, all lighting for an unlit mesh) is not switched off by a uniform but left out of the program: each mix
 /// of parts is its own program, made the first time a frame asks for it.
 /// </para>
+/// <para>
+/// The fog is worked out at the corners and drawn across each triangle, which is near enough for the city's
+/// triangles, each smaller than a cell, and saves a square root a pixel; triangles wide enough to reach from under
+/// the fog to deep in it (the ground, the sea) ask for it per pixel.
+/// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    private const string FogSource = """
+        uniform vec3 cameraPosition;
+        uniform vec3 fogRange;
+        float FogAt(vec3 p)
+        {
+            return fogRange.z * clamp((distance(p, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
     private const string VertexSource = """
         #if defined(LIT) && (defined(SHADOWS) || defined(LOCAL))
         #define SPLIT_SUN
@@ -34,6 +48,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform mat4 shadowMatrix;
         out vec3 worldPosition;
+        #if !defined(PIXEL_FOG)
+        out float fogAmount;
+        #endif
         out vec3 ambientPart;
         out float alpha;
         #if defined(SPLIT_SUN)
@@ -79,6 +96,9 @@ internal sealed unsafe class LitShader : IDisposable
             #else
             ambientPart = c.rgb;
             #endif
+            #if !defined(PIXEL_FOG)
+            fogAmount = FogAt(worldPosition);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -88,6 +108,9 @@ internal sealed unsafe class LitShader : IDisposable
         #define SPLIT_SUN
         #endif
         in vec3 worldPosition;
+        #if !defined(PIXEL_FOG)
+        in float fogAmount;
+        #endif
         in vec3 ambientPart;
         in float alpha;
         #if defined(SPLIT_SUN)
@@ -105,8 +128,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture1;
         uniform sampler2D texture2;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;
-        uniform vec3 cameraPosition;
         uniform vec4 planArea;
         uniform vec4 shadowParams;
         uniform float wetness;
@@ -152,7 +173,11 @@ internal sealed unsafe class LitShader : IDisposable
                 #endif
             }
             #endif
-            float fog = fogRange.z * clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            #if defined(PIXEL_FOG)
+            float fog = FogAt(worldPosition);
+            #else
+            float fog = fogAmount;
+            #endif
             finalColor = vec4(mix(rgb, fogColor, fog), alpha);
         }
         """;
@@ -181,7 +206,8 @@ internal sealed unsafe class LitShader : IDisposable
         Shadows = 2,
         Local = 4,
         Wet = 8,
-        All = Lit | Shadows | Local | Wet,
+        PixelFog = 16,
+        All = Lit | Shadows | Local | Wet | PixelFog,
     }
 
     /// <summary>False when the driver refused the shader; raylib then draws with its own, unlit.</summary>
@@ -206,11 +232,14 @@ internal sealed unsafe class LitShader : IDisposable
         frameParts = (shadowStrength > 0f ? Parts.Shadows : 0) | (planCentre != null ? Parts.Local : 0) | (wet > 0f ? Parts.Wet : 0);
     }
 
-    /// <summary>The program to draw a lit or an unlit mesh with in this frame, its uniforms brought up to the frame.</summary>
-    public Shader For(bool lit)
+    /// <summary>
+    /// The program to draw a lit or an unlit mesh with in this frame, its uniforms brought up to the frame;
+    /// <paramref name="wide"/> for triangles too wide to draw the fog across from their corners.
+    /// </summary>
+    public Shader For(bool lit, bool wide = false)
     {
         if (!IsValid) return plain.Shader;
-        var parts = lit ? frameParts | Parts.Lit : Parts.None;
+        var parts = (lit ? frameParts | Parts.Lit : Parts.None) | (wide ? Parts.PixelFog : Parts.None);
         var v = variants[(int)parts] ??= Make(parts);
         if (!v.IsValid) v = plain;
         if (v.Frame != frame) Upload(v);
@@ -223,8 +252,9 @@ internal sealed unsafe class LitShader : IDisposable
             + ((parts & Parts.Lit) != 0 ? "#define LIT\n" : "")
             + ((parts & Parts.Shadows) != 0 ? "#define SHADOWS\n" : "")
             + ((parts & Parts.Local) != 0 ? "#define LOCAL\n" : "")
-            + ((parts & Parts.Wet) != 0 ? "#define WET\n" : "");
-        var v = new Variant(Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource));
+            + ((parts & Parts.Wet) != 0 ? "#define WET\n" : "")
+            + ((parts & Parts.PixelFog) != 0 ? "#define PIXEL_FOG\n" : "");
+        var v = new Variant(Raylib.LoadShaderFromMemory(defines + FogSource + "\n" + VertexSource, defines + FogSource + "\n" + FragmentSource));
         variants[(int)parts] = v;
         return v;
     }

@@ -97,8 +97,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Order(frustum);
         for (int i = 0; i < batch.Count; i++)
         {
-            var (mesh, lit) = batch[i];
-            DrawGpu(mesh, Matrix4x4.Identity, PColor.White, lit);
+            var (mesh, lit, wide) = batch[i];
+            DrawGpu(mesh, Matrix4x4.Identity, PColor.White, lit, wide);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -187,13 +187,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = r.Transform.WorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        DrawGpu(gpu, world, r.Color, r.Lit);
+        // A mesh of its own may be of any size, so its fog is worked out per pixel.
+        DrawGpu(gpu, world, r.Color, r.Lit, wide: true);
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
     }
 
-    private void DrawGpu(GpuMesh gpu, Matrix4x4 world, PColor color, bool lit)
+    private void DrawGpu(GpuMesh gpu, Matrix4x4 world, PColor color, bool lit, bool wide)
     {
-        material.Shader = shader.For(lit);
+        material.Shader = shader.For(lit, wide);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < gpu.PartCount; i++)

@@ -24,14 +24,15 @@ internal sealed class StaticBatch : IDisposable
     private Cell? wideCell;
     private float[] order = [];
     private int[] cellOrder = [];
-    private (GpuMesh Mesh, bool Lit)[] draws = [];
+    private (GpuMesh Mesh, bool Lit, bool Wide)[] draws = [];
 
     public int Rebuilds { get; private set; }
 
     /// <summary>Meshes to draw this frame: the unlit ones, then the lit ones, each nearest first and the wide cell last (see <see cref="Order"/>).</summary>
     public int Count { get; private set; }
 
-    public (GpuMesh Mesh, bool Lit) this[int index] => draws[index];
+    /// <summary>A mesh to draw, whether it is lit, and whether it is of the wide cell (triangles wider than a cell).</summary>
+    public (GpuMesh Mesh, bool Lit, bool Wide) this[int index] => draws[index];
 
     /// <summary>Every cell, in view or not, the wide one last (for drawing the city as a light sees it).</summary>
     public int CellCount => cells.Count + (wideCell != null ? 1 : 0);
@@ -53,7 +54,7 @@ internal sealed class StaticBatch : IDisposable
         sorter.Clear();
         order = new float[cells.Count];
         cellOrder = new int[cells.Count];
-        draws = new (GpuMesh, bool)[CellCount * 4];
+        draws = new (GpuMesh, bool, bool)[CellCount * 4];
         Rebuilds++;
     }
 
@@ -76,21 +77,21 @@ internal sealed class StaticBatch : IDisposable
         for (int pass = 0; pass < 2; pass++)
         {
             bool lit = pass == 1;
-            for (int k = 0; k < n; k++) List(cells[cellOrder[k]], lit, view.Eye);
-            if (wideCell != null) List(wideCell, lit, view.Eye);
+            for (int k = 0; k < n; k++) List(cells[cellOrder[k]], lit, false, view.Eye);
+            if (wideCell != null) List(wideCell, lit, true, view.Eye);
         }
     }
 
-    private void List(Cell c, bool lit, Vector3 eye)
+    private void List(Cell c, bool lit, bool wide, Vector3 eye)
     {
-        Add(lit ? c.Lit : c.Unlit, lit);
+        Add(lit ? c.Lit : c.Unlit, lit, wide);
         var fine = lit ? c.FineLit : c.FineUnlit;
-        if (fine != null && Vector3.DistanceSquared(Vector3.Clamp(eye, c.FineMin, c.FineMax), eye) <= FineReach * FineReach) Add(fine, lit);
+        if (fine != null && Vector3.DistanceSquared(Vector3.Clamp(eye, c.FineMin, c.FineMax), eye) <= FineReach * FineReach) Add(fine, lit, wide);
     }
 
-    private void Add(GpuMesh? mesh, bool lit)
+    private void Add(GpuMesh? mesh, bool lit, bool wide)
     {
-        if (mesh != null) draws[Count++] = (mesh, lit);
+        if (mesh != null) draws[Count++] = (mesh, lit, wide);
     }
 
     private bool Matches(List<MeshRenderer> statics)
