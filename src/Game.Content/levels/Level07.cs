@@ -19,7 +19,9 @@ public static class Level07
             {
                 Target = new CriminalCarPlan(new(new Vector3(-117, 0, 94), 0)) { Shape = CarShape.Van, Speed = 16f, FleeRange = 35f, Aggression = 0.5f, Alternatives = [new(new Vector3(-117, 0, 86), 0)] },
             },
-            new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 133), 0)) },
+            // The bay lies at the bridge's foot, in the junction with Canal Road, where the chase comes in along a
+            // straight; on the bridge deck it asked for a right-angle turn into its gate in the last few metres.
+            new("Drive to the arrest point at the river bridge") { Target = new ArrestPointPlan(new(new Vector3(-120, 0, 122), 0)) },
         ],
         Timed = true,
         Minutes = 4,

@@ -159,7 +159,12 @@ public static class Landmarks
     {
         var shed = lot.Building(-100f, -90f, 88f, 112f, 9f, Corrugated, windows: false);
         for (int i = 0; i < 3; i++) lot.Decor(-90f, -89.9f, 91f + i * 7.5f, 96f + i * 7.5f, PavementTop, 5f, Color.Hex("#c9c2a8"));
-        lot.Sign("MILL ST WAREHOUSE", new Vector3(-89.85f, 7.2f, 100f), East, 0.75f, White);
+        // Just over the doors, level with the head of the lamp out front: higher up it stood unlit at night and hid
+        // behind the level's title at the top of the screen. Coming up Mill Street the front is seen edge-on at the
+        // screen's left, under the panels, so the end wall facing Station Road carries the name too, low enough to
+        // be read beneath them.
+        lot.Sign("MILL ST WAREHOUSE", new Vector3(-89.85f, 5.8f, 100f), East, 0.75f, White);
+        lot.Sign("WAREHOUSE", new Vector3(-95f, 2.5f, 87.85f), South, 0.75f, White);
         lot.Cover(-88.8f, 99.5f, 1.4f, 2.2f, 2.4f, Crate);
         lot.Solid(-89.6f, -88.2f, 106f, 107.6f, PavementTop, PavementTop + 1.2f, Color.Hex("#2f6fb0"));
         _ = shed;
