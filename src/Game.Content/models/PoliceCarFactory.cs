@@ -96,8 +96,9 @@ public static class PoliceCarFactory
         car.AddComponent(new BoxCollider { Center = center, Size = size });
         car.AddComponent(new Rigidbody { Mass = CarModels.PoliceMass(variant), Friction = 0.1f });
         car.AddComponent<StepVelocity>();
-        // Shown on the map only while the officer is on foot, so he finds his way back to it.
-        car.AddComponent(new MinimapItem { Color = new Color(120, 200, 255), Round = false, Size = 22f, Enabled = false });
+        // Shown on the map only while the officer is on foot, so he finds his way back to it. White like its roof:
+        // in the blue of the arrest point's square a new player on foot walked to the goal looking for his car.
+        car.AddComponent(new MinimapItem { Color = new Color(240, 240, 245), Round = false, Size = 22f, Enabled = false });
         var controller = car.AddComponent(new CarController
         {
             Wheels = CarModels.Wheels(model),

@@ -68,8 +68,9 @@ public static class GamePlayScene
         ui.Timer_txt = hud.TimerText;
 
         var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan) { Seed = world.Options.Seed };
-        StartCardFactory.Build(hudCanvas, actors.Plan);
+        var startCard = StartCardFactory.Build(hudCanvas, actors.Plan);
         actors.Officer = OfficerFactory.Build(actors);
+        if (startCard != null) startCard.YieldTo = actors.Officer.GetComponent<PlayerController>()?.touchPannal;
         PoliceCarFactory.Build(actors);
         if (actors.Minimap != null) AddStreets(actors.Minimap);
         yield return 0.4f;

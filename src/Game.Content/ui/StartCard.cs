@@ -10,17 +10,17 @@ namespace BlueSiren.Game.Content;
 /// </summary>
 public static class StartCardFactory
 {
-    public static void Build(SceneObject hud, LevelPlan plan)
+    public static StartCard? Build(SceneObject hud, LevelPlan plan)
     {
         string rule = RuleOf(plan);
-        if (rule.Length == 0) return;
+        if (rule.Length == 0) return null;
         var card = Ui.Panel(hud, "StartCard", Theme.Panel.WithAlpha(0.9f)).Place(Anchor.Bottom, new Vector2(0, -250), new Vector2(1500, 92));
         card.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Panel(card, "Accent", Theme.Gold, 0).Place(Anchor.Left, new Vector2(0, 0), new Vector2(8, 92));
         var line = Ui.Label(card, "StartRule", "", Theme.SmallSize, Theme.Text);
         line.SceneObject.Stretch(28, 0, 20, 0);
         line.SceneObject.AddComponent(new BoundText { Template = rule });
-        card.AddComponent<StartCard>();
+        return card.AddComponent<StartCard>();
     }
 
     /// <summary>The rule of the level's first goal, with its keys as "{Action}" to be named by their bindings.</summary>

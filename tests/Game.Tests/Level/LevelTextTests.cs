@@ -1,5 +1,6 @@
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
+using BlueSiren.Platform.Packages;
 using BlueSiren.Tests.Play;
 
 namespace BlueSiren.Tests.Level;
@@ -45,5 +46,22 @@ public class LevelTextTests
         GameInput.Install(host.World);
         host.Step();
         Assert.Equal(expected, host.TextOf("StartRule"));
+    }
+
+    [Fact]
+    public void The_start_card_of_a_fight_makes_way_for_the_aim_hint_once_the_gun_is_raised()
+    {
+        var plan = PlayScene.Plan(5, 0, false) with
+        {
+            Objectives = [new("Take him down") { Target = new FighterPlan(new(new System.Numerics.Vector3(0, 0, -60), 0)) { SightRange = 0f } }],
+        };
+        using var host = PlayScene.Start([plan], level: 1);
+        GameInput.Install(host.World);
+        host.StepSeconds(1f);
+        Assert.True(host.IsShown("StartCard"));
+        host.Press(InputNames.ShootingMode);
+        host.Step(2);
+        Assert.True(host.IsShown("AimHint"));
+        Assert.False(host.IsShown("StartCard"));
     }
 }
