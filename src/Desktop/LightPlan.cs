@@ -23,8 +23,9 @@ internal sealed unsafe class LightPlan : IDisposable
     /// <summary>Colours go into the plan at half their strength, so two lights can add up past full before they clip.</summary>
     private const float Headroom = 0.5f;
 
-    private readonly List<LocalLight> lights = new();
-    private readonly List<GroundShadow> patches = new();
+    // Room for a night street's lamps and headlights, so that driving into more of them grows no list in play.
+    private readonly List<LocalLight> lights = new(256);
+    private readonly List<GroundShadow> patches = new(256);
     private RenderTexture2D target;
     private Texture2D round, cone;
 
