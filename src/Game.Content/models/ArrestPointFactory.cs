@@ -33,7 +33,7 @@ public static class ArrestPointFactory
         point.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 1.5f, 0), Size = new Vector3(BaySize, 3f, BaySize) });
         BuildBay(point);
         point.AddComponent(new MinimapItem { Color = new Color(80, 150, 255), Round = false, Size = 26f, Goal = true });
-        var work = point.AddComponent(new CollisionWork { ExitBtn = PoliceCarFactory.ExitButton(scene) });
+        var work = point.AddComponent(new CollisionWork { ExitBtn = PoliceCarFactory.ExitButton(scene), Callout = scene.Hud.RamCallout });
         if (plan.Finale) BuildFinale(point, work);
         return point;
     }

@@ -5,7 +5,8 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// The line by the middle of the screen that calls every counted ram of a criminal's car ("RAM! 2 more", then
-/// "WRECKED!") for a moment of real time, so the player learns which touches count and how many are left.
+/// "WRECKED!") for a moment of real time, so the player learns which touches count and how many are left; and the
+/// arrest, whose bay vanishes and clock stops while the win waits its moment to show.
 /// </summary>
 public sealed class RamCallout : Component
 {
@@ -22,9 +23,14 @@ public sealed class RamCallout : Component
     public string LastLine { get; private set; } = "";
 
     /// <summary>Calls a counted ram with <paramref name="ramsLeft"/> still needed (0: the car is wrecked).</summary>
-    public void Ram(int ramsLeft)
+    public void Ram(int ramsLeft) => Call(LineFor(ramsLeft));
+
+    /// <summary>Calls the arrest made at an arrest point.</summary>
+    public void Arrested() => Call("ARRESTED!");
+
+    private void Call(string line)
     {
-        LastLine = LineFor(ramsLeft);
+        LastLine = line;
         if (Line == null) return;
         Line.Value = LastLine;
         Line.SceneObject.SetActive(true);

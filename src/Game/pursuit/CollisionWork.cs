@@ -6,7 +6,7 @@ namespace BlueSiren.Game;
 
 /// <summary>
 /// An arrest point. When the police car the player drives arrives in its trigger the car stops dead, the point
-/// leaves the minimap, the exit-car button shows and one objective is reported; in the last level it also frees
+/// leaves the minimap, the exit-car button shows, the arrest is called and one objective is reported; in the last level it also frees
 /// the kingpin and the barrier from what they hang in. It reports once: the officer on foot, another car or a
 /// second arrival change nothing.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class CollisionWork : Component
 
     /// <summary>The exit-car button, shown when the car arrives.</summary>
     public SceneObject? ExitBtn;
+
+    /// <summary>The line that calls the arrest in the middle of the screen.</summary>
+    public RamCallout? Callout;
 
     /// <summary>Detached from its parent when the car arrives in the last level.</summary>
     public SceneObject? criminal;
@@ -41,6 +44,7 @@ public sealed class CollisionWork : Component
         if (body != null) body.IsKinematic = true;
         GetComponent<MinimapItem>()?.DestroyItem(true);
         ExitBtn?.SetActive(true);
+        Callout?.Arrested();
         if (GameManager.Instance.CurrentLevel == FinaleLevel)
         {
             Free(criminal, nameof(criminal));

@@ -38,8 +38,10 @@ public class ArrestPointTests
         Assert.False(arrest.Reported);
         Assert.Equal(2, GameManager.Instance.Objectives);
         Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+        var callout = host.World.FindComponent<RamCallout>()!;
+        Assert.Equal("", callout.LastLine);
 
-        // Driven in, the car stops dead, the point leaves the map, the exit button shows, one objective is done.
+        // Driven in, the car stops dead, the point leaves the map, the exit button shows, the arrest is called, one objective is done.
         Into(car, Bay + new Vector3(0, 0, -14));
         Into(officer, car.Transform.Position + new Vector3(-2.2f, 0, 0));
         host.Step();
@@ -51,6 +53,8 @@ public class ArrestPointTests
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Null(point.GetComponent<MinimapItem>());
         Assert.True(host.World.Find("ExitCarButton")!.ActiveSelf);
+        Assert.Equal("ARRESTED!", callout.LastLine);
+        Assert.True(host.World.Find("RamCallout")!.ActiveSelf);
         Assert.Equal(1, GameManager.Instance.Objectives);
         Assert.Equal("Goal 2", host.TextOf("InstructionText"));
 
