@@ -181,7 +181,7 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = new Stopwatch();
         var allocations = new FrameAllocations();
-        long allocatedLast = 0;
+        long allocatedLast = 0, libraryLast = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || closeRequests is { Requested: true })
@@ -222,8 +222,10 @@ public sealed class DesktopHost : IDisposable
                 FirstFrameDrawn?.Invoke();
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            if (FrameCount > SettledFrame) allocations.Add(allocated - allocatedLast);
+            long library = World.Physics.LibraryAllocatedBytes;
+            if (FrameCount > SettledFrame) allocations.Add(allocated - allocatedLast, library - libraryLast);
             allocatedLast = allocated;
+            libraryLast = library;
             if (last) break;
         }
         if (options.Frames != null) LogRunFigures(clock.Elapsed.TotalSeconds, allocations);

@@ -246,6 +246,21 @@ internal sealed unsafe class LitShader : IDisposable
         return v.Shader;
     }
 
+    /// <summary>
+    /// Builds one not yet made of the programs this frame's lighting may ask for (lit and unlit, fog per corner and
+    /// per pixel), at most one a call: called every frame, they are made in a level's first frames, not when the
+    /// first see-through smoke or trail draws (a program built then, 9 KB and a stall, in the middle of play).
+    /// </summary>
+    public void WarmNext()
+    {
+        if (!IsValid) return;
+        var lit = frameParts | Parts.Lit;
+        if (variants[(int)lit] == null) Make(lit);
+        else if (variants[(int)(lit | Parts.PixelFog)] == null) Make(lit | Parts.PixelFog);
+        else if (variants[(int)Parts.None] == null) Make(Parts.None);
+        else if (variants[(int)Parts.PixelFog] == null) Make(Parts.PixelFog);
+    }
+
     private Variant Make(Parts parts)
     {
         var defines = "#version 330\n"

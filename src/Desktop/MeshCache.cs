@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BlueSiren.Platform.Rendering;
 
 namespace BlueSiren.Desktop;
@@ -11,8 +13,11 @@ internal sealed class MeshCache : IDisposable
     private const int ForgetAfterFrames = 600;
     private readonly Mesh?[] primitiveGeometry = new Mesh?[(int)PrimitiveKind.Cone + 1];
     private readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveKind.Cone + 1];
-    private readonly Dictionary<Mesh, Entry> custom = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> stale = new();
+    // Room for a busy level's custom meshes (cars, fighters, props), so that the ones coming into sight in play
+    // grow neither the dictionary nor the forgetting list.
+    private const int CustomRoom = 1024;
+    private readonly Dictionary<Mesh, Entry> custom = new(CustomRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new(CustomRoom);
     private int frame;
 
     /// <summary>
@@ -49,7 +54,8 @@ internal sealed class MeshCache : IDisposable
             int k = (int)mesh.Kind;
             return primitives[k] ??= Upload(Geometry(mesh));
         }
-        if (custom.TryGetValue(mesh, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(custom, mesh);
+        if (!Unsafe.IsNullRef(ref e))
         {
             e.LastUsed = frame;
             if (e.Version == mesh.Version) return e.Gpu;
@@ -87,9 +93,10 @@ internal sealed class MeshCache : IDisposable
         custom.Clear();
     }
 
-    private sealed class Entry
+    // Kept by value in the dictionary: a mesh first drawn in play makes no entry object.
+    private struct Entry
     {
-        public GpuMesh Gpu = null!;
+        public GpuMesh Gpu;
         public int Version;
         public int LastUsed;
     }

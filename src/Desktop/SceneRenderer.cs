@@ -87,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetFrameUniforms(world, camera, direction, lightColor);
+        shader.WarmNext();
         // Opaque meshes need no blending; software GL saves reading back every covered pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
