@@ -410,7 +410,12 @@ public sealed class FighterMoves : Component
             // Starting between corners, he makes for the nearer end of his stretch that is not toward the officer.
             lastNode = from;
             node = from;
-            if (Vector3.Dot(Flat(grid.Point(from.X, from.Z) - here), Flat(here - threatAt)) >= 0f) { hasNode = true; return; }
+            hasNode = true;
+            if (Vector3.Dot(Flat(grid.Point(from.X, from.Z) - here), Flat(here - threatAt)) >= 0f) return;
+            // Otherwise the far end of the same stretch: the corners beyond the nearer one lie across the block
+            // from him, and the straight way there runs through whatever stands on it.
+            var far = FarEnd(grid, here, from);
+            if (far != from) { node = far; return; }
         }
         var heading = Flat(grid.Point(from.X, from.Z) - grid.Point(lastNode.X, lastNode.Z));
         float bestScore = float.MinValue;
@@ -433,6 +438,16 @@ public sealed class FighterMoves : Component
         lastNode = from;
         node = best;
         hasNode = true;
+    }
+
+    // The other corner of the stretch of pavement he stands on, seen from its corner nearest to him; that corner
+    // itself when he stands at it or the stretch ends at the lattice's edge.
+    private static (int X, int Z) FarEnd(PavementGrid grid, Vector3 here, (int X, int Z) near)
+    {
+        var corner = grid.Point(near.X, near.Z);
+        float offX = here.X - corner.X, offZ = here.Z - corner.Z;
+        var far = MathF.Abs(offZ) > MathF.Abs(offX) ? (near.X, near.Z + MathF.Sign(offZ)) : (near.X + MathF.Sign(offX), near.Z);
+        return far.Item1 < 0 || far.Item2 < 0 || far.Item1 >= grid.Size || far.Item2 >= grid.Size ? near : far;
     }
 
     private void Cornered(float dt)

@@ -61,11 +61,16 @@ public class FighterMovesTests
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    [Fact]
-    public void A_runner_puts_ever_more_ground_between_himself_and_an_officer_who_stands_still_and_keeps_to_the_pavements()
+    // He starts mid-way along a block's side with the nearer corner toward the officer. Behind him, or off to the
+    // side where a corner beyond the nearer one is the farthest from the officer: he once made for that one in a
+    // straight line across the block, which in the city ran him into the bank and held him there.
+    [Theory]
+    [InlineData(0f, 0f, 25f)]
+    [InlineData(-10f, 10f, 20f)]
+    public void A_runner_puts_ever_more_ground_between_himself_and_an_officer_who_stands_still_and_keeps_to_the_pavements(float officerX, float officerZ, float gain)
     {
         using var host = Yard();
-        var officer = Officer(host, new Vector3(0, 0, 0)).Transform;
+        var officer = Officer(host, new Vector3(officerX, 0, officerZ)).Transform;
         var grid = new PavementGrid(40f, 7.2f, 3);
         var runner = Fighter(host, new Vector3(7.2f, 0, 14f), gun: false);
         runner.Runner = true;
@@ -88,7 +93,7 @@ public class FighterMovesTests
             Assert.True(MathF.Min(MathF.Abs(p.X - corner.X), MathF.Abs(p.Z - corner.Z)) < 0.6f, $"off the pavements at {p}");
         }
         Assert.True(runner.Fleeing);
-        Assert.True(last > seen[0] + 25f, $"he got only from {seen[0]:0.0} m to {last:0.0} m away in 8 s");
+        Assert.True(last > seen[0] + gain, $"he got only from {seen[0]:0.0} m to {last:0.0} m away in 8 s");
     }
 
     [Fact]
