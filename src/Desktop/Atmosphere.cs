@@ -10,8 +10,27 @@ namespace BlueSiren.Desktop;
 /// sky's own overhead, stars and a moon at night) and the rain, streaks falling through a box that travels with the
 /// eye while each drop keeps its place in the world. Everything is laid out once; a frame only moves it.
 /// </summary>
-internal sealed class Atmosphere
+internal sealed class Atmosphere : IDisposable
 {
+    // The sky and the rain have no texture: raylib's own program would read its blank one for every pixel.
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 color;
+        void main() { color = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string PlainFragment = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main() { finalColor = color; }
+        """;
+
+    private readonly Shader plain;
+
     private const int Segments = 24;
     private const int StarCount = 260;
     private const int MaxDrops = 1400;
@@ -40,14 +59,35 @@ internal sealed class Atmosphere
             starLight[i] = (byte)(110 + Next() * 145);
         }
         for (int i = 0; i < MaxDrops; i++) drops[i] = new Vector4(Next() * RainBox, Next() * RainBox, Next(), 0.7f + Next() * 0.6f);
+        plain = Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
     }
 
-    /// <summary>Draws the sky at <paramref name="radius"/> round the eye; depth is tested but not written, so it shows only where nothing stands.</summary>
+    public void Dispose()
+    {
+        if (Raylib.IsShaderValid(plain)) Raylib.UnloadShader(plain);
+    }
+
+    private void BeginPlain()
+    {
+        if (Raylib.IsShaderValid(plain)) Raylib.BeginShaderMode(plain);
+    }
+
+    private void EndPlain()
+    {
+        if (Raylib.IsShaderValid(plain)) Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Draws the sky at <paramref name="radius"/> round the eye; depth is tested but not written, so it shows only where
+    /// nothing stands. It is opaque, so it is drawn without blending: the software rasteriser then reads no pixel back.
+    /// </summary>
     public void DrawSky(RenderSettings rs, Vector3 eye, float radius, Vector3 towardMoon)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        BeginPlain();
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
         for (int ring = 0; ring + 1 < Rings.Length; ring++)
@@ -85,6 +125,8 @@ internal sealed class Atmosphere
             DrawMoon(eye, towardMoon, radius * 0.97f);
         }
         Rlgl.DrawRenderBatchActive();
+        EndPlain();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -115,6 +157,7 @@ internal sealed class Atmosphere
         int count = (int)(MaxDrops * amount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        BeginPlain();
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Lines);
         var fog = rs.FogColor;
@@ -135,6 +178,7 @@ internal sealed class Atmosphere
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        EndPlain();
         Rlgl.EnableDepthMask();
     }
 

@@ -251,6 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         plan.Dispose();
         effects.Dispose();
+        atmosphere.Dispose();
         moving.Dispose();
         meshes.Dispose();
         shader.Dispose();
