@@ -95,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Moving things are mostly near the camera: drawn first, they hide the city behind them from shading.
         for (int i = 0; i < moving.Count; i++) DrawStreamed(i);
         foreach (var r in dynamics) DrawRenderer(r);
-        batch.Order(frustum);
+        batch.Order(frustum, rs.Fog ? rs.FogEnd : float.PositiveInfinity);
         for (int i = 0; i < batch.Count; i++)
         {
             var (mesh, lit, wide) = batch[i];

@@ -58,8 +58,12 @@ internal sealed class StaticBatch : IDisposable
         Rebuilds++;
     }
 
-    /// <summary>Lists the meshes to draw for <paramref name="view"/>: of the cells it may see, nearest first, then of the wide cell.</summary>
-    public void Order(in ViewFrustum view)
+    /// <summary>
+    /// Lists the meshes to draw for <paramref name="view"/>: of the cells it may see, nearest first, then of the wide
+    /// cell. A cell wholly beyond <paramref name="fogEnd"/> (metres from the eye) shows only the fog's colour, so its
+    /// lit meshes are drawn unlit, last: the lighting would cost the same and be hidden.
+    /// </summary>
+    public void Order(in ViewFrustum view, float fogEnd = float.PositiveInfinity)
     {
         int n = 0;
         for (int i = 0; i < cells.Count; i++)
@@ -74,12 +78,15 @@ internal sealed class StaticBatch : IDisposable
         Count = 0;
         // All the unlit meshes first, then all the lit ones: the software rasteriser pays for every change of
         // program, and the unlit ones are the lit windows and lamp heads standing proud of the walls behind them.
+        int clear = n;
+        while (clear > 0 && order[clear - 1] >= fogEnd * fogEnd) clear--;
         for (int pass = 0; pass < 2; pass++)
         {
             bool lit = pass == 1;
-            for (int k = 0; k < n; k++) List(cells[cellOrder[k]], lit, false, view.Eye);
+            for (int k = 0; k < (lit ? clear : n); k++) List(cells[cellOrder[k]], lit, false, view.Eye);
             if (wideCell != null) List(wideCell, lit, true, view.Eye);
         }
+        for (int k = clear; k < n; k++) Add(cells[cellOrder[k]].Lit, false, false);
     }
 
     private void List(Cell c, bool lit, bool wide, Vector3 eye)
