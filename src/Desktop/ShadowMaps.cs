@@ -16,8 +16,11 @@ internal sealed unsafe partial class ShadowMaps : IDisposable
     /// <summary>Texels along each side of the map; over the 400 m square it covers a texel is 10 cm.</summary>
     public const int StillSize = 4096;
 
-    /// <summary>Texels along each side of the square round the eye where moving things cast shadows.</summary>
-    public const int MovingSize = 1024;
+    /// <summary>
+    /// Texels along each side of the square round the eye where moving things cast shadows (75 m); the square is
+    /// copied back every frame, so it costs in proportion to its area.
+    /// </summary>
+    public const int MovingSize = 768;
 
     /// <summary>Metres across the square where moving things cast shadows.</summary>
     public const float MovingWidth = MovingSize * StillReach * 2f / StillSize;
