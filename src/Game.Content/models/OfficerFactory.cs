@@ -105,6 +105,7 @@ public static class OfficerFactory
             rightFootStep = sounds.RightFootStep,
             newClr = Theme.Siren,
         });
+        rig.AddComponent(new AimCameraGuard { Controller = controller });
         foreach (var box in boxes) box.TriggerEnter.AddSceneListener(controller.SpecialHitDamage);
         pistol.SetActive(false);
 

@@ -7,12 +7,15 @@ namespace BlueSiren.Game;
 /// <summary>
 /// Lays the route on the minimap from the player to the nearest goal along the streets, as a driver's navigation
 /// does: from where he is to the junction ahead of him, junction by junction, then to the goal. Worked out again a
-/// few times a second, with room made once.
+/// few times a second, with room made once. A goal up on a roof is reached by its flight of stairs: the route runs to
+/// the foot of the flight, up it and across to the goal, since the street below the roof is a dead end.
 /// </summary>
 public sealed class RouteGuide : Component
 {
     private readonly int[] path = new int[48];
     private readonly Vector2[] points = new Vector2[52];
+    private readonly List<Stairs> flights = new(16);
+    private bool flightsRead;
     private float nextPlan;
 
     /// <summary>The map the route is drawn on; the scene's minimap unless set.</summary>
@@ -27,6 +30,18 @@ public sealed class RouteGuide : Component
     /// <summary>Metres within which the goal is simply pointed at, with no streets between.</summary>
     public float NearGoal { get; set; } = 25f;
 
+    /// <summary>Metres a goal stands above or below the player before the route goes by the stairs.</summary>
+    public float FloorRise { get; set; } = 2f;
+
+    /// <summary>Metres from a goal within which a flight's top counts as the way up to it.</summary>
+    public float StairsReach { get; set; } = 40f;
+
+    /// <summary>Metres before the foot of a flight where the route comes to it, straight on, not beside the steps.</summary>
+    public float FootApproach { get; set; } = 2f;
+
+    // Room for the flights is made at the scene's build, so that reading them in play allocates nothing.
+    protected override void OnPrepare() => World.FindComponents(flights, includeInactive: true);
+
     protected override void OnUpdate()
     {
         nextPlan -= World.Time.DeltaTime;
@@ -37,21 +52,60 @@ public sealed class RouteGuide : Component
         var from = me.Position;
         var goal = map.NearestGoal(from);
         if (goal == null) { map.SetRoute(ReadOnlySpan<Vector2>.Empty); return; }
-        var to = goal.Transform.Position;
+        var goalAt = goal.Transform.Position;
+        var to = goalAt;
         int n = 0;
         points[n++] = Flat(from);
-        if (Vector2.Distance(Flat(from), Flat(to)) > NearGoal)
+        var flight = FlightTo(from, goalAt);
+        var up = flight == null ? Vector3.Zero : Vector3.Normalize(Flat3(flight.Top - flight.Foot));
+        bool climbing = flight != null && flight.IsOn(from) && from.Y > flight.Foot.Y + 0.4f;
+        // Down on the street he is led to the foot; on the steps, only on up them.
+        if (flight != null && !climbing) to = flight.Foot - up * FootApproach;
+        if (!climbing && Vector2.Distance(Flat(from), Flat(to)) > NearGoal)
         {
             int start = Ahead(from, Flat(me.Forward)), end = Streets.Nearest(to);
             int hops = Streets.Route(start, end, path);
             // Already on the way to the first junction of the route, or the goal short of the last: no doubling back.
             if (hops == 0 || !Between(from, Streets.Junction(start), Streets.Junction(path[0]))) points[n++] = Flat(Streets.Junction(start));
             int last = hops > 0 && Between(to, Streets.Junction(hops > 1 ? path[hops - 2] : start), Streets.Junction(path[hops - 1])) ? hops - 1 : hops;
-            for (int i = 0; i < last && n < points.Length - 1; i++) points[n++] = Flat(Streets.Junction(path[i]));
+            for (int i = 0; i < last && n < points.Length - 4; i++) points[n++] = Flat(Streets.Junction(path[i]));
         }
-        points[n++] = Flat(to);
+        if (flight == null) points[n++] = Flat(to);
+        else
+        {
+            if (!climbing)
+            {
+                points[n++] = Flat(to);
+                points[n++] = Flat(flight.Foot);
+            }
+            points[n++] = Flat(flight.Top);
+            points[n++] = Flat(goalAt);
+        }
         map.SetRoute(points.AsSpan(0, n));
     }
+
+    /// <summary>The flight that serves the roof <paramref name="goal"/> stands on, when it is above the player; else null.</summary>
+    private Stairs? FlightTo(Vector3 from, Vector3 goal)
+    {
+        if (goal.Y - from.Y < FloorRise) return null;
+        if (!flightsRead)
+        {
+            flightsRead = true;
+            World.FindComponents(flights);
+        }
+        Stairs? best = null;
+        float bestD = StairsReach;
+        for (int i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            if (f.IsDestroyed || MathF.Abs(f.Top.Y - goal.Y) > FloorRise) continue;
+            float d = Vector2.Distance(Flat(f.Top), Flat(goal));
+            if (d < bestD) { bestD = d; best = f; }
+        }
+        return best;
+    }
+
+    private static Vector3 Flat3(Vector3 p) => new(p.X, 0f, p.Z);
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 

@@ -179,6 +179,9 @@ public sealed class Minimap : Component
     /// <summary>Points of the route now drawn.</summary>
     public int RouteLength => routeLength;
 
+    /// <summary>The route's point <paramref name="index"/> (of <see cref="RouteLength"/>), a flat world point (x, z).</summary>
+    public Vector2 RoutePoint(int index) => route[index];
+
     /// <summary>The goal's distance last written at the rim, metres; negative while the goal is on the map or there is none.</summary>
     public float GoalDistanceShown { get; private set; } = -1f;
 
