@@ -497,9 +497,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var body = b.Body;
         if (body.MotionType != MotionType.Static)
         {
+            // Made still, the body leaves its island, whose pools are the library's.
+            long library = LibraryCallStart();
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Static;
+            LibraryCallEnd(library);
         }
         b.Parked = true;
         b.PoseVersion = int.MinValue;
@@ -548,7 +551,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         bodies.RemoveReference(b);
         movingBodies.RemoveReference(b);
         if (b.Owner != null && b.Owner.Body == b) b.Owner.Body = null;
-        if (sim != null && b.Body.World == sim && b.Body.IsValid) sim.Remove(b.Body);
+        if (sim != null && b.Body.World == sim && b.Body.IsValid)
+        {
+            // The library keeps the freed tree nodes and islands in pools of its own, which may grow.
+            long library = LibraryCallStart();
+            sim.Remove(b.Body);
+            LibraryCallEnd(library);
+        }
         changed = true;
     }
 
