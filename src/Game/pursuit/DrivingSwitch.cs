@@ -177,14 +177,21 @@ public sealed class DrivingSwitch : Component
     private void PlacePrompt()
     {
         if (GetInPrompt == null) return;
-        bool show = door != null && !door.IsDriving && door.CanEnter && World.Time.TimeScale > 0f;
-        var view = officerCamera != null && officerCamera.IsActiveAndEnabled ? officerCamera : carCamera;
-        var screen = Vector2.Zero;
-        show &= view != null && promptRect != null && view.WorldToScreen(door!.Transform.Position + new Vector3(0, PromptHeight, 0), World.ScreenWidth, World.ScreenHeight, out screen);
+        bool show = door != null && !door.IsDriving && door.CanEnter && World.Time.TimeScale > 0f && promptRect != null;
         if (GetInPrompt.ActiveSelf != show) GetInPrompt.SetActive(show);
         if (!show) return;
         float scale = promptCanvas != null && promptCanvas.ScaleFactor > 0f ? promptCanvas.ScaleFactor : 1f;
-        promptRect!.Position = screen / scale;
+        var size = new Vector2(World.ScreenWidth, World.ScreenHeight) / scale;
+        var view = officerCamera != null && officerCamera.IsActiveAndEnabled ? officerCamera : carCamera;
+        // With the car behind him or off the view's edge the button still shows whenever the key works: low in
+        // the middle, or held inside the edge nearest the car.
+        var at = new Vector2(size.X * 0.5f, size.Y * 0.75f);
+        if (view != null && view.WorldToScreen(door!.Transform.Position + new Vector3(0, PromptHeight, 0), World.ScreenWidth, World.ScreenHeight, out var screen))
+            at = screen / scale;
+        var half = promptRect!.Size * 0.5f;
+        promptRect.Position = new Vector2(
+            Math.Clamp(at.X, half.X, MathF.Max(half.X, size.X - half.X)),
+            Math.Clamp(at.Y, promptRect.Size.Y, MathF.Max(promptRect.Size.Y, size.Y)));
     }
 
     private static Camera? CameraOn(SceneObject? rig) =>

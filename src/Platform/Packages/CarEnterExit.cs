@@ -17,8 +17,11 @@ public sealed class CarEnterExit : Component
     /// <summary>Where the player stands after getting out, in the car's local space (driver's side).</summary>
     public Vector3 ExitOffset { get; set; } = new(-2.2f, 0.1f, 0.3f);
 
-    /// <summary>How close the player must be to get in.</summary>
-    public float EnterDistance { get; set; } = 4f;
+    /// <summary>
+    /// How close the player must come to the car's body to get in, metres: measured from the car's box collider, so
+    /// beside a door, at a bumper or at a corner reach the same; a car without a box is measured from its origin.
+    /// </summary>
+    public float EnterDistance { get; set; } = 2f;
 
     public bool IsDriving { get; private set; }
 
@@ -29,7 +32,18 @@ public sealed class CarEnterExit : Component
     public SceneEvent<SceneObject> GotIn { get; } = new();
 
     public bool CanEnter => !IsDriving && Player != null && Player.ActiveInHierarchy &&
-        Vector3.Distance(Player.Transform.Position, Transform.Position) <= EnterDistance;
+        DistanceToBody(Player.Transform.Position) <= EnterDistance;
+
+    /// <summary>Metres from <paramref name="world"/> to the nearest point of the car's box; 0 inside it.</summary>
+    public float DistanceToBody(Vector3 world)
+    {
+        var local = Transform.InverseTransformPoint(world);
+        var box = GetComponent<Physics.BoxCollider>();
+        if (box == null) return local.Length();
+        var half = box.Size * 0.5f;
+        var outside = Vector3.Max(Vector3.Abs(local - box.Center) - half, Vector3.Zero);
+        return outside.Length();
+    }
 
     /// <summary>The player takes the wheel: the character goes away and the car takes driving input.</summary>
     public void GetIn()

@@ -232,6 +232,35 @@ public class PoliceCarTests
         Assert.Null(host.World.Find("ExitCarButton"));
     }
 
+    [Theory]
+    // side of the car the officer stands on (x right, z forward), gap to its body along each side's axis (m), whether he faces it → gets in
+    [InlineData(-1, 0, 0.6f, true, true)]   // by the driver's door
+    [InlineData(1, 0, 1.2f, true, true)]    // by the passenger's door
+    [InlineData(0, 1, 1.8f, true, true)]    // at the front bumper
+    [InlineData(0, -1, 1.8f, true, true)]   // at the rear bumper
+    [InlineData(1, 1, 1.3f, true, true)]    // off a corner
+    [InlineData(-1, 0, 2.3f, true, false)]  // a step too far from the side
+    [InlineData(0, 1, 2.3f, true, false)]   // a step too far ahead
+    [InlineData(0, -1, 1.0f, false, true)]  // his back to the rear bumper, the car out of his view
+    public void The_officer_gets_in_from_anywhere_close_around_the_car_and_the_prompt_shows_just_there(int side, int ahead, float gap, bool facesCar, bool getsIn)
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: false));
+        var handover = host.Handover();
+        var car = handover.Work!.ChosenCar!;
+        var box = car.GetComponent<Platform.Physics.BoxCollider>()!;
+        var officer = handover.Officer!;
+        var half = box.Size * 0.5f;
+        var local = new Vector3(box.Center.X + side * (half.X + gap), 0.05f, box.Center.Z + ahead * (half.Z + gap));
+        officer.Transform.Position = car.Transform.TransformPoint(local);
+        var middle = car.Transform.Position with { Y = officer.Transform.Position.Y };
+        officer.Transform.LookAt(facesCar ? middle : 2f * officer.Transform.Position - middle);
+        host.StepSeconds(1f);
+
+        Assert.Equal(getsIn, handover.GetInPrompt!.ActiveSelf);
+        host.Press(InputNames.GetOut);
+        Assert.Equal(getsIn, handover.Driving);
+    }
+
     [Fact]
     public void Getting_in_from_shooting_mode_ends_it_first_so_a_camera_always_shows_the_scene()
     {
