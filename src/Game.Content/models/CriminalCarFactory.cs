@@ -62,6 +62,7 @@ public static class CriminalCarFactory
         var bar = new SceneObject("HealthBar", car);
         var fill = bar.AddComponent(new Image { FillAmount = plan.Health / 100f });
         var healthBar = bar.AddComponent(new HealthBar { Offset = new Vector3(0, size.Y + BarRise, 0), Width = 3f, Height = BarHeight, MaxDistance = 150f, NearDistance = 10f });
+        bar.AddComponent<BarClearOfMinimap>();
         car.AddComponent(new EnemyCarHealth { Health = plan.Health, HB = fill, RamSpeed = RamSpeed, Shell = BuildShell(parent, plan.Shape), Bar = healthBar, Callout = scene.Hud.RamCallout });
         car.AddComponent(new MinimapItem { Color = Marker, Size = 24f, Goal = true });
 
