@@ -14,8 +14,7 @@ public sealed class BarClearOfMinimap : Component
 
     private HealthBar? bar;
     private System.Numerics.Vector3 offset;
-    private Camera? view;
-    private float lookupLeft;
+    private PlayCamera camera;
 
     protected override void OnStart()
     {
@@ -26,12 +25,7 @@ public sealed class BarClearOfMinimap : Component
     protected override void OnLateUpdate()
     {
         if (bar == null) return;
-        lookupLeft -= World.Time.UnscaledDeltaTime;
-        if (view == null || lookupLeft <= 0f || !view.SceneObject.ActiveInHierarchy)
-        {
-            view = Camera.Main(World);
-            lookupLeft = CameraLookupSeconds;
-        }
+        var view = camera.Get(World, CameraLookupSeconds);
         if (view == null) return;
         var shift = PanelClearance.WorldShift(view, Transform.Position + offset, PanelClearance.MinimapBox(World), Margin, World.ScreenWidth, World.ScreenHeight);
         bar.Offset = offset + shift;

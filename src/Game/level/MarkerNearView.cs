@@ -38,8 +38,7 @@ public sealed class MarkerNearView : Component
     /// <summary>Screen pixels the arrow keeps between its middle and the minimap's edge.</summary>
     public float MinimapMargin = 44f;
 
-    private Camera? view;
-    private float lookupLeft;
+    private PlayCamera camera;
     private readonly List<MeshRenderer> parts = new(4);
     private Vector3[] partsAt = [];
     private bool hidden;
@@ -53,18 +52,13 @@ public sealed class MarkerNearView : Component
 
     protected override void OnLateUpdate()
     {
-        lookupLeft -= World.Time.UnscaledDeltaTime;
-        if (view == null || lookupLeft <= 0f || !view.SceneObject.ActiveInHierarchy)
-        {
-            view = Camera.Main(World);
-            lookupLeft = CameraLookupSeconds;
-        }
+        var view = camera.Get(World, CameraLookupSeconds);
         if (view == null) return;
         float distance = Vector3.Distance(view.Transform.Position, Transform.Position);
         float s = Math.Clamp(distance / FullSizeDistance, MinScale, 1f);
         if (KeepTipAbove > 0f) s = Math.Min(1f, MathF.Max(s, KeepTipAbove / MathF.Max(TipHeight, 0.01f)));
         Transform.LocalScale = new Vector3(s, s, s);
-        KeepClearOfMinimap(s);
+        KeepClearOfMinimap(view, s);
         bool hide = distance < HideWithin;
         if (hide == hidden) return;
         hidden = hide;
@@ -72,10 +66,10 @@ public sealed class MarkerNearView : Component
     }
 
     // The arrow leans aside, its foot staying on the car, so that the car keeps its mark beside the map's box.
-    private void KeepClearOfMinimap(float s)
+    private void KeepClearOfMinimap(Camera view, float s)
     {
         var middle = Transform.Position + new Vector3(0f, TipHeight * 1.3f * s, 0f);
-        var shift = PanelClearance.WorldShift(view!, middle, PanelClearance.MinimapBox(World), MinimapMargin, World.ScreenWidth, World.ScreenHeight);
+        var shift = PanelClearance.WorldShift(view, middle, PanelClearance.MinimapBox(World), MinimapMargin, World.ScreenWidth, World.ScreenHeight);
         var local = Transform.InverseTransformDirection(shift) / MathF.Max(s, 0.01f);
         for (int i = 0; i < parts.Count; i++) parts[i].Transform.LocalPosition = partsAt[i] + local;
     }
