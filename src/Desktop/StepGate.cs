@@ -20,7 +20,6 @@ public sealed class StepGate : IDisposable
     private const int MostFramesAnOrder = 3600;
 
     private readonly BlockingCollection<StepOrder> orders = new();
-    private readonly CancellationTokenSource stop = new();
     private readonly string path;
     private readonly Logger log;
     private volatile bool quit, exhausted;
@@ -65,7 +64,7 @@ public sealed class StepGate : IDisposable
 
     private void Read()
     {
-        while (!stop.IsCancellationRequested && !quit)
+        while (!quit)
         {
             try
             {
@@ -73,7 +72,7 @@ public sealed class StepGate : IDisposable
                 using var reader = new StreamReader(path);
                 while (reader.ReadLine() is { } line)
                 {
-                    if (line.Trim() == "quit") { quit = true; return; }
+                    if (quit || line.Trim() == "quit") { quit = true; return; }
                     if (ParseOrder(line, out var problem) is { } order) orders.Add(order);
                     else if (problem != null) log.Warning(problem);
                 }
@@ -96,10 +95,7 @@ public sealed class StepGate : IDisposable
         catch (IOException) { return false; }
     }
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        orders.Dispose();
-        stop.Dispose();
-    }
+    // The reader may still be waiting for a writer; it is a background thread and stops at its next line. The order
+    // queue is left to the collector so that a line arriving now cannot meet a disposed queue.
+    public void Dispose() => quit = true;
 }
