@@ -188,10 +188,29 @@ public sealed class DrivingSwitch : Component
         var at = new Vector2(size.X * 0.5f, size.Y * 0.75f);
         if (view != null && view.WorldToScreen(door!.Transform.Position + new Vector3(0, PromptHeight, 0), World.ScreenWidth, World.ScreenHeight, out var screen))
             at = screen / scale;
+        // The button's key cap stands out past its top right corner; the whole of both stays on screen.
         var half = promptRect!.Size * 0.5f;
-        promptRect.Position = new Vector2(
-            Math.Clamp(at.X, half.X, MathF.Max(half.X, size.X - half.X)),
-            Math.Clamp(at.Y, promptRect.Size.Y, MathF.Max(promptRect.Size.Y, size.Y)));
+        float top = promptRect.Size.Y + KeyCapRoom.Y, right = half.X + KeyCapRoom.X;
+        var placed = new Vector2(
+            Math.Clamp(at.X, half.X, MathF.Max(half.X, size.X - right)),
+            Math.Clamp(at.Y, top, MathF.Max(top, size.Y)));
+        promptRect.Position = ClearOfMinimap(placed, half, top, right, scale, size);
+    }
+
+    /// <summary>Canvas units the key cap reaches past the prompt's right edge and above its top.</summary>
+    private static readonly Vector2 KeyCapRoom = new(40f, 34f);
+
+    // Held at the view's edge, the prompt would come to rest over the minimap: it steps left of the box or below it,
+    // whichever is the shorter way.
+    private Vector2 ClearOfMinimap(Vector2 placed, Vector2 half, float top, float right, float scale, Vector2 size)
+    {
+        var box = PanelClearance.MinimapBox(World).Scale(1f / scale);
+        if (box.Width <= 0f) return placed;
+        bool over = placed.X + right > box.X && placed.X - half.X < box.Right && placed.Y > box.Y && placed.Y - top < box.Bottom;
+        if (!over) return placed;
+        float toLeft = placed.X + right - box.X, down = box.Bottom + top - placed.Y;
+        if (toLeft <= down || placed.Y + down > size.Y) return placed with { X = MathF.Max(half.X, placed.X - toLeft) };
+        return placed with { Y = placed.Y + down };
     }
 
     private static Camera? CameraOn(SceneObject? rig) =>

@@ -7,6 +7,7 @@ using BlueSiren.Platform.Hosting;
 using BlueSiren.Platform.Packages;
 using BlueSiren.Platform.Rendering;
 using BlueSiren.Platform.Services;
+using BlueSiren.Platform.UI;
 
 namespace BlueSiren.Tests.Play;
 
@@ -259,6 +260,35 @@ public class PoliceCarTests
         Assert.Equal(getsIn, handover.GetInPrompt!.ActiveSelf);
         host.Press(InputNames.GetOut);
         Assert.Equal(getsIn, handover.Driving);
+    }
+
+    [Fact]
+    public void The_get_in_prompt_and_its_key_stay_on_screen_and_off_the_minimap_whichever_way_the_officer_faces()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: false));
+        var handover = host.Handover();
+        var car = handover.Work!.ChosenCar!;
+        var officer = handover.Officer!;
+        var map = PanelClearance.MinimapBox(host.World);
+        Assert.True(map.Width > 0f);
+        var prompt = handover.GetInPrompt!;
+        int shown = 0;
+        // Along the car's left side and past its nose, facing as the car does: the car slides to the view's right edge.
+        for (int step = 0; step < 12; step++)
+        {
+            officer.Transform.Position = car.Transform.TransformPoint(new Vector3(-1.6f - 0.1f * (step % 3), 0.05f, -2f + 0.5f * step));
+            officer.Transform.Rotation = car.Transform.Rotation;
+            host.StepSeconds(0.5f);
+            if (!prompt.ActiveSelf) continue;
+            shown++;
+            foreach (var rect in new[] { prompt.GetComponent<UIRect>()!.ScreenRect, prompt.GetComponentInChildren<KeyCap>()!.SceneObject.GetComponent<UIRect>()!.ScreenRect })
+            {
+                Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.Right <= host.World.ScreenWidth && rect.Bottom <= host.World.ScreenHeight, $"off screen at step {step}: {rect}");
+                bool overMap = rect.Right > map.X && rect.X < map.Right && rect.Bottom > map.Y && rect.Y < map.Bottom;
+                Assert.False(overMap, $"over the minimap at step {step}: {rect}");
+            }
+        }
+        Assert.True(shown > 0);
     }
 
     [Fact]
