@@ -194,23 +194,20 @@ public sealed class DrivingSwitch : Component
         var placed = new Vector2(
             Math.Clamp(at.X, half.X, MathF.Max(half.X, size.X - right)),
             Math.Clamp(at.Y, top, MathF.Max(top, size.Y)));
-        promptRect.Position = ClearOfMinimap(placed, half, top, right, scale, size);
+        promptRect.Position = ClearOfMinimap(placed, half, top, right, scale);
     }
 
     /// <summary>Canvas units the key cap reaches past the prompt's right edge and above its top.</summary>
     private static readonly Vector2 KeyCapRoom = new(40f, 34f);
 
-    // Held at the view's edge, the prompt would come to rest over the minimap: it steps left of the box or below it,
-    // whichever is the shorter way.
-    private Vector2 ClearOfMinimap(Vector2 placed, Vector2 half, float top, float right, float scale, Vector2 size)
+    // Held at the view's edge, the prompt would come to rest over the minimap: it steps left of the box, into the
+    // view, rather than below it, where the action buttons stand.
+    private Vector2 ClearOfMinimap(Vector2 placed, Vector2 half, float top, float right, float scale)
     {
         var box = PanelClearance.MinimapBox(World).Scale(1f / scale);
         if (box.Width <= 0f) return placed;
         bool over = placed.X + right > box.X && placed.X - half.X < box.Right && placed.Y > box.Y && placed.Y - top < box.Bottom;
-        if (!over) return placed;
-        float toLeft = placed.X + right - box.X, down = box.Bottom + top - placed.Y;
-        if (toLeft <= down || placed.Y + down > size.Y) return placed with { X = MathF.Max(half.X, placed.X - toLeft) };
-        return placed with { Y = placed.Y + down };
+        return over ? placed with { X = MathF.Max(half.X, box.X - right) } : placed;
     }
 
     private static Camera? CameraOn(SceneObject? rig) =>
