@@ -74,11 +74,13 @@ public static class PoliceCarFactory
         return null;
     }
 
-    // Low and a little way back, so the road ahead shows and speed reads; buildings between pull it in.
+    // Low and a little way back, so the road ahead shows and speed reads; buildings between pull it in. It keeps
+    // close to the car's heading (under ten degrees behind in a hard turn at speed): trailing further, it hid how far
+    // a tap had turned the car, and drivers held the key on until they overshot.
     private static SceneObject BuildCameraRig(out ShakeObject shake)
     {
         var rig = new SceneObject("CarCameraRig");
-        rig.AddComponent(new FollowCamera { distance = 7.2f, height = 1.55f, Angle = 13f, smooth = 0.22f, MaxLag = 20f, lineOfSightMask = Layers.SightBlockers });
+        rig.AddComponent(new FollowCamera { distance = 7.2f, height = 1.55f, Angle = 13f, smooth = 0.1f, MaxLag = 12f, lineOfSightMask = Layers.SightBlockers });
         rig.AddComponent(new Camera { FieldOfView = 60f, FarPlane = 600f, Background = Sky });
         // After the chase camera, so that a knock's jolt shows.
         shake = rig.AddComponent<ShakeObject>();

@@ -54,13 +54,20 @@ public sealed class CarController : Component
     public float WheelRadius { get; set; } = 0.38f;
 
     /// <summary>
-    /// How fast the player's steering follows the keys, full lock per second (0 follows at once): a tap turns the
-    /// car a little, a held key turns it hard.
+    /// How fast the player's steering winds on toward the keys, full lock per second (0 follows at once): a tap
+    /// turns the car a little, a held key turns it hard.
     /// </summary>
-    public float SteerResponse { get; set; } = 7f;
+    public float SteerResponse { get; set; } = 12f;
+
+    /// <summary>
+    /// How fast the player's steering winds back toward the centre (or through it, to the other side), full lock
+    /// per second; 0 uses <see cref="SteerResponse"/>. Letting go of a key ends the turn there, so a tap does not
+    /// carry the car on past where the driver stopped it.
+    /// </summary>
+    public float SteerReturn { get; set; } = 16f;
 
     /// <summary>Share of full lock the player gets at top speed (all of it at a standstill), so a key held at speed does not spin the car.</summary>
-    public float SteerAtTopSpeed { get; set; } = 0.7f;
+    public float SteerAtTopSpeed { get; set; } = 0.9f;
 
     /// <summary>Seconds on its side or roof, slow, after which the car is set back on its wheels; 0 never.</summary>
     public float SelfRightAfter { get; set; }
@@ -166,7 +173,9 @@ public sealed class CarController : Component
                 float wanted = World.Input.GetAxis("Horizontal");
                 float share = Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(TopSpeed, 1f), 0f, 1f);
                 wanted *= 1f - (1f - SteerAtTopSpeed) * share;
-                Steer = SteerResponse <= 0f ? wanted : MoveToward(Steer, wanted, SteerResponse * dt);
+                bool easing = MathF.Abs(wanted) < MathF.Abs(Steer) || wanted * Steer < 0f;
+                float rate = easing && SteerReturn > 0f ? SteerReturn : SteerResponse;
+                Steer = rate <= 0f ? wanted : MoveToward(Steer, wanted, rate * dt);
             }
             throttle = Math.Clamp(Throttle, -1f, 1f);
             steer = Math.Clamp(Steer, -1f, 1f);
