@@ -195,7 +195,9 @@ public sealed class DesktopHost : IDisposable
                 if (!gate.TryNext(gateClosing!, out var order)) break;
                 framesOrdered = order.Frames;
                 orderShot = order.ShotPath;
-                // The keys pressed or let go while the gate held are read now, for this frame.
+                // The keys pressed or let go while the gate held are read now, for this frame; the presses of the
+                // frame before are noted first, since the poll forgets them.
+                input.CollectTaps();
                 Raylib.PollInputEvents();
             }
             input.Poll(World.Input);

@@ -7,10 +7,16 @@ using PMouseButton = BlueSiren.Platform.MouseButton;
 
 namespace BlueSiren.Desktop;
 
-/// <summary>Copies raylib's keyboard, mouse and first gamepad into the world's raw input once per frame.</summary>
+/// <summary>
+/// Copies raylib's keyboard, mouse and first gamepad into the world's raw input once per frame. A key tapped and let
+/// go between two reads (a long frame: the first ones of a level take most of a second) still counts as held for
+/// one frame, so a quick press is never lost to a slow frame.
+/// </summary>
 internal sealed class InputPoller
 {
     private static readonly KeyboardKey[] Keys = BuildKeyTable();
+    private static readonly Key[] OursOf = BuildReverseTable();
+    private readonly bool[] tapped = new bool[(int)Key.Count];
     private static readonly (PadButton Ours, Raylib_cs.GamepadButton Theirs)[] PadButtons =
     [
         (PadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
@@ -52,8 +58,12 @@ internal sealed class InputPoller
             stillFrames = 2;
         }
 
+        CollectTaps();
         for (int k = 1; k < Keys.Length; k++)
-            if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
+        {
+            if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]) || tapped[k]);
+            tapped[k] = false;
+        }
 
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseDelta = stillFrames > 0 ? default : Raylib.GetMouseDelta();
@@ -76,6 +86,26 @@ internal sealed class InputPoller
 
         // The game has no text fields; the character queue is drained so it never fills.
         while (Raylib.GetCharPressed() != 0) { }
+    }
+
+    /// <summary>
+    /// Notes the keys pressed since raylib's last poll of its events, whether or not they are still down. Called
+    /// before every poll of raylib's events, since each poll empties its queue of presses.
+    /// </summary>
+    public void CollectTaps()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key > 0 && key < OursOf.Length && OursOf[key] != Key.None) tapped[(int)OursOf[key]] = true;
+    }
+
+    private static Key[] BuildReverseTable()
+    {
+        int highest = 0;
+        for (int k = 1; k < Keys.Length; k++) highest = Math.Max(highest, (int)Keys[k]);
+        var table = new Key[highest + 1];
+        for (int k = 1; k < Keys.Length; k++)
+            if (Keys[k] != KeyboardKey.Null) table[(int)Keys[k]] = (Key)k;
+        return table;
     }
 
     private static KeyboardKey[] BuildKeyTable()
