@@ -7,8 +7,9 @@ namespace BlueSiren.Game;
 /// <summary>
 /// Lays the route on the minimap from the player to the nearest goal along the streets, as a driver's navigation
 /// does: from where he is to the junction ahead of him, junction by junction, then to the goal. Worked out again a
-/// few times a second, with room made once. A goal up on a roof is reached by its flight of stairs: the route runs to
-/// the foot of the flight, up it and across to the goal, since the street below the roof is a dead end.
+/// few times a second of real time, and at once when the goal changes, with room made once. A goal up on a roof is
+/// reached by its flight of stairs: the route runs to the foot of the flight, up it and across to the goal, since the
+/// street below the roof is a dead end.
 /// </summary>
 public sealed class RouteGuide : Component
 {
@@ -17,6 +18,7 @@ public sealed class RouteGuide : Component
     private readonly List<Stairs> flights = new(16);
     private bool flightsRead;
     private float nextPlan;
+    private MinimapItem? planned;
 
     /// <summary>The map the route is drawn on; the scene's minimap unless set.</summary>
     public Minimap? Map { get; set; }
@@ -24,7 +26,7 @@ public sealed class RouteGuide : Component
     /// <summary>The streets the route follows.</summary>
     public StreetGraph Streets { get; set; } = StreetGraph.City;
 
-    /// <summary>Seconds between two plans of the route.</summary>
+    /// <summary>Seconds of real time between two plans of the route to the same goal.</summary>
     public float Every { get; set; } = 0.4f;
 
     /// <summary>Metres within which the goal is simply pointed at, with no streets between.</summary>
@@ -44,13 +46,17 @@ public sealed class RouteGuide : Component
 
     protected override void OnUpdate()
     {
-        nextPlan -= World.Time.DeltaTime;
-        if (nextPlan > 0f) return;
-        nextPlan = Every;
+        // Real time: a wreck's slow motion would otherwise hold the line on the wreck for a second after the next
+        // marker showed.
+        nextPlan -= World.Time.UnscaledDeltaTime;
         var map = Map ??= World.FindShared<Minimap>();
         if (map?.Center is not { } me) return;
         var from = me.Position;
         var goal = map.NearestGoal(from);
+        // A new goal (the arrest point after the wreck, the next beacon) is led to from the frame it shows.
+        if (nextPlan > 0f && ReferenceEquals(goal, planned)) return;
+        nextPlan = Every;
+        planned = goal;
         if (goal == null) { map.SetRoute(ReadOnlySpan<Vector2>.Empty); return; }
         var goalAt = goal.Transform.Position;
         var to = goalAt;

@@ -146,6 +146,19 @@ public class CriminalCarTests
     }
 
     [Fact]
+    public void The_route_leads_to_the_arrest_point_from_the_first_frames_of_the_wrecks_slow_beat()
+    {
+        using var s = new Street(health: 30f);
+        var map = s.Host.World.FindShared<Minimap>()!;
+        s.Host.StepSeconds(1f);
+        Assert.Equal(new Vector2(3, 20), map.RoutePoint(map.RouteLength - 1));
+
+        s.Ram(s.Police, 10f);
+        Assert.Equal(0.3f, s.Host.World.Time.TimeScale);
+        Assert.Equal(new Vector2(40, 80), map.RoutePoint(map.RouteLength - 1));
+    }
+
+    [Fact]
     public void The_officer_walking_into_the_car_costs_it_nothing()
     {
         using var s = new Street();
