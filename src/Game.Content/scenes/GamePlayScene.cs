@@ -68,9 +68,9 @@ public static class GamePlayScene
         ui.Timer_txt = hud.TimerText;
 
         var actors = new PlayActors(hud, shown, plans.Count > 0 ? plans[shown - 1] : EmptyPlan) { Seed = world.Options.Seed };
-        var startCard = StartCardFactory.Build(hudCanvas, actors.Plan);
+        var startCard = StartCardFactory.Build(hudCanvas, hud, actors.Plan);
         actors.Officer = OfficerFactory.Build(actors);
-        if (startCard != null) startCard.YieldTo = actors.Officer.GetComponent<PlayerController>()?.touchPannal;
+        if (actors.Officer.GetComponent<PlayerController>()?.touchPannal is { } aimHint) startCard?.YieldTo.Add(aimHint);
         PoliceCarFactory.Build(actors);
         if (actors.Minimap != null) AddStreets(actors.Minimap);
         yield return 0.4f;

@@ -5,22 +5,26 @@ using BlueSiren.Platform.UI;
 namespace BlueSiren.Game.Content;
 
 /// <summary>
-/// The card a level opens with, low in the middle of the screen: how its first goal is won, in one line that
-/// names the bound keys, shown for a few seconds.
+/// The card a level opens with, under the objective line at the top of the screen: how its first goal is won, in one
+/// line that names the bound keys, shown for a few seconds.
 /// </summary>
 public static class StartCardFactory
 {
-    public static StartCard? Build(SceneObject hud, LevelPlan plan)
+    public static StartCard? Build(SceneObject canvas, GamePlayHud hud, LevelPlan plan)
     {
         string rule = RuleOf(plan);
         if (rule.Length == 0) return null;
-        var card = Ui.Panel(hud, "StartCard", Theme.Panel.WithAlpha(0.9f)).Place(Anchor.Bottom, new Vector2(0, -250), new Vector2(1500, 92));
+        // Where the escape warning shows, which takes the place from it.
+        var card = Ui.Panel(canvas, "StartCard", Theme.Panel.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(1000, 84));
         card.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Panel(card, "Accent", Theme.Gold, 0).Place(Anchor.Left, new Vector2(0, 0), new Vector2(8, 92));
-        var line = Ui.Label(card, "StartRule", "", Theme.SmallSize, Theme.Text);
-        line.SceneObject.Stretch(28, 0, 20, 0);
+        card.AddComponent<CanvasGroup>();
+        Ui.Panel(card, "Accent", Theme.Gold, 0).Place(Anchor.Left, new Vector2(0, 0), new Vector2(8, 84));
+        var line = Ui.Label(card, "StartRule", "", 26f, Theme.Text);
+        line.SceneObject.Stretch(24, 4, 16, 4);
         line.SceneObject.AddComponent(new BoundText { Template = rule });
-        return card.AddComponent<StartCard>();
+        var start = card.AddComponent(new StartCard { LeftColumn = hud.HealthBarSlot.GetComponent<UIRect>() });
+        start.YieldTo.Add(hud.Alert);
+        return start;
     }
 
     /// <summary>The rule of the level's first goal, with its keys as "{Action}" to be named by their bindings.</summary>

@@ -1,6 +1,10 @@
+using System.Numerics;
 using BlueSiren.Game;
 using BlueSiren.Game.Content;
+using BlueSiren.Platform;
 using BlueSiren.Platform.Packages;
+using BlueSiren.Platform.Rendering;
+using BlueSiren.Platform.UI;
 using BlueSiren.Tests.Play;
 
 namespace BlueSiren.Tests.Level;
@@ -28,9 +32,56 @@ public class LevelTextTests
         host.Step();
         var line = host.TextOf("StartRule");
         Assert.Equal("Ram it 5 times at speed to wreck it (W drive, A D steer) - keep it in sight", line);
-        host.StepSeconds(7.5f);
+        host.StepSeconds(5f);
         Assert.Null(host.World.Find("StartCard"));
     }
+
+    [Theory]
+    [InlineData(false, 0.5f, true)]
+    [InlineData(false, 4.2f, true)]
+    [InlineData(false, 4.6f, false)]
+    // Driving off at once: the line is still read first, then it goes.
+    [InlineData(true, 1f, true)]
+    [InlineData(true, 2.1f, false)]
+    public void The_start_card_stays_to_be_read_then_goes_as_the_player_drives_off(bool driving, float seconds, bool shown)
+    {
+        var plan = Driving.Street(startInCar: true, new CriminalCarPlan(new(new Vector3(3, 0, 60), 0)));
+        using var host = Driving.Start(plan);
+        GameInput.Install(host.World);
+        host.SetAxis(InputNames.Vertical, driving ? 1f : 0f);
+        host.StepSeconds(seconds);
+        Assert.Equal(shown, host.IsShown("StartCard"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(600, 800)]
+    public void The_start_card_covers_neither_the_car_nor_its_target_nor_the_minimap_nor_the_health_bars(int width, int height)
+    {
+        var plan = Driving.Street(startInCar: true, new CriminalCarPlan(new(new Vector3(3, 0, 30), 0))) with { EscapeAfter = 10f };
+        using var host = Driving.Start(plan);
+        host.World.ScreenWidth = width;
+        host.World.ScreenHeight = height;
+        host.Step(3);
+        var card = host.World.Find("StartCard")!.GetComponent<UIRect>()!.ScreenRect;
+        var view = Camera.Main(host.World)!;
+        foreach (var name in new[] { "CriminalCar", host.Work().ChosenCar!.Name })
+        {
+            var car = host.World.Find(name)!.Transform;
+            // The corners of its body, and the bar over it.
+            foreach (var corner in new Vector3[] { new(-0.9f, 0.4f, -2.2f), new(0.9f, 0.4f, -2.2f), new(-0.9f, 1.4f, 2.2f), new(0.9f, 1.4f, 2.2f), new(0f, 2.6f, 0f) })
+                if (view.WorldToScreen(car.TransformPoint(corner), width, height, out var at))
+                    Assert.False(card.Contains(at), $"{width}x{height}: the card {card} covers {name} at {at}");
+        }
+        Assert.False(Overlap(card, PanelClearance.MinimapBox(host.World)), $"{width}x{height}: over the minimap");
+        Assert.False(Overlap(card, host.World.Find("HealthBarSlot")!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: over the health bars");
+        Assert.True(card.X >= 0f && card.Right <= width && card.Width > width / 4f, $"{width}x{height}: card {card}");
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [Theory]
     [InlineData(true, "Take him down: J punches, L raises the gun to aim and fire, F leaves the car")]
