@@ -17,7 +17,7 @@ public static class Level04
             },
             new("Stop its partner before it gets away - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 17f, FleeRange = 50f, Aggression = 0.5f, Alternatives = [new(new Vector3(-17, 0, 123), 270)] },
+                Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 17f, FleeRange = 50f, Aggression = 0.5f, ArrivesInSight = true, Alternatives = [new(new Vector3(-17, 0, 123), 270)] },
             },
             new("Report to the arrest point at Central Station") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 100), 0)) },
         ],

@@ -143,6 +143,12 @@ public sealed record CriminalCarPlan(Placement At) : ActorPlan(At)
     /// <summary>The gun of the criminal who shoots from the car at the police car; none when null.</summary>
     public Weapon? Shooter { get; init; }
 
+    /// <summary>
+    /// Coming into play with a later objective, it arrives in the player's view, on a street ahead of him, when the
+    /// spot it is planned at is hidden from him or far off (<see cref="BlueSiren.Game.ArriveInSight"/>).
+    /// </summary>
+    public bool ArrivesInSight { get; init; }
+
 }
 
 /// <summary>

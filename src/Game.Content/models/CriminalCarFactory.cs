@@ -34,6 +34,8 @@ public static class CriminalCarFactory
         var model = CarModels.Criminal(plan.Shape, plan.Paint, car);
         var (center, size) = CarModels.CriminalBoundsOf(plan.Shape);
         car.AddComponent(new BoxCollider { Center = center, Size = size });
+        // Put in view before its body and its driver first take their place on the street.
+        if (plan.ArrivesInSight) car.AddComponent(new ArriveInSight { HalfLength = size.Z / 2f + 0.3f });
         car.AddComponent(new Rigidbody { Mass = CarModels.CriminalMass(plan.Shape), Friction = 0.1f });
         car.AddComponent<StepVelocity>();
         float boldness = Math.Clamp(plan.Aggression, 0f, 1f);

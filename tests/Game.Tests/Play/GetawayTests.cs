@@ -198,4 +198,54 @@ public class GetawayTests
         w.Host.StepSeconds(7.5f);
         Assert.True(w.Lost);
     }
+
+    /// <summary>
+    /// A chase of two cars: the first beside the police car, which stands on the street at x = 0 facing north; the
+    /// partner, who comes into play when the first is done, planned at <paramref name="partnerAt"/>.
+    /// </summary>
+    private static HeadlessHost Partnered(Vector3 partnerAt) => PlayScene.Start([new LevelPlan
+    {
+        Title = "Partners",
+        Objectives =
+        [
+            new("Wreck the first") { Target = new CriminalCarPlan(new(new Vector3(-3, 0, 10), 180)) },
+            new("Wreck its partner - keep it in sight") { Target = new CriminalCarPlan(new(partnerAt, 0)) { ArrivesInSight = true } },
+        ],
+        StartInCar = true,
+        CarStart = new(new Vector3(3, 0, -20), 0),
+        EscapeAfter = 20f,
+    }], 1);
+
+    [Theory]
+    [InlineData(-117f, -100f, true)] // the far corner, behind blocks: brought into view
+    [InlineData(43f, 40f, true)] // within range as the crow flies, but behind the block: brought into view
+    [InlineData(3f, 30f, false)] // up the avenue in plain view: left where it was planned
+    public void A_partner_that_comes_into_play_out_of_sight_arrives_in_view_ahead_driving_away(float x, float z, bool moved)
+    {
+        using var host = Partnered(new Vector3(x, 0, z));
+        var police = host.World.FindComponent<GamePlayWork>()!.ChosenCar!;
+        police.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic = true;
+        host.StepSeconds(0.5f);
+        GameManager.Instance.TaskComplete();
+        host.Step();
+        host.Step();
+
+        var partner = host.World.FindComponent<ObjectiveStage>()!.Target!;
+        Assert.True(partner.ActiveInHierarchy);
+        Assert.Equal(moved, partner.GetComponent<ArriveInSight>()!.Moved);
+        var p = police.Transform.Position;
+        var at = partner.Transform.Position;
+        var off = MathUtil.Flat(at - p);
+        Assert.InRange(off.Length(), 20f, 75f);
+        Assert.True(Sightline.Clear(host.World, p + new Vector3(0, 1.5f, 0), at + Vector3.UnitY));
+        Assert.True(off.Z > 0f, "ahead of the police car, not behind it");
+        Assert.True(StreetGraph.City.IsOnStreet(at));
+        if (moved) Assert.True(Vector3.Dot(MathUtil.Flat(partner.Transform.Forward), off) > 0f, "pointing away from the police");
+
+        // Seen by the escape rule as soon as it runs; and it keeps its new place rather than being put back.
+        partner.GetComponent<GetawayDriver>()!.Alarm();
+        host.StepSeconds(0.5f);
+        Assert.True(partner.GetComponent<GetawayWatch>()!.Found);
+        Assert.True(MathUtil.Flat(partner.Transform.Position - at).Length() < 15f);
+    }
 }
