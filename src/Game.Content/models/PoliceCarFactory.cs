@@ -135,6 +135,7 @@ public static class PoliceCarFactory
             Sparks = Sparks(car),
             Shake = shake,
         });
+        car.AddComponent<KnockMarks>();
         AddNitro(car, size, shake);
         car.SetActive(false);
         return car;

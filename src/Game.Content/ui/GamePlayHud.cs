@@ -67,6 +67,11 @@ public static class GamePlayHudFactory
         calloutText.SceneObject.Stretch(0, 0, 0, 0);
         var ramCallout = callout.AddComponent(new RamCallout { Line = calloutText });
 
+        // Round the middle of the screen: which way each hit on the player came from.
+        var marks = Ui.Node(hud, "HitMarks").Stretch();
+        var plot = marks.AddComponent(new MapPlot(6 * HitMarks.Slots));
+        marks.AddComponent(new HitMarks { Plot = plot, MarkColor = Theme.Siren, EdgeColor = Theme.Panel.WithAlpha(0.85f) });
+
         return new GamePlayHud(instruction, timer, timerText, pause, health, minimap, alert, alertText, ramCallout);
     }
 }

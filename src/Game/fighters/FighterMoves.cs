@@ -360,6 +360,7 @@ public sealed class FighterMoves : Component
         Machine?.SetTrigger("Punch");
         Audio?.PlayOneShot(PunchSound, 0.8f);
         health.ReducePlayerHealth(PunchDamage);
+        HitMarks.Report(World, Transform.Position, threat.Transform);
     }
 
     // ---- a runner ----

@@ -62,6 +62,7 @@ public sealed partial class RayShoot : RayProjectile
         if (health == null) return false;
         // Body armour from the store takes its share of a shot at the officer.
         health.playerHealth -= health.robot && StoreItems() is { } items ? items.TakeHit(Damage) : Damage;
+        HitMarks.Report(World, Transform.Position, player.Transform);
         // Until the level controller has handed the overlay over, hits simply show none.
         var blood = GameManager.Instance.Blood;
         if (blood != null && !blood.IsDestroying)
