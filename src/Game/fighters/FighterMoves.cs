@@ -41,6 +41,12 @@ public sealed class FighterMoves : Component
     /// <summary>Running pace (to cover, at the officer, away from him), in metres per second; the officer runs 5.5.</summary>
     public float RunSpeed { get; set; } = 4.6f;
 
+    /// <summary>
+    /// Running pace of a runner fleeing, in metres per second: well above a jog, yet the officer (5.5) gains on him
+    /// by about a metre every second down a straight and more by cutting across at the corners he runs round.
+    /// </summary>
+    public float FleeSpeed { get; set; } = 4.2f;
+
     /// <summary>Seconds he waits at each patrol point before walking on.</summary>
     public float PatrolPause { get; set; } = 1.5f;
 
@@ -384,7 +390,7 @@ public sealed class FighterMoves : Component
             mode = Mode.Cornered;
             return;
         }
-        float speed = d > SafeDistance ? WalkSpeed : RunSpeed;
+        float speed = d > SafeDistance ? WalkSpeed : FleeSpeed;
         if (Pavements == null)
         {
             WalkTo(Transform.Position + Flat(Transform.Position - t) * 4f, speed, dt, face: true);
@@ -530,7 +536,7 @@ public sealed class FighterMoves : Component
         if (Fighter!.Target == null && threat != null) Face(Flat(threat.Transform.Position - Transform.Position), dt * 0.4f);
     }
 
-    private void Animate(float speed) => Machine?.SetFloat("Speed", speed <= 0f ? 0f : speed >= RunSpeed * 0.9f ? 1f : 0.5f);
+    private void Animate(float speed) => Machine?.SetFloat("Speed", speed <= 0f ? 0f : speed > WalkSpeed * 1.5f ? 1f : 0.5f);
 
     private float FlatDistance(Vector3 p) => FlatLength(p - Transform.Position);
 

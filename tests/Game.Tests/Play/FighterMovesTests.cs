@@ -96,6 +96,34 @@ public class FighterMovesTests
         Assert.True(last > seen[0] + gain, $"he got only from {seen[0]:0.0} m to {last:0.0} m away in 8 s");
     }
 
+    // The officer runs at his own pace straight at him, cutting across the corners the runner goes round: the chase
+    // must end in reach (he turns and fights) well inside a level's clock, yet he must have run, not jogged.
+    [Fact]
+    public void An_officer_running_after_a_runner_catches_him_and_the_caught_runner_turns_to_fight()
+    {
+        using var host = Yard();
+        var officer = Officer(host, new Vector3(7.2f, 0, -1f));
+        var runner = Fighter(host, new Vector3(7.2f, 0, 14f), gun: false);
+        runner.Runner = true;
+        runner.Pavements = new PavementGrid(40f, 7.2f, 3);
+        const float officerPace = 5.5f;
+        var start = runner.Transform.Position;
+        float caughtAt = -1f, ranInFourSeconds = 0f;
+        for (int frame = 1; frame <= 60 * 30 && caughtAt < 0f; frame++)
+        {
+            var to = runner.Transform.Position - officer.Transform.Position;
+            to.Y = 0f;
+            if (to.Length() > 1.2f) officer.Transform.Position += Vector3.Normalize(to) * (officerPace / 60f);
+            host.Step();
+            if (frame == 60 * 4) ranInFourSeconds = Flat(start, runner.Transform.Position);
+            if (runner.Alerted && !runner.Fleeing) caughtAt = frame / 60f;
+        }
+        Assert.True(ranInFourSeconds > 4 * 3f, $"he covered {ranInFourSeconds:0.0} m in his first 4 s");
+        Assert.InRange(caughtAt, 4f, 25f);
+        host.StepSeconds(3f);
+        Assert.True(officer.playerHealth < 100f, "caught, he did not fight");
+    }
+
     [Fact]
     public void A_gunman_ducks_behind_the_crates_where_the_officer_cannot_see_him_and_steps_out_to_fire()
     {
