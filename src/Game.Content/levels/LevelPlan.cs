@@ -176,7 +176,7 @@ public sealed record FighterPlan(Placement At) : ActorPlan(At)
 
     public float Health { get; init; } = 100f;
 
-    /// <summary>Colour variant of the clothes.</summary>
+    /// <summary>Colour variant of the clothes; a runner wears the robber's own, whatever this says.</summary>
     public int Look { get; init; }
 }
 

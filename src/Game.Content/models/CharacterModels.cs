@@ -38,6 +38,14 @@ public static class CharacterModels
         "PoliceOfficer", new(224, 178, 140), new(30, 52, 104), new(30, 52, 104), new(24, 28, 40), new(18, 18, 20), new(52, 36, 26), new(232, 190, 60),
         CharacterHeadwear.PoliceCap, Badge: true);
 
+    /// <summary>
+    /// The robber on the run: a loud orange top under a black beanie, chosen to stay bright in a building's shadow,
+    /// where the dark red of a fighter's shirt reads as black, like a passer-by's suit.
+    /// </summary>
+    public static readonly CharacterLook Robber = new(
+        "Robber", new(198, 146, 108), new(240, 96, 30), new(240, 96, 30), new(34, 34, 38), new(236, 236, 236), new(20, 18, 18), new(22, 22, 24),
+        CharacterHeadwear.Beanie, Badge: false);
+
     private static readonly CharacterLook[] Criminals =
     [
         new("CriminalRed", new(198, 146, 108), new(150, 28, 32), new(198, 146, 108), new(52, 70, 110), new(230, 230, 230), new(20, 18, 18), new(20, 20, 20), CharacterHeadwear.Bandana, false),

@@ -16,7 +16,7 @@ public static class CharacterProps
     private static readonly Color Gold = new(214, 172, 60);
     private static readonly Color Gunmetal = new(32, 34, 38);
 
-    private static Mesh? sword, pistol;
+    private static Mesh? sword, pistol, lootBag;
 
     /// <summary>A sword in the right hand, with a weapon trail along its blade (not emitting); returns the sword object.</summary>
     public static SceneObject AttachSword(SceneObject model, string name = "Sword")
@@ -39,6 +39,33 @@ public static class CharacterProps
         obj.Transform.LocalPosition = new Vector3(0, -0.04f, 0.03f);
         obj.AddComponent(new MeshRenderer { Mesh = pistol ??= BuildPistol() });
         return obj;
+    }
+
+    /// <summary>
+    /// A fat sack of banknotes slung on the back, with the cash showing at its neck: from behind, in a chase, it
+    /// tells the robber from the people on the pavement at a glance.
+    /// </summary>
+    public static SceneObject AttachLootBag(SceneObject model, string name = "LootBag")
+    {
+        var chest = model.FindChild(CharacterModels.UpperBody) ?? model;
+        var obj = new SceneObject(name, chest);
+        obj.Transform.LocalPosition = new Vector3(0, 0.02f, -0.3f);
+        obj.AddComponent(new MeshRenderer { Mesh = lootBag ??= BuildLootBag() });
+        return obj;
+    }
+
+    private static Mesh BuildLootBag()
+    {
+        var b = new MeshBuilder();
+        var sack = new Color(214, 196, 150);
+        var cash = new Color(86, 176, 78);
+        var cord = new Color(120, 84, 48);
+        b.AddBox(new Vector3(0, 0, 0), new Vector3(0.5f, 0.52f, 0.34f), sack);
+        b.AddBox(new Vector3(0, -0.02f, -0.175f), new Vector3(0.3f, 0.3f, 0.02f), cash);
+        b.AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.3f, 0.1f, 0.22f), sack);
+        b.AddBox(new Vector3(0, 0.37f, 0), new Vector3(0.2f, 0.06f, 0.16f), cash);
+        b.AddBox(new Vector3(0, 0.26f, 0), new Vector3(0.32f, 0.04f, 0.24f), cord);
+        return b.Build("LootBag");
     }
 
     private static Mesh BuildSword()

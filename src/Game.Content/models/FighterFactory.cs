@@ -30,6 +30,17 @@ public static class FighterFactory
 
     private static Mesh? rifle, shotgun;
 
+    /// <summary>Metres above a fighter's feet to the top of the health bar over his head.</summary>
+    public const float BarTop = BarHeight + 0.13f / 2f;
+
+    private const float BarHeight = 2.2f;
+
+    /// <summary>Canvas units of the name tag over a runner; the arrow over him keeps clear above it.</summary>
+    private static readonly Vector2 TagSize = new(230, 46);
+
+    /// <summary>Metres above a runner's feet that the arrow over him keeps its tip above: clear of the bar and the tag.</summary>
+    public const float RunnerMarkerClear = BarTop + 1.1f;
+
     public static SceneObject Build(SceneObject parent, FighterPlan plan, PlayActors scene)
     {
         var world = parent.World;
@@ -38,18 +49,19 @@ public static class FighterFactory
         // A placement above the street (a rooftop) is kept as it is; one at street level stands on the surface there.
         fighter.Transform.Position = plan.At.Position.Y > 0.5f ? plan.At.Position : CityMeasures.OnGround(plan.At.Position);
         fighter.Transform.Rotation = MathUtil.FromEuler(0, plan.At.Yaw, 0);
-        var model = CharacterModels.BuildCriminalFighter(plan.Look, fighter);
+        var model = plan.Runner ? CharacterModels.Build(CharacterModels.Robber, fighter) : CharacterModels.BuildCriminalFighter(plan.Look, fighter);
         AttachGun(model, plan.Weapon);
+        if (plan.Runner) CharacterProps.AttachLootBag(model);
 
         var machine = fighter.AddComponent(new AnimationStateMachine { Graph = CharacterGraphs.Enemy(world), Root = model });
         var body = fighter.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         var audio = fighter.AddComponent(new AudioSource { Volume = 1f });
 
         var lagObject = new SceneObject("HealthLag", fighter);
-        var lag = lagObject.AddComponent(new HealthBar { FillColor = new Color(255, 236, 170), Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, 2.2f, 0), MaxDistance = 45f, Enabled = false });
+        var lag = lagObject.AddComponent(new HealthBar { FillColor = new Color(255, 236, 170), Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, BarHeight, 0), MaxDistance = 45f, Enabled = false });
         var barObject = new SceneObject("HealthBar", fighter);
         var hb = barObject.AddComponent(new Image { Filled = true, FillAmount = plan.Health / 100f });
-        var bar = barObject.AddComponent(new HealthBar { FillImage = hb, Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, 2.2f, 0), BackColor = Color.Clear, HideWhenFull = true, MaxDistance = 45f });
+        var bar = barObject.AddComponent(new HealthBar { FillImage = hb, Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, BarHeight, 0), BackColor = Color.Clear, HideWhenFull = true, MaxDistance = 45f });
 
         // The gun fires from the chest, where the shooting pose holds it, and looks at the chest of his target.
         var aimPoint = new SceneObject("AimPoint", parent);
@@ -120,7 +132,25 @@ public static class FighterFactory
             Pavements = plan.Runner ? Pavements : null,
         });
         fighter.AddComponent(new BeaconNearby { Officer = scene.Officer?.Transform });
+        if (plan.Runner) AddRunnerTag(fighter, look, scene);
         return fighter;
+    }
+
+    // Its button presses the attack as the attack button does, for a player with the pointer free.
+    private static void AddRunnerTag(SceneObject fighter, AILook look, PlayActors scene)
+    {
+        var hud = scene.Hud.HealthBarSlot.Transform.Parent!.SceneObject;
+        var tag = Ui.Button(hud, "RunnerTag", RunnerTag.Name, null, ButtonStyle.Danger, TagSize.X, TagSize.Y);
+        var rect = tag.SceneObject.GetComponent<UIRect>()!;
+        rect.Place(Anchor.TopLeft, Vector2.Zero, TagSize);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        var label = tag.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
+        label.FontSize = 26;
+        var cap = Ui.ActionKeyCap(tag, InputNames.FireBullets, shortcuts: false).SceneObject;
+        cap.SetActive(false);
+        tag.SceneObject.AddComponent(new HoldButton { Action = InputNames.FireBullets, Control = tag });
+        tag.SceneObject.SetActive(false);
+        fighter.AddComponent(new RunnerTag { Runner = look, Officer = scene.Officer?.Transform, Tag = tag.SceneObject, Label = label, KeyCap = cap, Height = BarTop });
     }
 
     /// <summary>The pavements a runner flees along: beside every street, midway between the kerb and the buildings.</summary>

@@ -32,8 +32,8 @@ public static class GamePlayProps
     }
 
     /// <summary>
-    /// The mark over a car on the run: an arrow pointing down at it from above its roof, that rides along with it
-    /// and hides neither the car nor the street ahead, as a column of light would.
+    /// The mark over a car (or a robber) on the run: an arrow pointing down at it from above its roof, that rides
+    /// along with it and hides neither the car nor the street ahead, as a column of light would.
     /// </summary>
     /// <param name="clearOf">Metres above the car's foot the arrow's tip stays clear of (the top of the bar over it); 0 none.</param>
     public static SceneObject CarMarker(SceneObject parent, string name, Vector3 position, float clearOf = 0f)

@@ -132,6 +132,9 @@ public static class GamePlayScene
             var goal = goals[i];
             var marker = goal.MarkerPosition is not { } at ? null
                 : goal.Target is CriminalCarPlan car ? GamePlayProps.CarMarker(root, "FinishPoint " + (i + 1), at, CriminalCarFactory.BarTop(car.Shape))
+                // A man on the run is marked as a car on the run is: a column of light standing on him would hide
+                // him, and it goes out near him, where the passers-by are.
+                : goal.Target is FighterPlan { Runner: true } ? GamePlayProps.CarMarker(root, "FinishPoint " + (i + 1), at, FighterFactory.RunnerMarkerClear)
                 : GamePlayProps.Beacon(root, "FinishPoint " + (i + 1), at);
             data.Objectives.Add(new Objectives_Info { Instruction = goal.Instruction, FinishPoint = marker });
             if (!played || (goal.Target == null && goal.Companions.Length == 0)) continue;
