@@ -19,7 +19,10 @@ public static class Level04
             {
                 Target = new CriminalCarPlan(new(new Vector3(-3, 0, 110), 180)) { Shape = CarShape.Sedan, Paint = 3, Speed = 17f, FleeRange = 50f, Aggression = 0.5f, ArrivesInSight = true, Alternatives = [new(new Vector3(-17, 0, 123), 270)] },
             },
-            new("Report to the arrest point at Central Station") { Target = new ArrestPointPlan(new(new Vector3(40, 0, 100), 0)) },
+            new("Book them at the nearest arrest point - the map shows the way")
+            {
+                Target = new ArrestPointPlan(new(new Vector3(40, 0, 100), 0)) { Nearest = true, Alternatives = [new(new Vector3(-40, 0, -60), 0), new(new Vector3(80, 0, -40), 0)] },
+            },
         ],
         Timed = true,
         Minutes = 4,

@@ -185,6 +185,12 @@ public sealed record ArrestPointPlan(Placement At) : ActorPlan(At)
 {
     /// <summary>The finale's arrest point: the kingpin steps out and the barrier is pulled aside when the car arrives.</summary>
     public bool Finale { get; init; }
+
+    /// <summary>
+    /// It stands at whichever of its spots (<see cref="ActorPlan.At"/> and the alternatives) is nearest the player
+    /// when its objective comes up, rather than at one the run's seed picks (<see cref="BlueSiren.Game.NearestSpot"/>).
+    /// </summary>
+    public bool Nearest { get; init; }
 }
 
 /// <summary>How busy the streets are: law-abiding cars that drive round the blocks, and people on the pavements.</summary>

@@ -25,7 +25,8 @@ public static class SpawnChoice
 
     private static ActorPlan Pick(ActorPlan actor, ref SeededGenerator random)
     {
-        if (actor.Alternatives.Length == 0) return actor;
+        // An actor whose spot is settled in play keeps them all.
+        if (actor.Alternatives.Length == 0 || actor is ArrestPointPlan { Nearest: true }) return actor;
         int k = random.Next(actor.Alternatives.Length + 1);
         return k == 0 ? actor : actor with { At = actor.Alternatives[k - 1] };
     }

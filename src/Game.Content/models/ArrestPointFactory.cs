@@ -35,6 +35,12 @@ public static class ArrestPointFactory
         point.AddComponent(new MinimapItem { Color = new Color(80, 150, 255), Round = false, Size = 26f, Goal = true });
         var work = point.AddComponent(new CollisionWork { ExitBtn = PoliceCarFactory.ExitButton(scene), Callout = scene.Hud.RamCallout });
         if (plan.Finale) BuildFinale(point, work);
+        if (plan.Nearest)
+        {
+            var nearest = point.AddComponent<NearestSpot>();
+            nearest.Spots.Add(point.Transform.Position);
+            foreach (var spot in plan.Alternatives) nearest.Spots.Add(CityMeasures.OnGround(spot.Position));
+        }
         return point;
     }
 

@@ -243,6 +243,8 @@ public static class GamePlayScene
         foreach (var goal in goals)
         {
             if (goal.Target != null) keepClear.Add(goal.Target.At.Position);
+            // Spots still open when play starts, since the one taken is settled in play.
+            if (goal.Target is ArrestPointPlan { Nearest: true } arrest) foreach (var spot in arrest.Alternatives) keepClear.Add(spot.Position);
             foreach (var companion in goal.Companions) keepClear.Add(companion.At.Position);
         }
         foreach (var prop in plan.Props) keepClear.Add(prop.Position);

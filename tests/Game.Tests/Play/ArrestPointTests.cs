@@ -140,4 +140,30 @@ public class ArrestPointTests
         Assert.Null(final.barrier!.Transform.Parent);
         Assert.Contains(last.Log.OfLevel(LogLevel.Error), e => e.Text.Contains("no criminal to free", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(-3f, -100f, -40f, -60f)] // the first leg ended in the south-west: booked at the spot there
+    [InlineData(83f, 100f, 40f, 100f)] // in the north-east: booked at the spot there
+    public void An_arrest_point_with_spots_to_choose_stands_at_the_one_nearest_where_the_last_leg_ended(float endX, float endZ, float bayX, float bayZ)
+    {
+        var end = new Vector3(endX, 0, endZ);
+        var booking = new ArrestPointPlan(new(new Vector3(120, 0, -100), 0)) { Nearest = true, Alternatives = [new(new Vector3(-40, 0, -60), 0), new(new Vector3(40, 0, 100), 0)] };
+        using var host = Driving.Start(Driving.Street(true, new ArrestPointPlan(new(end, 0)), booking));
+        var car = host.Work().ChosenCar!;
+        host.Step();
+        Into(car, end);
+        host.Step(3);
+        Assert.Equal(1, GameManager.Instance.Objectives);
+
+        var point = host.World.FindComponent<ObjectiveStage>()!.Target!;
+        Assert.Equal(new Vector2(bayX, bayZ), new Vector2(point.Transform.Position.X, point.Transform.Position.Z));
+        // And it books there: its trigger went with it.
+        car.GetComponent<Rigidbody>()!.IsKinematic = false;
+        var bay = new Vector3(bayX, 0, bayZ);
+        Into(car, bay + new Vector3(0, 0, -14));
+        host.Step(2);
+        Into(car, bay);
+        host.Step(3);
+        Assert.Equal(0, GameManager.Instance.Objectives);
+    }
 }
