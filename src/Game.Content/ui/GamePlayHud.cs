@@ -54,6 +54,8 @@ public static class GamePlayHudFactory
         // As wide as the objective line above it, so the countdown line never breaks its last word onto a line of its own.
         var alert = Ui.Panel(hud, "Alert", Theme.Siren.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(900, 72));
         alert.GetComponent<Image>()!.RaycastTarget = false;
+        // Narrowed on a narrow window rather than laid over the health bars or the minimap.
+        alert.AddComponent(new BandFit { Width = 900f, LeftColumn = health.GetComponent<UIRect>() });
         var alertText = Ui.Label(alert, "AlertText", "", Theme.SmallSize, Theme.Text);
         alertText.Bold = true;
         alertText.SceneObject.Stretch(20, 0, 20, 0);

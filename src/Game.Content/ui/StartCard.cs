@@ -22,7 +22,8 @@ public static class StartCardFactory
         var line = Ui.Label(card, "StartRule", "", 26f, Theme.Text);
         line.SceneObject.Stretch(24, 4, 16, 4);
         line.SceneObject.AddComponent(new BoundText { Template = rule });
-        var start = card.AddComponent(new StartCard { LeftColumn = hud.HealthBarSlot.GetComponent<UIRect>() });
+        card.AddComponent(new BandFit { Width = 1000f, LeftColumn = hud.HealthBarSlot.GetComponent<UIRect>() });
+        var start = card.AddComponent<StartCard>();
         start.YieldTo.Add(hud.Alert);
         return start;
     }

@@ -59,7 +59,7 @@ public class LevelTextTests
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     [InlineData(600, 800)]
-    public void The_start_card_covers_neither_the_car_nor_its_target_nor_the_minimap_nor_the_health_bars(int width, int height)
+    public void The_start_card_covers_neither_the_car_nor_its_target_and_it_and_the_escape_warning_keep_off_the_minimap_and_health_bars(int width, int height)
     {
         var plan = Driving.Street(startInCar: true, new CriminalCarPlan(new(new Vector3(3, 0, 30), 0))) with { EscapeAfter = 10f };
         using var host = Driving.Start(plan);
@@ -76,9 +76,16 @@ public class LevelTextTests
                 if (view.WorldToScreen(car.TransformPoint(corner), width, height, out var at))
                     Assert.False(card.Contains(at), $"{width}x{height}: the card {card} covers {name} at {at}");
         }
-        Assert.False(Overlap(card, PanelClearance.MinimapBox(host.World)), $"{width}x{height}: over the minimap");
-        Assert.False(Overlap(card, host.World.Find("HealthBarSlot")!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: over the health bars");
-        Assert.True(card.X >= 0f && card.Right <= width && card.Width > width / 4f, $"{width}x{height}: card {card}");
+        // The escape warning hangs in the same place, and keeps as clear of the HUD beside it.
+        var alert = host.World.FindComponent<GetawayWatch>()!.Alert!;
+        alert.SetActive(true);
+        host.Step(2);
+        foreach (var panel in new[] { card, alert.GetComponent<UIRect>()!.ScreenRect })
+        {
+            Assert.False(Overlap(panel, PanelClearance.MinimapBox(host.World)), $"{width}x{height}: {panel} over the minimap");
+            Assert.False(Overlap(panel, host.World.Find("HealthBarSlot")!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: {panel} over the health bars");
+            Assert.True(panel.X >= 0f && panel.Right <= width && panel.Width > width / 4f, $"{width}x{height}: {panel}");
+        }
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
