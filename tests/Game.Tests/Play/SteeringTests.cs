@@ -106,4 +106,33 @@ public class SteeringTests
         // The driver sees his own turn: the view keeps up with the car rather than showing where it was.
         Assert.True(worstTrail < 10f, $"the view trailed the car by {worstTrail:0.0}°");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void At_a_crawl_on_full_lock_the_car_drives_the_turning_circle_the_garage_shows(int car)
+    {
+        using var pad = new Pad(car);
+        // About 4 m/s, well under the speed from which steering bites fully.
+        pad.Host.SetAxis(InputNames.Vertical, 1f);
+        Assert.True(pad.Host.StepUntil(() => pad.Controller.ForwardSpeed >= 4f, 120));
+        pad.Host.SetAxis(InputNames.Vertical, 4f / pad.Controller.TopSpeed);
+        pad.Host.SetAxis(InputNames.Horizontal, 1f);
+        pad.Host.StepSeconds(1f);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue, swept = 0f, last = pad.Heading;
+        for (int frame = 0; swept < 360f; frame++)
+        {
+            Assert.True(frame < 1200, $"came only {swept:0}° round in 20 s");
+            pad.Host.Step();
+            swept += MathUtil.Wrap180(pad.Heading - last);
+            last = pad.Heading;
+            var p = pad.Car.Transform.Position;
+            (minX, maxX, minZ, maxZ) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X), MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z));
+        }
+        float driven = (maxX - minX + maxZ - minZ) / 2f;
+        float shown = CarController.TurningCircle(pad.Controller.Handling);
+        Assert.InRange(driven, shown * 0.95f, shown * 1.05f);
+    }
 }
