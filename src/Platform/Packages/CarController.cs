@@ -66,7 +66,10 @@ public sealed class CarController : Component
     /// </summary>
     public float SteerReturn { get; set; } = 16f;
 
-    /// <summary>Share of full lock the player gets at top speed (all of it at a standstill), so a key held at speed does not spin the car.</summary>
+    /// <summary>
+    /// Share of full lock the player gets at top speed (all of it at a standstill), so a key held at speed turns the
+    /// car hard without slewing it round faster than the driver can catch it.
+    /// </summary>
     public float SteerAtTopSpeed { get; set; } = 0.9f;
 
     /// <summary>Seconds on its side or roof, slow, after which the car is set back on its wheels; 0 never.</summary>
