@@ -119,6 +119,70 @@ public class PackageTests
     }
 
     [Theory]
+    // what stands in the way (posts of that width, one or a line along z), the path's angle to z (degrees), how far
+    // right of the car's middle the first post stands (metres), the car's speed (km/h)
+    [InlineData(0.8f, 1, 0f, 0f, 50f)]    // a crane's leg dead ahead
+    [InlineData(0.8f, 1, 30f, 0f, 60f)]   // the leg met at a slant
+    [InlineData(1.6f, 1, 0f, 0.6f, 40f)]  // a crate a little right of the middle
+    [InlineData(2.4f, 1, 20f, -0.4f, 50f)] // a big crate at a slant
+    [InlineData(0.3f, 6, 30f, 0f, 50f)]   // a line of bollards every 1.5 m, met at a slant
+    public void A_car_driven_into_a_post_or_crate_at_speed_goes_round_it_and_keeps_moving(float width, int count, float angle, float right, float kmh)
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        Ground();
+        float rad = angle * MathUtil.Deg2Rad;
+        var heading = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
+        var across = new Vector3(heading.Z, 0, -heading.X);
+        var first = new Vector3(0, 0, 20) + across * right;
+        for (int i = 0; i < count; i++)
+        {
+            var post = new SceneObject("Post " + i);
+            post.Transform.Position = first + new Vector3(0, 1.5f, 1.5f * i);
+            post.AddComponent(new BoxCollider { Size = new Vector3(width, 3, width) });
+        }
+        var (car, controller) = Car((first - heading * 14f) with { Y = 0.05f } - across * right);
+        controller.PlayerInput = true;
+        car.Transform.Rotation = MathUtil.FromEuler(0, angle, 0);
+        host.Step();
+        float speed = kmh / 3.6f;
+        car.GetComponent<Rigidbody>()!.Velocity = heading * speed;
+        host.SetAxis("Vertical", speed / controller.TopSpeed);
+
+        // The knock itself may take most of its speed for a step; held slow, it was stopped by the post.
+        int slow = 0, longestSlow = 0;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            host.Step();
+            slow = car.GetComponent<Rigidbody>()!.Velocity.Length() < speed * 0.4f ? slow + 1 : 0;
+            longestSlow = Math.Max(longestSlow, slow);
+        }
+        Assert.True(controller.SlipsPast + controller.Glances >= 1, "it never touched the post");
+        Assert.True(longestSlow <= 6, $"under {speed * 0.4f * 3.6f:0} km/h for {longestSlow} frames");
+        // Past the post, not held in front of it.
+        Assert.True(Vector3.Dot(car.Transform.Position - first, heading) > 5f, $"held at {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_car_stalled_nose_first_on_a_post_edges_round_it_on_throttle_alone()
+    {
+        using var host = new HeadlessHost();
+        VirtualInput.Install(host.World);
+        Ground();
+        var post = new SceneObject("Post");
+        post.Transform.Position = new Vector3(0.2f, 1.5f, 19.9f);
+        post.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 3, 0.8f) });
+        var (car, controller) = Car(new Vector3(0, 0.05f, 19.5f - 2.22f));
+        controller.PlayerInput = true;
+        host.StepSeconds(0.3f);
+        host.SetAxis("Vertical", 1f);
+        host.StepSeconds(2.5f);
+        var p = car.Transform.Position;
+        Assert.True(p.Z > 21f, $"still at {p}");
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() > 3f, $"stuck at {p}");
+    }
+
+    [Theory]
     // width of what stands in front of the nose (a wall, a thin post hit dead centre), steering (1 right, -1 left)
     [InlineData(40f, 1f)]
     [InlineData(40f, -1f)]

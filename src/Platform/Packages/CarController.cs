@@ -8,7 +8,7 @@ namespace BlueSiren.Platform.Packages;
 /// <see cref="Rigidbody"/> at every fixed step. The player drives it through the axes "Horizontal" and "Vertical";
 /// an <see cref="AIDriver"/> on the same object drives it instead when present.
 /// </summary>
-public sealed class CarController : Component
+public sealed partial class CarController : Component
 {
     private Rigidbody? body;
     private AIDriver? driver;
@@ -158,6 +158,7 @@ public sealed class CarController : Component
     {
         body = GetComponent<Rigidbody>();
         driver = GetComponent<AIDriver>();
+        MeasureBody();
     }
 
     protected override void OnFixedStep()
@@ -222,6 +223,8 @@ public sealed class CarController : Component
         float yawRate = steer * Handling * speedFactor * MathUtil.Deg2Rad;
         if (float.IsNaN(glanceYaw) && throttle > 0.01f && MathF.Abs(steer) > 0.05f && ForwardSpeed < ScrapeSpeed)
             Scrape(flatForward, side, v, throttle, steer, dt, ref next, ref yawRate);
+        else if (float.IsNaN(glanceYaw) && throttle > 0.01f && ForwardSpeed < ScrapeSpeed && ForwardSpeed > -0.5f)
+            SlipWhenPressed(flatForward);
         body.Velocity = next;
         drivenSpeed = Vector3.Dot(next, flatForward);
         // Along a wall the car swings parallel to it, unless the driver steers away harder than that.
@@ -267,6 +270,10 @@ public sealed class CarController : Component
         hitPending = false;
         glanceFor = MathF.Max(0f, glanceFor - Clock.FixedDeltaTime);
         if (SquareHitAngle <= 0f) return float.NaN;
+        // Braking, or meeting something square across the way it swerves, ends a swerve round a post; brushing the
+        // post itself with its flank on the way past does not.
+        if (Throttle < -0.1f || (fresh && Vector3.Dot(hitNormal, slipAlong) < -0.5f && Vector3.Dot(hitNormal, slipFace) < 0.9f)) slipFor = 0f;
+        else if (slipFor > 0f) return Slipping(flatForward, ref v);
         float travel = MathF.Abs(ForwardSpeed) > 0.3f ? MathF.Sign(ForwardSpeed) : 0f;
         // Stopped, or knocked into going the other way: nothing to glance along.
         if (travel == 0f || (glanceFor > 0f && Vector3.Dot(flatForward * travel, glanceAlong) < 0f)) { glanceFor = 0f; return float.NaN; }
@@ -278,6 +285,8 @@ public sealed class CarController : Component
         else touching = body!.WallInTheWay(path, WallRise, out n, out frame);
         if (touching)
         {
+            // A post, a crate or a leg of a crane is not a wall: whatever the angle, the car swerves round it.
+            if (fresh && Throttle > -0.1f && StartSlip(path, MathF.Abs(ForwardSpeed), fresh: true, square: false)) return Slipping(flatForward, ref v);
             n = FaceOf(n, frame, path, out bool corner);
             if (n == Vector3.Zero) return float.NaN;
             float into = -Vector3.Dot(path, n);
@@ -285,6 +294,7 @@ public sealed class CarController : Component
             float angle = MathF.Asin(Math.Clamp(into, 0f, 1f)) * MathUtil.Rad2Deg;
             if (angle >= SquareHitAngle)
             {
+                if (Throttle > -0.1f && StartSlip(path, MathF.Abs(ForwardSpeed), fresh, square: true)) return Slipping(flatForward, ref v);
                 if (fresh) SquareHits++;
                 glanceFor = 0f;
                 return float.NaN;
