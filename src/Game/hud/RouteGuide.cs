@@ -32,6 +32,9 @@ public sealed class RouteGuide : Component
     /// <summary>Metres within which the goal is simply pointed at, with no streets between.</summary>
     public float NearGoal { get; set; } = 25f;
 
+    /// <summary>Metres from a street's centre line within which the player counts as on that street (its half width and the pavement).</summary>
+    public float OnStreetWithin { get; set; } = 10f;
+
     /// <summary>Metres a goal stands above or below the player before the route goes by the stairs.</summary>
     public float FloorRise { get; set; } = 2f;
 
@@ -72,7 +75,7 @@ public sealed class RouteGuide : Component
             int start = Ahead(from, Flat(me.Forward)), end = Streets.Nearest(to);
             int hops = Streets.Route(start, end, path);
             // Already on the way to the first junction of the route, or the goal short of the last: no doubling back.
-            if (hops == 0 || !Between(from, Streets.Junction(start), Streets.Junction(path[0]))) points[n++] = Flat(Streets.Junction(start));
+            if (hops == 0 || !Between(from, Streets.Junction(start), Streets.Junction(path[0]), OnStreetWithin)) points[n++] = Flat(Streets.Junction(start));
             int last = hops > 0 && Between(to, Streets.Junction(hops > 1 ? path[hops - 2] : start), Streets.Junction(path[hops - 1])) ? hops - 1 : hops;
             for (int i = 0; i < last && n < points.Length - 4; i++) points[n++] = Flat(Streets.Junction(path[i]));
         }
@@ -123,17 +126,20 @@ public sealed class RouteGuide : Component
         for (int w = 0; w < 4; w++)
         {
             int n = Streets.Neighbour(nearest, w);
-            if (n >= 0 && Between(p, at, Streets.Junction(n)) && Vector2.Dot(heading, Flat(Streets.Junction(n)) - Flat(at)) > 0f) return n;
+            if (n >= 0 && Between(p, at, Streets.Junction(n), OnStreetWithin) && Vector2.Dot(heading, Flat(Streets.Junction(n)) - Flat(at)) > 0f) return n;
         }
         return nearest;
     }
 
-    // On the street from a to b, somewhere between its two ends.
-    private static bool Between(Vector3 p, Vector3 a, Vector3 b)
+    // Level with the street from a to b, somewhere between its two ends, and no farther to its side than
+    // sideways metres: the player on the next street over, or in the block beside it, is not on it, and a route
+    // that took him for on it ran straight through the buildings.
+    private static bool Between(Vector3 p, Vector3 a, Vector3 b, float sideways = float.MaxValue)
     {
         var ab = Flat(b) - Flat(a);
-        float t = Vector2.Dot(Flat(p) - Flat(a), ab) / MathF.Max(ab.LengthSquared(), 1e-3f);
-        return t > 0f && t < 1f;
+        var ap = Flat(p) - Flat(a);
+        float t = Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-3f);
+        return t > 0f && t < 1f && (ap - ab * t).Length() <= sideways;
     }
 }
 

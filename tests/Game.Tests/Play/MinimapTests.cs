@@ -40,4 +40,29 @@ public class MinimapTests
         host.Step(3);
         Assert.True(car.IsActiveAndEnabled);
     }
+
+    [Theory]
+    [InlineData(3f, -20f, 0f, 43f, 10f)] // on the avenue, the goal one street over: round the corner, not through the block
+    [InlineData(49f, -28f, 90f, 84f, -1f)] // run up onto the pavement beside a block, facing along it: the same
+    public void The_route_runs_along_the_streets_wherever_the_player_stands(float x, float z, float yaw, float goalX, float goalZ)
+    {
+        var plan = Driving.Street(startInCar: true, new ArrestPointPlan(new(new Vector3(goalX, 0, goalZ), 0))) with { CarStart = new(new Vector3(x, 0, z), yaw) };
+        using var host = Driving.Start(plan);
+        var map = host.World.FindShared<Minimap>()!;
+        host.Work().ChosenCar!.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic = true;
+        host.StepSeconds(1f);
+
+        Assert.True(map.RouteLength >= 3, $"route of {map.RouteLength} points");
+        // Every stretch of the line lies on a street or its pavements, never across a block.
+        for (int i = 0; i + 1 < map.RouteLength; i++)
+        {
+            var a = map.RoutePoint(i);
+            var b = map.RoutePoint(i + 1);
+            for (float t = 0f; t <= 1f; t += 0.05f)
+            {
+                var p = Vector2.Lerp(a, b, t);
+                Assert.True(StreetGraph.City.IsOnStreet(new Vector3(p.X, 0, p.Y), 4f), $"stretch {i} crosses a block at {p}");
+            }
+        }
+    }
 }
