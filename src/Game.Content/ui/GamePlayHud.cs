@@ -34,6 +34,7 @@ public static class GamePlayHudFactory
         instruction.SceneObject.Stretch(104, 8, 28, 8);
 
         var timer = Ui.Panel(hud, "Timer", Theme.Panel.WithAlpha(0.86f)).Place(Anchor.TopRight, new Vector2(-168, 32), new Vector2(264, 108));
+
         Ui.Icon(timer, "ClockIcon", resources.LoadPicture(GamePlayPictures.Clock)).Place(Anchor.Left, new Vector2(22, 0), new Vector2(60, 60));
         var timerText = Ui.Label(timer, "Timer_txt", "00:00", Theme.HeadingSize, Theme.Text, TextAlignment.Left);
         timerText.Bold = true;
@@ -42,6 +43,8 @@ public static class GamePlayHudFactory
         var pause = Ui.IconButton(hud, "PauseButton", resources.LoadPicture(Icons.Pause), onPause, ButtonStyle.Primary, 108);
         pause.Place(Anchor.TopRight, new Vector2(-40, 32), new Vector2(108, 108));
         Ui.ActionKeyCap(pause, InputNames.Pause, below: true);
+        // On a narrow window the objective wraps between the badge and the clock rather than running under the clock.
+        banner.AddComponent(new BandFit { Width = 900f, MinWidth = 560f, LeftColumn = badge.GetComponent<UIRect>(), RightColumn = [timer.GetComponent<UIRect>()!, pause.SceneObject.GetComponent<UIRect>()!] });
 
         if (testControls)
         {

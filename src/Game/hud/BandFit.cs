@@ -4,8 +4,8 @@ using BlueSiren.Platform.UI;
 namespace BlueSiren.Game;
 
 /// <summary>
-/// Keeps a panel that hangs under the objective line (the start card, the escape warning) in the room between the
-/// HUD's left column and the minimap: centred while the window is wide enough, narrowed a little on both sides alike
+/// Keeps a panel of the top of the HUD (the objective line, and the start card and the escape warning under it) in
+/// the room between what stands at its sides, the level's badge and the clock, or the health bars and the minimap: centred while the window is wide enough, narrowed a little on both sides alike
 /// on a narrower one, and filling the room between the two, off the middle, on a narrower one still. Its text wraps
 /// to the width it is given.
 /// </summary>
@@ -17,11 +17,20 @@ public sealed class BandFit : Component
     /// <summary>Width of the panel in canvas units when the room allows it.</summary>
     public float Width { get; set; } = 900f;
 
+    /// <summary>
+    /// Canvas units of room below which the panel keeps its own width, centred, over what stands beside it: its text
+    /// would overflow it in less (a tall window).
+    /// </summary>
+    public float MinWidth { get; set; }
+
     /// <summary>Canvas units kept free between the panel and the HUD on either side of it.</summary>
     public float Margin { get; set; } = 16f;
 
     /// <summary>The HUD's left column (the health bars): the panel keeps right of it.</summary>
     public UIRect? LeftColumn { get; set; }
+
+    /// <summary>What stands at the panel's right (the clock, the pause button): it keeps left of those shown; none, left of the minimap.</summary>
+    public UIRect[] RightColumn { get; set; } = [];
 
     protected override void OnStart()
     {
@@ -38,9 +47,21 @@ public sealed class BandFit : Component
         float width = canvas.Rect.Width;
         if (width <= 0f) return;
         float left = (LeftColumn is { IsActiveAndEnabled: true } column ? column.CanvasRect.Right : 0f) + Margin;
-        var map = PanelClearance.MinimapBox(World);
-        float right = (map.Width > 0f ? map.X / canvas.ScaleFactor : width) - Margin;
+        float right = width;
+        if (RightColumn.Length > 0)
+        {
+            for (int i = 0; i < RightColumn.Length; i++)
+                if (RightColumn[i].IsActiveAndEnabled) right = MathF.Min(right, RightColumn[i].CanvasRect.X);
+        }
+        else if (PanelClearance.MinimapBox(World) is { Width: > 0f } map) right = map.X / canvas.ScaleFactor;
+        right -= Margin;
         float middle = width / 2f;
+        if (right - left < MinWidth)
+        {
+            rect.Position = rect.Position with { X = 0f };
+            rect.Size = rect.Size with { X = Width };
+            return;
+        }
         float half = MathF.Min(Width / 2f, MathF.Min(middle - left, right - middle));
         // Off the middle a little, for the room the minimap leaves, rather than too narrow for its line.
         if (half < Width * 0.85f / 2f)

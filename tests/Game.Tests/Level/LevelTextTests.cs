@@ -59,9 +59,9 @@ public class LevelTextTests
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     [InlineData(600, 800)]
-    public void The_start_card_covers_neither_the_car_nor_its_target_and_it_and_the_escape_warning_keep_off_the_minimap_and_health_bars(int width, int height)
+    public void The_start_card_covers_neither_the_car_nor_its_target_and_the_panels_at_the_top_keep_off_one_another(int width, int height)
     {
-        var plan = Driving.Street(startInCar: true, new CriminalCarPlan(new(new Vector3(3, 0, 30), 0))) with { EscapeAfter = 10f };
+        var plan = Driving.Street(startInCar: true, new CriminalCarPlan(new(new Vector3(3, 0, 30), 0))) with { EscapeAfter = 10f, Timed = true, Minutes = 3 };
         using var host = Driving.Start(plan);
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
@@ -86,6 +86,12 @@ public class LevelTextTests
             Assert.False(Overlap(panel, host.World.Find("HealthBarSlot")!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: {panel} over the health bars");
             Assert.True(panel.X >= 0f && panel.Right <= width && panel.Width > width / 4f, $"{width}x{height}: {panel}");
         }
+        // The objective line above them keeps between the level's badge and the clock on a window wider than tall (on
+        // a tall one there is no room for its line between the two).
+        if (width < height) return;
+        var objective = host.World.Find("InstructionLine")!.GetComponent<UIRect>()!.ScreenRect;
+        foreach (var beside in new[] { "LevelBadge", "Timer", "PauseButton" })
+            Assert.False(Overlap(objective, host.World.Find(beside)!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: the objective line over the {beside}");
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
