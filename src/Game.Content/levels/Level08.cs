@@ -17,7 +17,7 @@ public static class Level08
             },
             new("Wreck the second truck before it gets away - keep it in sight")
             {
-                Target = new CriminalCarPlan(new(new Vector3(70, 0, -83), 90)) { Shape = CarShape.Truck, Paint = 2, Speed = 16f, FleeRange = 55f, Aggression = 0.6f, Health = 130f, Alternatives = [new(new Vector3(62, 0, -83), 90)] },
+                Target = new CriminalCarPlan(new(new Vector3(70, 0, -83), 90)) { Shape = CarShape.Truck, Paint = 2, Speed = 16f, FleeRange = 55f, Aggression = 0.6f, Health = 130f, ArrivesInSight = true, Alternatives = [new(new Vector3(62, 0, -83), 90)] },
             },
             new("Wreck the escort car - keep it in sight")
             {

@@ -34,7 +34,7 @@ public static class CityPlaces
     public static readonly CityPlace HarbourGate = new("the harbour gate", 73f, 87f, -49f, -47f, ["harbour gate"]) { Front = -Vector3.UnitZ };
     public static readonly CityPlace Docks = new("the docks", 126f, 140f, -140f, 96f, ["dock", "dockside"]) { Front = -Vector3.UnitX };
     public static readonly CityPlace Pier2 = new("Pier 2", 138f, 178f, 37.5f, 42.5f, ["pier 2"]) { Front = -Vector3.UnitX };
-    public static readonly CityPlace PierGate = new("the pier gate", 135f, 140f, 36f, 44f, ["pier gate"]) { Front = -Vector3.UnitX };
+    public static readonly CityPlace PierGate = new("the pier gate", 135f, 141.2f, 36f, 44f, ["pier gate"]) { Front = -Vector3.UnitX };
     public static readonly CityPlace Containers = new("the containers", 128f, 138f, 48f, 66f, ["containers"]) { Front = -Vector3.UnitX };
     public static readonly CityPlace Crates = new("the crates", 128f, 138f, 2f, 14f, ["crates"]) { Front = -Vector3.UnitX };
     public static readonly CityPlace Laundromat = new("the laundromat", -58f, -46f, -98f, -86f, ["laundromat"]) { Front = Vector3.UnitZ };

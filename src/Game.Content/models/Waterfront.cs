@@ -15,6 +15,9 @@ public static class Waterfront
     public static readonly (float Z, float Width, float Length, string? Name)[] Openings =
         [(-40f, 5f, 38f, "Pier 3"), (0f, 5f, 38f, "Pier 1"), (40f, 5f, 38f, "Pier 2"), (104f, 3f, 26f, null), (116f, 3f, 26f, null), (128f, 3f, 26f, null)];
 
+    /// <summary>The middle of the quay's edge above the water (x), where the barrier round the city runs along the quay.</summary>
+    public const float QuayEdge = Extent + 0.6f;
+
     /// <summary>The river's banks (z) and the stretch of x it runs along.</summary>
     public const float RiverSouth = 128f, RiverNorth = 138.5f, RiverWest = -140f, RiverEast = -20f;
 
@@ -50,14 +53,17 @@ public static class Waterfront
         crates.Solid(134.5f, 136.5f, 2.5f, 4f, RoadTop, RoadTop + 1.1f, Crate);
     }
 
-    /// <summary>A gantry crane straddling the quay's edge, its boom over the water.</summary>
+    /// <summary>
+    /// A gantry crane straddling the quay's edge, its boom over the water. Its seaward legs stand on the edge itself:
+    /// a step inside it they left a pocket against the edge that a car nosing in could not turn out of.
+    /// </summary>
     private static void Crane(CityLot lot, float z)
     {
         var red = Color.Hex("#c8553d");
-        foreach (float x in (float[])[130f, 138.6f])
+        foreach (float x in (float[])[130f, QuayEdge])
             foreach (float dz in (float[])[-4f, 4f]) lot.Solid(x - 0.4f, x + 0.4f, z + dz - 0.4f, z + dz + 0.4f, RoadTop, 16f, red);
-        lot.Decor(129.4f, 139.2f, z - 4.4f, z - 3.6f, 15f, 16.6f, red);
-        lot.Decor(129.4f, 139.2f, z + 3.6f, z + 4.4f, 15f, 16.6f, red);
+        lot.Decor(129.4f, QuayEdge + 0.6f, z - 4.4f, z - 3.6f, 15f, 16.6f, red);
+        lot.Decor(129.4f, QuayEdge + 0.6f, z + 3.6f, z + 4.4f, 15f, 16.6f, red);
         lot.Decor(124f, 168f, z - 1f, z + 1f, 16.6f, 18f, red);
         lot.Decor(131f, 135f, z - 2f, z + 2f, 18f, 20.5f, Color.Hex("#e8d8a8"));
         lot.Decor(150f, 150.3f, z - 0.15f, z + 0.15f, 9f, 16.6f, Dark);
@@ -75,12 +81,14 @@ public static class Waterfront
         lot.Solid(x0 + 1f, x1, z + h - 0.05f, z + h + 0.1f, RoadTop, RoadTop + 1.05f, Rail);
         lot.Solid(x1 - 0.1f, x1 + 0.05f, z - h, z + h, RoadTop, RoadTop + 1.05f, Rail);
         if (name == null) return;
-        // The pier gate: two posts and a bar with the pier's name, where the pier leaves the quay.
-        lot.Solid(Extent - 2.5f, Extent - 1.7f, z - h - 1.2f, z - h - 0.4f, RoadTop, RoadTop + 4.6f, Yellow);
-        lot.Solid(Extent - 2.5f, Extent - 1.7f, z + h + 0.4f, z + h + 1.2f, RoadTop, RoadTop + 4.6f, Yellow);
-        lot.Decor(Extent - 2.5f, Extent - 1.7f, z - h - 1.2f, z + h + 1.2f, RoadTop + 4.0f, RoadTop + 4.8f, Dark);
-        lot.Sign(name, new Vector3(Extent - 2.55f, RoadTop + 4.4f, z), -Vector3.UnitX, 0.5f, Yellow);
-        lot.Sign(name, new Vector3(Extent - 1.65f, RoadTop + 4.4f, z), Vector3.UnitX, 0.5f, Yellow);
+        // The pier gate: two posts on the quay's edge and a bar with the pier's name, where the pier leaves the quay.
+        // Standing a step inside the edge, the posts and the edge penned in a car that drove along it.
+        float g0 = QuayEdge - 0.4f, g1 = QuayEdge + 0.4f;
+        lot.Solid(g0, g1, z - h - 1.2f, z - h - 0.4f, RoadTop, RoadTop + 4.6f, Yellow);
+        lot.Solid(g0, g1, z + h + 0.4f, z + h + 1.2f, RoadTop, RoadTop + 4.6f, Yellow);
+        lot.Decor(g0, g1, z - h - 1.2f, z + h + 1.2f, RoadTop + 4.0f, RoadTop + 4.8f, Dark);
+        lot.Sign(name, new Vector3(g0 - 0.05f, RoadTop + 4.4f, z), -Vector3.UnitX, 0.5f, Yellow);
+        lot.Sign(name, new Vector3(g1 + 0.05f, RoadTop + 4.4f, z), Vector3.UnitX, 0.5f, Yellow);
     }
 
     /// <summary>The marina: a kiosk on the quay, three jetties and the boats moored between them.</summary>
