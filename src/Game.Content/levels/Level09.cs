@@ -13,6 +13,7 @@ public static class Level09
         [
             // The gang hold the roofs: the first on the rooftop over Elm Street, the leader on the tower roof, both
             // reached by the fire escapes up the buildings' west sides; the second hides in the laundromat's back lot.
+            // The leader keeps to the far half of his roof, so the officer comes off the stairs with room to take cover.
             new("Take down the gang's first gunman on the rooftop over Elm Street")
             {
                 Target = new FighterPlan(new(CityPlaces.On(CityPlaces.ElmRooftop, 20f, -50.5f), 0))
@@ -28,7 +29,7 @@ public static class Level09
             },
             new("Climb the fire escape to the tower roof and take down the gang's leader")
             {
-                Target = new FighterPlan(new(CityPlaces.On(CityPlaces.TowerRoof, 21f, -98.5f), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f, Alternatives = [new(CityPlaces.On(CityPlaces.TowerRoof, 16f, -99.5f), 0)] },
+                Target = new FighterPlan(new(CityPlaces.On(CityPlaces.TowerRoof, 21f, -107.5f), 0)) { Look = 0, Weapon = Weapon.Rifle, Health = 160f, SightRange = 42f, Alternatives = [new(CityPlaces.On(CityPlaces.TowerRoof, 18f, -109f), 0)] },
             },
             new("Drive to the arrest point at Precinct 9") { Target = new ArrestPointPlan(new(new Vector3(-40, 0, -60), 0)) },
         ],

@@ -225,7 +225,7 @@ public static class GamePlayCity
     {
         var b = new MeshBuilder();
         foreach (var box in lot.Drawn) AddBox(b, box);
-        foreach (var flight in lot.Stairs) AddSteps(b, flight);
+        foreach (var flight in lot.Stairs) AddSteps(b, flight, lot.Solids);
         foreach (var (text, centre, facing, height, color) in lot.Signs) Lettering.Add(b, text, centre, facing, height, color);
         return b.Build(lot.Name);
     }
@@ -243,8 +243,8 @@ public static class GamePlayCity
             b.AddBox(new Vector3(pos.X, y, pos.Z), new Vector3(size.X + 0.2f, 1.0f, size.Z + 0.2f), Glass);
     }
 
-    /// <summary>The steps of a flight as seen: treads from its foot up to its top, and a rail along the open side.</summary>
-    private static void AddSteps(MeshBuilder b, StairFlight flight)
+    /// <summary>The steps of a flight as seen: treads from its foot up to its top, and a handrail along each open side.</summary>
+    private static void AddSteps(MeshBuilder b, StairFlight flight, IReadOnlyList<CityBox> solids)
     {
         var run = flight.Top - flight.Foot;
         float rise = run.Y;
@@ -262,19 +262,50 @@ public static class GamePlayCity
             var size = dir.X != 0f ? new Vector3(length / steps, 0.12f, flight.Width) : new Vector3(flight.Width, 0.12f, length / steps);
             b.AddBox(mid with { Y = y - 0.06f }, size, tread);
         }
-        // Stringers under the treads and a handrail on the open side, drawn as slanted boxes.
+        // Stringers under the treads and a handrail on each side not against a wall, drawn as slanted boxes.
         var slope = MathUtil.LookRotation(Vector3.Normalize(run));
         var centre = (flight.Foot + flight.Top) / 2f;
         float slant = run.Length();
-        b.AddBox(centre + across * (flight.Width / 2f) - new Vector3(0, 0.15f, 0), new Vector3(0.12f, 0.3f, slant), slope, metal);
-        b.AddBox(centre - across * (flight.Width / 2f) - new Vector3(0, 0.15f, 0), new Vector3(0.12f, 0.3f, slant), slope, metal);
-        b.AddBox(centre - across * (flight.Width / 2f) + new Vector3(0, 1.0f, 0), new Vector3(0.06f, 0.06f, slant), slope, metal);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var edge = centre + across * (side * flight.Width / 2f);
+            b.AddBox(edge - new Vector3(0, 0.15f, 0), new Vector3(0.12f, 0.3f, slant), slope, metal);
+            if (!Walled(flight, side, solids)) b.AddBox(edge + new Vector3(0, RailHeight, 0), new Vector3(0.06f, 0.06f, slant), slope, metal);
+        }
     }
 
-    /// <summary>Every flight as a closed wedge: its slope on top, upright sides, so nobody walks in under it.</summary>
+    /// <summary>Metres the handrail of a flight stands above its treads.</summary>
+    private const float RailHeight = 1f;
+
+    // A side of a flight that stands against a wall from its foot to its top needs no rail of its own; one that
+    // starts out in the open (a foot beyond the building's end) gets one, or a walker slants off it at the foot.
+    private static bool Walled(StairFlight flight, float side, IReadOnlyList<CityBox> solids)
+    {
+        var run = flight.Top - flight.Foot;
+        var dir = Vector3.Normalize(run with { Y = 0f });
+        var across = new Vector3(dir.Z, 0f, -dir.X) * side;
+        float length = (run with { Y = 0f }).Length();
+        foreach (float along in (ReadOnlySpan<float>)[0.3f, length / 2f, length - 0.3f])
+        {
+            // Just under the treads there, where a wall beside them stands for sure.
+            float y = MathF.Max(0.5f, run.Y * along / length - 0.5f);
+            var beside = flight.Foot + dir * along + across * (flight.Width / 2f + 0.3f) + new Vector3(0, y, 0);
+            bool walled = false;
+            for (int i = 0; i < solids.Count && !walled; i++) walled = solids[i].Contains(beside);
+            if (!walled) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Every flight as a closed wedge: its slope on top, upright sides, so nobody walks in under it, and on each open
+    /// side a rail a walker cannot step through. A player climbs on the forward key alone though the view looks
+    /// along the flight at a slant: without the rail he walked off its side before the top.
+    /// </summary>
     private static Mesh BuildStairsCollider()
     {
         var b = new MeshBuilder();
+        var solids = Solids;
         foreach (var f in Stairs)
         {
             var run = f.Top - f.Foot;
@@ -290,6 +321,17 @@ public static class GamePlayCity
             Facing(b, footL, lowL, topL, topL, -across, Color.White);
             Facing(b, footR, lowR, topR, topR, across, Color.White);
             Facing(b, lowL, lowR, topR, topL, dir, Color.White);
+            var rail = new Vector3(0f, RailHeight, 0f);
+            if (!Walled(f, -1f, solids))
+            {
+                Facing(b, footL, topL, topL + rail, footL + rail, -across, Color.White);
+                Facing(b, footL, topL, topL + rail, footL + rail, across, Color.White);
+            }
+            if (!Walled(f, 1f, solids))
+            {
+                Facing(b, footR, topR, topR + rail, footR + rail, across, Color.White);
+                Facing(b, footR, topR, topR + rail, footR + rail, -across, Color.White);
+            }
         }
         return b.Build("Stairs");
     }
@@ -368,10 +410,15 @@ public static class GamePlayCity
                 case (-100f, 100f): Landmarks.Warehouse(lot); return true;
                 case (20f, -60f):
                     Landmarks.RooftopBlock(lot, CityPlaces.ElmRooftop, -50f, stairsGoSouth: true);
-                    lot.Building(8f, 32f, -74f, -69f, 8f, Color.Hex("#a8b4c4"));
+                    // Back from Park Street by a pavement's width, like every other block's: flush with the kerb, it
+                    // left a walker no room beside a car parked there.
+                    lot.Building(8f, 32f, -72f, -68f, 8f, Color.Hex("#a8b4c4"));
                     return true;
                 case (20f, -100f):
-                    Landmarks.RooftopBlock(lot, CityPlaces.TowerRoof, -90f, stairsGoSouth: true);
+                    // The flight starts by South Road and climbs north: the way from the laundromat comes along South
+                    // Road straight to its foot; with the foot at the Park Street end, that way ran the length of the
+                    // flight and a player had to turn about at the foot to climb.
+                    Landmarks.RooftopBlock(lot, CityPlaces.TowerRoof, -113.3f, stairsGoSouth: false);
                     return true;
                 default: return false;
             }

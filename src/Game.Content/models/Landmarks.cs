@@ -205,7 +205,11 @@ public static class Landmarks
         lot.Covers.Add(CityLot.Span(x - sw / 2f, x + sw / 2f, z - sd / 2f, z + sd / 2f, bottom, bottom + height * levels, ContainerColors[seed % ContainerColors.Length], false));
     }
 
-    /// <summary>A building of the Rooftop Gang: a flat roof behind a parapet, reached by a flight of stairs up its west side.</summary>
+    /// <summary>
+    /// A building of the Rooftop Gang: a flat roof behind a parapet, reached by a flight of stairs up its west side
+    /// from <paramref name="zFoot"/>, climbing south to a stair tower at the roof's south end, or north to one at its
+    /// north end.
+    /// </summary>
     public static void RooftopBlock(CityLot lot, CityPlace roof, float zFoot, bool stairsGoSouth)
     {
         float height = roof.Roof - PavementTop;
@@ -214,7 +218,8 @@ public static class Landmarks
         float towerZ0 = stairsGoSouth ? roof.Z0 : roof.Z1 - 2.4f, towerZ1 = towerZ0 + 2.4f;
         lot.Solid(roof.X0, 11f, towerZ0, towerZ1, PavementTop, roof.Roof, Color.Hex("#6d625a"));
         float zTop = stairsGoSouth ? towerZ1 : towerZ0;
-        lot.Stairs.Add(new StairFlight(new Vector3((roof.X0 + 11f) / 2f, PavementTop, zFoot), new Vector3((roof.X0 + 11f) / 2f, roof.Roof, zTop), 11f - roof.X0));
+        float xMid = (roof.X0 + 11f) / 2f;
+        lot.Stairs.Add(new StairFlight(new Vector3(xMid, PavementTop, zFoot), new Vector3(xMid, roof.Roof, zTop), 11f - roof.X0));
         // A rail round the tower top's two outer edges: coming up the flight a player has the street and the alley
         // before him, and walked off into one of them; the rail turns him to the roof beside him.
         const float rail = 1f, railThick = 0.2f;
@@ -228,6 +233,21 @@ public static class Landmarks
         lot.Cover(24f, midZ, 2.6f, 2.4f, 2.6f, Color.Hex("#b5aa9c"), roof.Roof);
         lot.Cover(16f, midZ - 3f, 1.8f, 1.8f, 1.8f, Color.Hex("#7e858f"), roof.Roof);
         lot.Solid(27f, 29.5f, roof.Z0 + 2f, roof.Z0 + 3.2f, roof.Roof, roof.Roof + 1.1f, Color.Hex("#7e858f"));
-        lot.Sign("FIRE ESCAPE", new Vector3(roof.X0 - 0.01f, 3f, (towerZ0 + towerZ1) / 2f), West, 0.3f, Color.Hex("#d8323c"));
+        FireEscapeSigns(lot, roof.X0, 11f, zFoot, stairsGoSouth ? -1f : 1f);
+    }
+
+    // The name is read where a player has to find the way up: on a bar across the foot of the flight, facing him as
+    // he comes to it, and large on the wall over its lowest steps, facing the street. At the tower it stood unseen,
+    // far from the foot, where nobody starts to climb.
+    private static void FireEscapeSigns(CityLot lot, float x0, float x1, float zFoot, float up)
+    {
+        var red = Color.Hex("#d8323c");
+        var facing = up < 0f ? North : South;
+        float zBar = zFoot - up * 0.15f;
+        lot.Decor(x0 - 0.12f, x0, zBar - 0.06f, zBar + 0.06f, PavementTop, 3.3f, Dark);
+        lot.Decor(x1 - 0.12f, x1, zBar - 0.06f, zBar + 0.06f, PavementTop, 3.3f, Dark);
+        lot.Decor(x0 - 0.12f, x1, zBar - 0.05f, zBar + 0.05f, 2.75f, 3.3f, Dark);
+        lot.Sign("FIRE ESCAPE", new Vector3((x0 + x1) / 2f, 3.02f, zBar + (up < 0f ? 0.06f : -0.06f)), facing, 0.24f, red);
+        lot.Sign("FIRE ESCAPE", new Vector3(x1 - 0.01f, 4f, zFoot + up * 3f), West, 0.4f, red);
     }
 }

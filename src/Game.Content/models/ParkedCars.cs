@@ -20,7 +20,18 @@ public static class ParkedCars
     /// <summary>Mass of a parked car in kilograms: heavier than a police car, so only a real ram moves it.</summary>
     public const float ParkedMass = 2400f;
 
-    public static void Build(SceneObject parent, int count, IReadOnlyList<Vector3> near, IReadOnlyList<Vector3> keepClear, int seed)
+    /// <summary>
+    /// Metres a parked car keeps between itself and any wall: room for a walker to go by. Where a wall stands nearer
+    /// (a landmark built close to the kerb, a yard's fence) nobody parks: a narrower gap let the officer squeeze in
+    /// and stuck him there between the wall and a car too heavy to shove.
+    /// </summary>
+    public const float WalkerRoom = 1.2f;
+
+    /// <summary>
+    /// Parks up to <paramref name="count"/> cars at the kerbs of the streets near <paramref name="near"/>, clear of
+    /// <paramref name="keepClear"/> and of the <paramref name="walls"/> (the city's solid boxes) by <see cref="WalkerRoom"/>.
+    /// </summary>
+    public static void Build(SceneObject parent, int count, IReadOnlyList<Vector3> near, IReadOnlyList<Vector3> keepClear, int seed, IReadOnlyList<CityBox> walls)
     {
         if (count <= 0) return;
         var graph = StreetGraph.City;
@@ -38,7 +49,7 @@ public static class ParkedCars
             var dir = graph.Direction(from, to);
             float side = (state & 1) == 0 ? 1f : -1f;
             var at = Vector3.Lerp(graph.Junction(from), graph.Junction(to), t) + StreetGraph.RightOf(dir) * (KerbOffset * side);
-            if (Blocked(parent, at) || Crowds(keepClear, at)) continue;
+            if (Blocked(parent, at) || Crowds(keepClear, at) || NearAWall(walls, at, dir)) continue;
             Park(parent, "ParkedCar " + (placed + 1), at, dir * side, (int)(state >> 16) % 5);
             placed++;
         }
@@ -63,6 +74,22 @@ public static class ParkedCars
     {
         for (int i = 0; i < keepClear.Count; i++)
             if (Vector2.DistanceSquared(new Vector2(keepClear[i].X, keepClear[i].Z), new Vector2(at.X, at.Z)) < 100f) return true;
+        return false;
+    }
+
+    private static bool NearAWall(IReadOnlyList<CityBox> walls, Vector3 at, Vector3 along)
+    {
+        var (_, size) = CarModels.CriminalBounds;
+        bool alongX = MathF.Abs(along.X) > MathF.Abs(along.Z);
+        float halfX = (alongX ? size.Z : size.X) / 2f + WalkerRoom, halfZ = (alongX ? size.X : size.Z) / 2f + WalkerRoom;
+        for (int i = 0; i < walls.Count; i++)
+        {
+            var w = walls[i];
+            // Only what stands on the street at a walker's height; a roof's parapet high above is no wall to him.
+            float bottom = w.Center.Y - w.Size.Y / 2f, top = w.Center.Y + w.Size.Y / 2f;
+            if (bottom > 1.5f || top < CityMeasures.PavementTop + 0.3f) continue;
+            if (MathF.Abs(w.Center.X - at.X) < w.Size.X / 2f + halfX && MathF.Abs(w.Center.Z - at.Z) < w.Size.Z / 2f + halfZ) return true;
+        }
         return false;
     }
 

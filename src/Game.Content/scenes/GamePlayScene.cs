@@ -251,7 +251,7 @@ public static class GamePlayScene
         var ambience = new SceneObject("Ambience", root);
         // Each seed parks, drives and walks the streets differently; one seed does it the same every time.
         var streets = SeededGenerator.For(seed, number, 0x5452);
-        ParkedCars.Build(ambience, plan.Traffic.Parked, near, keepClear, (int)streets.NextUInt());
+        ParkedCars.Build(ambience, plan.Traffic.Parked, near, keepClear, (int)streets.NextUInt(), GamePlayCity.Solids);
         TrafficCars.Build(ambience, plan.Traffic.Cars, near, keepClear, (int)streets.NextUInt());
         Pedestrians.Build(ambience, plan.Traffic.Walkers, near, (int)streets.NextUInt());
     }

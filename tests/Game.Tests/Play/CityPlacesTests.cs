@@ -120,4 +120,31 @@ public class CityPlacesTests
         Assert.True(CityPlaces.ElmRooftop.Distance(p) <= 0f && p.X > 13f, $"not on the roof: {p}");
         Assert.Equal(CityPlaces.ElmRooftop.Roof, p.Y, 0.15f);
     }
+
+    [Theory]
+    // degrees the forward key points off the line of the flight (the view seldom looks straight up it)
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    public void Forward_alone_at_a_slant_takes_a_walker_up_every_fire_escape_to_its_top(float slant)
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Add("City", _ => GamePlayCity.Build());
+        host.World.Scenes.LoadNow("City");
+        host.Step();
+        foreach (var flight in GamePlayCity.Stairs)
+        {
+            var up = Vector3.Normalize(new Vector3(flight.Top.X - flight.Foot.X, 0, flight.Top.Z - flight.Foot.Z));
+            var walker = new SceneObject(host.World, "Walker");
+            walker.Transform.Position = flight.Foot - up * 2f + new Vector3(0, 0.05f, 0);
+            walker.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+            walker.AddComponent(new Rigidbody { Mass = 75, FreezeRotation = true, Friction = 0 });
+            var legs = walker.AddComponent<ThirdPersonCharacter>();
+            host.Step();
+            var forward = Vector3.Transform(up, Quaternion.CreateFromAxisAngle(Vector3.UnitY, slant * MathF.PI / 180f));
+            for (int i = 0; i < 60 * 7; i++) { legs.Move(forward, false); host.Step(); }
+            Assert.True(walker.Transform.Position.Y > flight.Top.Y - 0.3f, $"from {flight.Foot}: ended at {walker.Transform.Position}");
+            walker.Destroy();
+            host.Step();
+        }
+    }
 }
