@@ -270,31 +270,53 @@ public static class GamePlayCity
         {
             var edge = centre + across * (side * flight.Width / 2f);
             b.AddBox(edge - new Vector3(0, 0.15f, 0), new Vector3(0.12f, 0.3f, slant), slope, metal);
-            if (!Walled(flight, side, solids)) b.AddBox(edge + new Vector3(0, RailHeight, 0), new Vector3(0.06f, 0.06f, slant), slope, metal);
+            foreach (var (from, to) in OpenStretches(flight, side, solids))
+            {
+                var a = Lerp(flight, from) + across * (side * flight.Width / 2f);
+                var z = Lerp(flight, to) + across * (side * flight.Width / 2f);
+                b.AddBox((a + z) / 2f + new Vector3(0, RailHeight, 0), new Vector3(0.06f, 0.06f, Vector3.Distance(a, z)), slope, metal);
+            }
         }
     }
+
+    // The point of a flight's middle line a share of the way from its foot to its top.
+    private static Vector3 Lerp(StairFlight flight, float share) => Vector3.Lerp(flight.Foot, flight.Top, share);
 
     /// <summary>Metres the handrail of a flight stands above its treads.</summary>
     private const float RailHeight = 1f;
 
-    // A side of a flight that stands against a wall from its foot to its top needs no rail of its own; one that
-    // starts out in the open (a foot beyond the building's end) gets one, or a walker slants off it at the foot.
-    private static bool Walled(StairFlight flight, float side, IReadOnlyList<CityBox> solids)
+    // The stretches (shares of the way from foot to top) of a side of a flight not against a wall, which get a rail:
+    // where a wall stands beside the steps it keeps a walker on them, and a rail there would only trip him where the
+    // flight comes out beside the roof's edge.
+    private static List<(float From, float To)> OpenStretches(StairFlight flight, float side, IReadOnlyList<CityBox> solids)
     {
+        const float step = 0.5f;
         var run = flight.Top - flight.Foot;
         var dir = Vector3.Normalize(run with { Y = 0f });
         var across = new Vector3(dir.Z, 0f, -dir.X) * side;
         float length = (run with { Y = 0f }).Length();
-        foreach (float along in (ReadOnlySpan<float>)[0.3f, length / 2f, length - 0.3f])
+        int samples = Math.Max(2, (int)MathF.Ceiling(length / step) + 1);
+        var stretches = new List<(float, float)>();
+        int open = -1;
+        for (int k = 0; k <= samples; k++)
         {
-            // Just under the treads there, where a wall beside them stands for sure.
-            float y = MathF.Max(0.5f, run.Y * along / length - 0.5f);
-            var beside = flight.Foot + dir * along + across * (flight.Width / 2f + 0.3f) + new Vector3(0, y, 0);
-            bool walled = false;
-            for (int i = 0; i < solids.Count && !walled; i++) walled = solids[i].Contains(beside);
-            if (!walled) return false;
+            bool walled = k == samples;
+            if (k < samples)
+            {
+                float along = length * k / (samples - 1);
+                // Just under the treads there, where a wall beside them stands for sure.
+                float y = MathF.Max(0.5f, run.Y * along / length - 0.5f);
+                var beside = flight.Foot + dir * along + across * (flight.Width / 2f + 0.3f) + new Vector3(0, y, 0);
+                for (int i = 0; i < solids.Count && !walled; i++) walled = solids[i].Contains(beside);
+            }
+            if (!walled && open < 0) open = k;
+            if (walled && open >= 0)
+            {
+                stretches.Add((open / (float)(samples - 1), MathF.Min(1f, k / (float)(samples - 1))));
+                open = -1;
+            }
         }
-        return true;
+        return stretches;
     }
 
     /// <summary>
@@ -322,16 +344,14 @@ public static class GamePlayCity
             Facing(b, footR, lowR, topR, topR, across, Color.White);
             Facing(b, lowL, lowR, topR, topL, dir, Color.White);
             var rail = new Vector3(0f, RailHeight, 0f);
-            if (!Walled(f, -1f, solids))
-            {
-                Facing(b, footL, topL, topL + rail, footL + rail, -across, Color.White);
-                Facing(b, footL, topL, topL + rail, footL + rail, across, Color.White);
-            }
-            if (!Walled(f, 1f, solids))
-            {
-                Facing(b, footR, topR, topR + rail, footR + rail, across, Color.White);
-                Facing(b, footR, topR, topR + rail, footR + rail, -across, Color.White);
-            }
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                foreach (var (from, to) in OpenStretches(f, side, solids))
+                {
+                    var a = Lerp(f, from) + across * side;
+                    var z = Lerp(f, to) + across * side;
+                    Facing(b, a, z, z + rail, a + rail, across, Color.White);
+                    Facing(b, a, z, z + rail, a + rail, -across, Color.White);
+                }
         }
         return b.Build("Stairs");
     }

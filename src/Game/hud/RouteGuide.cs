@@ -70,12 +70,25 @@ public sealed class RouteGuide : Component
         bool climbing = flight != null && flight.IsOn(from) && from.Y > flight.Foot.Y + 0.4f;
         // Down on the street he is led to the foot; on the steps, only on up them.
         if (flight != null && !climbing) to = flight.Foot - up * FootApproach;
-        if (!climbing && Vector2.Distance(Flat(from), Flat(to)) > NearGoal)
+        // Up on a roof with the goal down in the streets, he is led back to his flight's top and down it first: the
+        // line straight from the roof ran over the parapet to a drop.
+        var street = from;
+        var heading = Flat(me.Forward);
+        var down = flight == null ? FlightDown(from, goalAt) : null;
+        if (down != null)
         {
-            int start = Ahead(from, Flat(me.Forward)), end = Streets.Nearest(to);
+            var away = Vector3.Normalize(Flat3(down.Foot - down.Top));
+            if (!down.IsOn(from)) points[n++] = Flat(down.Top);
+            points[n++] = Flat(down.Foot);
+            street = down.Foot + away * FootApproach;
+            heading = Flat(away);
+        }
+        if (!climbing && Vector2.Distance(Flat(street), Flat(to)) > NearGoal)
+        {
+            int start = Ahead(street, heading), end = Streets.Nearest(to);
             int hops = Streets.Route(start, end, path);
             // Already on the way to the first junction of the route, or the goal short of the last: no doubling back.
-            if (hops == 0 || !Between(from, Streets.Junction(start), Streets.Junction(path[0]), OnStreetWithin)) points[n++] = Flat(Streets.Junction(start));
+            if (hops == 0 || !Between(street, Streets.Junction(start), Streets.Junction(path[0]), OnStreetWithin)) points[n++] = Flat(Streets.Junction(start));
             int last = hops > 0 && Between(to, Streets.Junction(hops > 1 ? path[hops - 2] : start), Streets.Junction(path[hops - 1])) ? hops - 1 : hops;
             for (int i = 0; i < last && n < points.Length - 4; i++) points[n++] = Flat(Streets.Junction(path[i]));
         }
@@ -109,6 +122,27 @@ public sealed class RouteGuide : Component
             var f = flights[i];
             if (f.IsDestroyed || MathF.Abs(f.Top.Y - goal.Y) > FloorRise) continue;
             float d = Vector2.Distance(Flat(f.Top), Flat(goal));
+            if (d < bestD) { bestD = d; best = f; }
+        }
+        return best;
+    }
+
+    /// <summary>The flight down from the roof the player stands on, when the goal is below him; else null.</summary>
+    private Stairs? FlightDown(Vector3 from, Vector3 goal)
+    {
+        if (from.Y - goal.Y < FloorRise) return null;
+        if (!flightsRead)
+        {
+            flightsRead = true;
+            World.FindComponents(flights);
+        }
+        Stairs? best = null;
+        float bestD = StairsReach;
+        for (int i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            if (f.IsDestroyed || from.Y < f.Foot.Y + FloorRise || from.Y > f.Top.Y + FloorRise) continue;
+            float d = Vector2.Distance(Flat(f.Top), Flat(from));
             if (d < bestD) { bestD = d; best = f; }
         }
         return best;
