@@ -15,7 +15,10 @@ public static class Level02
             {
                 Target = new CriminalCarPlan(new(new Vector3(43, 0, -10), 0)) { Shape = CarShape.Hatchback, Speed = 18f, FleeRange = 40f, Aggression = 0.2f, Alternatives = [new(new Vector3(43, 0, -22), 0), new(new Vector3(55, 0, -3), 90)] },
             },
-            new("Drive to the arrest point at the harbour gate") { Target = new ArrestPointPlan(new(new Vector3(80, 0, -40), 0)) },
+            new("Drive to the nearest arrest point - the map shows the way")
+            {
+                Target = new ArrestPointPlan(new(new Vector3(80, 0, -40), 0)) { Nearest = true, Alternatives = [new(new Vector3(40, 0, 100), 0), new(new Vector3(-40, 0, -60), 0)] },
+            },
         ],
         Timed = true,
         Minutes = 3,
