@@ -36,7 +36,7 @@ public static class FighterFactory
     private const float BarHeight = 2.2f;
 
     /// <summary>Canvas units of the name tag over a runner; the arrow over him keeps clear above it.</summary>
-    private static readonly Vector2 TagSize = new(230, 46);
+    private static readonly Vector2 TagSize = new(200, 46);
 
     /// <summary>Metres above a runner's feet that the arrow over him keeps its tip above: clear of the bar and the tag.</summary>
     public const float RunnerMarkerClear = BarTop + 1.1f;

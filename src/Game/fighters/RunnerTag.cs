@@ -34,6 +34,11 @@ public sealed class RunnerTag : Component
     /// <summary>Metres between the officer and the runner within which the tag calls for the takedown.</summary>
     public float TakedownReach { get; set; } = 3.5f;
 
+    /// <summary>Canvas units across the tag while it names him, and while it calls for the takedown (the longer line).</summary>
+    public float NameWidth { get; set; } = 200f;
+
+    public float TakedownWidth { get; set; } = 330f;
+
     /// <summary>Real seconds between checks that nothing stands between the camera and him.</summary>
     public float SightCheckSeconds { get; set; } = 0.1f;
 
@@ -84,6 +89,7 @@ public sealed class RunnerTag : Component
             CallsTakedown = takedown;
             if (Label != null) Label.Value = takedown ? Takedown : Name;
             if (KeyCap != null && KeyCap.ActiveSelf != takedown) KeyCap.SetActive(takedown);
+            rect.Size = new Vector2(takedown ? TakedownWidth : NameWidth, rect.Size.Y);
         }
         Show(true);
         float scale = canvas != null && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
