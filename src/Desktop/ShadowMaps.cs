@@ -13,14 +13,18 @@ namespace BlueSiren.Desktop;
 /// </summary>
 internal sealed unsafe partial class ShadowMaps : IDisposable
 {
-    /// <summary>Texels along each side of the map; over the 400 m square it covers a texel is 10 cm.</summary>
-    public const int StillSize = 4096;
+    /// <summary>
+    /// Texels along each side of the map; over the 400 m square it covers a texel is 20 cm. Twice as fine cost a lit
+    /// frame about a millisecond (a map four times the size is read at scattered places by every pixel, and its
+    /// moving square copied back) for edges hardly to be told apart at the chase camera's distance.
+    /// </summary>
+    public const int StillSize = 2048;
 
     /// <summary>
     /// Texels along each side of the square round the eye where moving things cast shadows (75 m); the square is
     /// copied back every frame, so it costs in proportion to its area.
     /// </summary>
-    public const int MovingSize = 768;
+    public const int MovingSize = 384;
 
     /// <summary>Metres across the square where moving things cast shadows.</summary>
     public const float MovingWidth = MovingSize * StillReach * 2f / StillSize;
