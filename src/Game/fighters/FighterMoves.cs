@@ -254,7 +254,7 @@ public sealed class FighterMoves : Component
             if (d >= bestD || FlatLength(spot - t) < 4f) continue;
             var ground = Grounded(spot);
             // Only a spot the officer cannot see is cover.
-            if (!Sightline.Clear(World, eye, ground + new Vector3(0f, 1.2f, 0f)))
+            if (RoomBehind(c, ground) && !Sightline.Clear(World, eye, ground + new Vector3(0f, 1.2f, 0f)))
             {
                 best = c;
                 bestD = d;
@@ -268,6 +268,18 @@ public sealed class FighterMoves : Component
         mode = Mode.ToCover;
         stuckFor = 0f;
         return true;
+    }
+
+    // Crates stacked against a wall leave a slot behind them too narrow to stand in: hidden there he could be
+    // neither seen nor reached, and the officer punched at a stack of crates.
+    private bool RoomBehind(Cover c, Vector3 spot)
+    {
+        var outward = Flat(spot - c.Transform.Position);
+        float length = outward.Length();
+        if (length < 1e-3f) return false;
+        outward /= length;
+        var face = spot - outward * (c.StandOff - 0.02f);
+        return !World.Physics.Raycast(face + new Vector3(0f, 1.0f, 0f), outward, c.StandOff + Radius, Obstacles, out _);
     }
 
     private void ReadCovers()

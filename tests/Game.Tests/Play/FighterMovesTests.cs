@@ -153,6 +153,26 @@ public class FighterMovesTests
         Assert.False(look.dead);
     }
 
+    // Crates stacked against a warehouse wall: the slot between them and the wall hid him from sight and from the
+    // officer's fists, who was left punching at the crates.
+    [Fact]
+    public void A_gunman_never_squeezes_into_the_slot_between_crates_and_the_wall_behind_them()
+    {
+        using var host = Yard();
+        Officer(host, new Vector3(0, 0, 0));
+        Crates(host, new Vector3(0, 0, 12), new Vector3(2.4f, 2.2f, 1.2f));
+        var wall = new SceneObject(host.World, "Wall") { Layer = Layers.Scenery };
+        wall.AddComponent(new BoxCollider { Center = new Vector3(0, 3, 13.6f), Size = new Vector3(30, 6, 1) });
+        var gunman = Fighter(host, new Vector3(4, 0, 11), gun: true);
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            host.Step();
+            var p = gunman.Transform.Position;
+            Assert.False(p.Z > 12.4f && MathF.Abs(p.X) < 1.6f, $"in the slot behind the crates at {p} after {i / 60f:0.0} s");
+        }
+        Assert.True(gunman.Alerted);
+    }
+
     [Fact]
     public void A_fighter_without_a_gun_closes_in_and_punches()
     {
