@@ -22,8 +22,8 @@ public static class StartCardFactory
         var line = Ui.Label(card, "StartRule", "", 26f, Theme.Text);
         line.SceneObject.Stretch(24, 4, 16, 4);
         line.SceneObject.AddComponent(new BoundText { Template = rule });
-        card.AddComponent(new BandFit { Width = 1000f, LeftColumn = hud.HealthBarSlot.GetComponent<UIRect>() });
-        var start = card.AddComponent<StartCard>();
+        card.AddComponent(new BandFit { Width = 1000f, LeftColumn = hud.HealthBarSlot.GetComponent<UIRect>(), Line = line, TextInset = 40f, LineRoom = 600f });
+        var start = card.AddComponent(new StartCard { Objective = hud.InstructionText });
         start.YieldTo.Add(hud.Alert);
         return start;
     }

@@ -33,12 +33,25 @@ public sealed class StartCard : Component
     /// </summary>
     public List<SceneObject> YieldTo { get; } = new(2);
 
+    /// <summary>
+    /// The objective line over the card: its rule belongs to the goal shown there when the card first reads it, and
+    /// once that goal is done (the line changes) the card is out of date and goes at once, faded or not.
+    /// </summary>
+    public Text? Objective { get; set; }
+
+    private string? objectiveShown;
+
     protected override void OnStart() => group = GetComponent<CanvasGroup>();
 
     protected override void OnUpdate()
     {
         for (int i = 0; i < YieldTo.Count; i++)
             if (YieldTo[i].ActiveInHierarchy) { SceneObject.SetActive(false); return; }
+        if (Objective is { Value.Length: > 0 } line)
+        {
+            if (objectiveShown == null) objectiveShown = line.Value;
+            else if (!string.Equals(objectiveShown, line.Value, StringComparison.Ordinal)) { SceneObject.SetActive(false); return; }
+        }
         float dt = World.Time.DeltaTime;
         shown += dt;
         var input = World.Input;

@@ -86,9 +86,8 @@ public class LevelTextTests
             Assert.False(Overlap(panel, host.World.Find("HealthBarSlot")!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: {panel} over the health bars");
             Assert.True(panel.X >= 0f && panel.Right <= width && panel.Width > width / 4f, $"{width}x{height}: {panel}");
         }
-        // The objective line above them keeps between the level's badge and the clock on a window wider than tall (on
-        // a tall one there is no room for its line between the two).
-        if (width < height) return;
+        // The objective line above them keeps between the level's badge and the clock, on a tall window too (the
+        // badge narrows there).
         var objective = host.World.Find("InstructionLine")!.GetComponent<UIRect>()!.ScreenRect;
         foreach (var beside in new[] { "LevelBadge", "Timer", "PauseButton" })
             Assert.False(Overlap(objective, host.World.Find(beside)!.GetComponent<UIRect>()!.ScreenRect), $"{width}x{height}: the objective line over the {beside}");
@@ -126,6 +125,28 @@ public class LevelTextTests
         host.Press(InputNames.ShootingMode);
         host.Step(2);
         Assert.True(host.IsShown("AimHint"));
+        Assert.False(host.IsShown("StartCard"));
+    }
+
+    // Done inside the card's few seconds (a fighter next to the start), its rule stayed under the next goal's line.
+    [Fact]
+    public void The_start_card_goes_the_moment_its_goal_is_done()
+    {
+        var plan = PlayScene.Plan(5, 0, false) with
+        {
+            Objectives =
+            [
+                new("Take him down") { Target = new FighterPlan(new(new System.Numerics.Vector3(0, 0, -60), 0)) { SightRange = 0f } },
+                new("Then the next one"),
+            ],
+        };
+        using var host = PlayScene.Start([plan], level: 1);
+        GameInput.Install(host.World);
+        host.StepSeconds(1f);
+        Assert.True(host.IsShown("StartCard"));
+        host.ReportTasks(1);
+        host.Step();
+        Assert.Equal("Then the next one", host.TextOf("InstructionText"));
         Assert.False(host.IsShown("StartCard"));
     }
 }
