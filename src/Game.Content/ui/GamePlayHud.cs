@@ -21,7 +21,9 @@ public static class GamePlayHudFactory
         var number = Ui.Label(badge, "LevelNumber", "LEVEL " + levelNumber, Theme.SmallSize, Theme.Gold, TextAlignment.Left);
         number.Bold = true;
         number.SceneObject.Stretch(28, 14, 20, 56);
-        Ui.Label(badge, "LevelTitle", levelTitle, Theme.BodySize, Theme.Text, TextAlignment.Left).SceneObject.Stretch(28, 46, 20, 10);
+        var title = Ui.Label(badge, "LevelTitle", levelTitle, Theme.BodySize, Theme.Text, TextAlignment.Left);
+        title.SceneObject.Stretch(28, 46, 20, 10);
+        var compactBadge = badge.AddComponent(new CompactBadge { FullWidth = 400f, CompactWidth = 180f, Title = title.SceneObject, Number = number.SceneObject.GetComponent<UIRect>() });
 
         // Gameplay puts the player's health bar and the minimap here.
         var health = Ui.Node(hud, "HealthBarSlot").Place(Anchor.TopLeft, new Vector2(40, 160), new Vector2(460, 44));
@@ -43,8 +45,19 @@ public static class GamePlayHudFactory
         var pause = Ui.IconButton(hud, "PauseButton", resources.LoadPicture(Icons.Pause), onPause, ButtonStyle.Primary, 108);
         pause.Place(Anchor.TopRight, new Vector2(-40, 32), new Vector2(108, 108));
         Ui.ActionKeyCap(pause, InputNames.Pause, below: true);
-        // On a narrow window the objective wraps between the badge and the clock rather than running under the clock.
-        banner.AddComponent(new BandFit { Width = 900f, MinWidth = 560f, LeftColumn = badge.GetComponent<UIRect>(), RightColumn = [timer.GetComponent<UIRect>()!, pause.SceneObject.GetComponent<UIRect>()!] });
+        // On a narrow window the objective wraps between the badge and the clock rather than running under the clock;
+        // on a tall one the badge gives up its title and the line its size to keep it there.
+        banner.AddComponent(new BandFit
+        {
+            Width = 900f,
+            MinWidth = 560f,
+            LeftColumn = badge.GetComponent<UIRect>(),
+            RightColumn = [timer.GetComponent<UIRect>()!, pause.SceneObject.GetComponent<UIRect>()!],
+            Squeeze = compactBadge,
+            Line = instruction,
+            TextInset = 132f,
+            LineRoom = 428f,
+        });
 
         if (testControls)
         {
@@ -58,8 +71,8 @@ public static class GamePlayHudFactory
         var alert = Ui.Panel(hud, "Alert", Theme.Siren.WithAlpha(0.9f)).Place(Anchor.Top, new Vector2(0, 156), new Vector2(900, 72));
         alert.GetComponent<Image>()!.RaycastTarget = false;
         // Narrowed on a narrow window rather than laid over the health bars or the minimap.
-        alert.AddComponent(new BandFit { Width = 900f, LeftColumn = health.GetComponent<UIRect>() });
         var alertText = Ui.Label(alert, "AlertText", "", Theme.SmallSize, Theme.Text);
+        alert.AddComponent(new BandFit { Width = 900f, LeftColumn = health.GetComponent<UIRect>(), Line = alertText, TextInset = 40f, LineRoom = 640f });
         alertText.Bold = true;
         alertText.SceneObject.Stretch(20, 0, 20, 0);
         alert.SetActive(false);

@@ -32,8 +32,29 @@ public sealed class BandFit : Component
     /// <summary>What stands at the panel's right (the clock, the pause button): it keeps left of those shown; none, left of the minimap.</summary>
     public UIRect[] RightColumn { get; set; } = [];
 
+    /// <summary>
+    /// The badge of the left column, which narrows when the room beside it falls short of <see cref="MinWidth"/> (a
+    /// tall window); the panel then takes the room between it and the right column, never over either.
+    /// </summary>
+    public CompactBadge? Squeeze { get; set; }
+
+    /// <summary>The panel's line, set smaller in proportion as its room falls short of <see cref="LineRoom"/>, so that it still fits in its lines.</summary>
+    public Text? Line { get; set; }
+
+    /// <summary>Canvas units of width the text of <see cref="Line"/> needs at its own size.</summary>
+    public float LineRoom { get; set; } = 400f;
+
+    /// <summary>Canvas units of the panel's width its line does not have (the icon and the padding beside the text).</summary>
+    public float TextInset { get; set; }
+
+    /// <summary>Smallest size of <see cref="Line"/>, as a share of its own.</summary>
+    public float LeastFontScale { get; set; } = 0.6f;
+
+    private float lineSize;
+
     protected override void OnStart()
     {
+        lineSize = Line?.FontSize ?? 0f;
         rect = GetComponent<UIRect>();
         canvas = SceneObject.GetComponentInParent<Canvas>();
         Fit();
@@ -46,7 +67,6 @@ public sealed class BandFit : Component
         if (rect == null || canvas == null || canvas.ScaleFactor <= 0f) return;
         float width = canvas.Rect.Width;
         if (width <= 0f) return;
-        float left = (LeftColumn is { IsActiveAndEnabled: true } column ? column.CanvasRect.Right : 0f) + Margin;
         float right = width;
         if (RightColumn.Length > 0)
         {
@@ -55,8 +75,15 @@ public sealed class BandFit : Component
         }
         else if (PanelClearance.MinimapBox(World) is { Width: > 0f } map) right = map.X / canvas.ScaleFactor;
         right -= Margin;
+        float left = (LeftColumn is { IsActiveAndEnabled: true } column ? column.CanvasRect.Right : 0f) + Margin;
+        if (Squeeze != null && LeftColumn is { IsActiveAndEnabled: true } badge)
+        {
+            Squeeze.Compact = right - (badge.CanvasRect.X + Squeeze.FullWidth + Margin) < MinWidth;
+            left = badge.CanvasRect.X + Squeeze.Width + Margin;
+        }
+        if (Line != null) Line.FontSize = lineSize * Math.Clamp((MathF.Min(right - left, Width) - TextInset) / MathF.Max(LineRoom, 1f), LeastFontScale, 1f);
         float middle = width / 2f;
-        if (right - left < MinWidth)
+        if (right - left < MinWidth && Squeeze == null)
         {
             rect.Position = rect.Position with { X = 0f };
             rect.Size = rect.Size with { X = Width };
