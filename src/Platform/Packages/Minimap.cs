@@ -31,6 +31,7 @@ public sealed class Minimap : Component
     private Text? distanceText;
     private bool overviewShown;
     private Transform? cornerParent;
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size) cornerPlace;
 
     private const int DistanceSteps = 200;
     private const float DistanceStep = 5f;
@@ -324,6 +325,8 @@ public sealed class Minimap : Component
         if (Overview)
         {
             cornerParent ??= panel.Transform.Parent;
+            // Where the HUD put it, which need not be where it was made: it goes back there when the big map closes.
+            cornerPlace = (panelRect.AnchorMin, panelRect.AnchorMax, panelRect.Pivot, panelRect.Position, panelRect.Size);
             panel.Transform.SetParent(panel.Transform.Root, keepWorldPose: false);
             panelRect.Pivot = new Vector2(0.5f, 0.5f);
             panelRect.Place(Anchor.Center, Vector2.Zero, new Vector2(BigSize, BigSize));
@@ -331,8 +334,11 @@ public sealed class Minimap : Component
         else
         {
             if (cornerParent != null) panel.Transform.SetParent(cornerParent, keepWorldPose: false);
-            panelRect.Pivot = new Vector2(1, 0);
-            panelRect.Place(Anchor.TopRight, new Vector2(-30, 30), new Vector2(MapSize, MapSize));
+            panelRect.AnchorMin = cornerPlace.AnchorMin;
+            panelRect.AnchorMax = cornerPlace.AnchorMax;
+            panelRect.Pivot = cornerPlace.Pivot;
+            panelRect.Position = cornerPlace.Position;
+            panelRect.Size = cornerPlace.Size;
         }
     }
 }

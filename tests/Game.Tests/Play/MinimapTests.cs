@@ -24,6 +24,7 @@ public class MinimapTests
         Assert.True(host.World.Find("GoalDistance")!.ActiveSelf);
         Assert.Equal("145 m", host.TextOf("GoalDistance"));
 
+        var corner = PanelClearance.MinimapBox(host.World);
         host.SetButton(InputNames.Map, true);
         host.Step(2);
         Assert.True(map.Overview);
@@ -32,6 +33,8 @@ public class MinimapTests
         host.SetButton(InputNames.Map, false);
         host.Step(2);
         Assert.False(map.Overview);
+        // Back in its corner as the HUD placed it, not where the map was first made: it came back shifted down and left.
+        Assert.Equal(corner, PanelClearance.MinimapBox(host.World));
 
         // On foot, the police car he left is marked; at the wheel it is not.
         var car = host.Work().ChosenCar!.GetComponent<MinimapItem>()!;
