@@ -106,6 +106,7 @@ public static class OfficerFactory
             newClr = Theme.Siren,
         });
         rig.AddComponent(new AimCameraGuard { Controller = controller });
+        rig.AddComponent(new NearBodyHider { Officer = officer });
         foreach (var box in boxes) box.TriggerEnter.AddSceneListener(controller.SpecialHitDamage);
         pistol.SetActive(false);
 
@@ -278,6 +279,9 @@ public static class OfficerFactory
             smooth = 0.1f,
             lineOfSightMask = Layers.SightBlockers,
             SpeedPerDegree = 0f,
+            Body = officer.Transform,
+            ProbeRadius = 0.2f,
+            CloseTilt = 18f,
         });
         rig.AddComponent(new OrbitLookCamera { Enabled = false, MinPitch = -35f, MaxPitch = 45f, Smoothing = 20f });
         rig.AddComponent<ShakeObject>();

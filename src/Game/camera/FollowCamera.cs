@@ -48,6 +48,22 @@ public sealed class FollowCamera : Component
     public float CloseDistance = 1.6f;
     public float CloseRise = 1.0f;
 
+    /// <summary>Extra degrees of downward pitch when fully pulled in, so the risen camera looks down over his shoulder.</summary>
+    public float CloseTilt;
+
+    /// <summary>
+    /// The body the followed pivot hangs beside (the officer, whose pivot stands off his shoulder). When set, the
+    /// line is tested from his head to the pivot first: against a crate on his right the pivot sits inside the
+    /// crate, a ray starting there passes through it, and the camera ended up beyond the crate.
+    /// </summary>
+    public Transform? Body;
+
+    /// <summary>
+    /// Metres to each side of the line that are tested too; 0 tests the line alone. A single line slips past a
+    /// corner that the camera's near plane then cuts into, and the screen fills with the inside of the wall.
+    /// </summary>
+    public float ProbeRadius;
+
     /// <summary>State of the heading smoothing in degrees per second, carried from frame to frame.</summary>
     public float yVelocity;
 
@@ -106,12 +122,52 @@ public sealed class FollowCamera : Component
         var rotation = MathUtil.FromEuler(Angle, heading, 0);
         Transform.Rotation = rotation;
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        var pivot = target.Position + new Vector3(0, height, 0);
+        var up = new Vector3(0, height, 0);
+        var pivot = target.Position + up;
         float reach = distance;
-        if (lineOfSightMask != 0 && World.Physics.Raycast(pivot, back, distance, lineOfSightMask, out var hit)) reach = MathF.Max(0f, hit.Distance - WallMargin);
-        float rise = CloseDistance > 0f ? CloseRise * MathF.Max(0f, 1f - reach / CloseDistance) : 0f;
-        Transform.Position = pivot + back * reach + new Vector3(0, rise, 0);
+        if (lineOfSightMask != 0)
+        {
+            if (Body != null) pivot = ClearPoint(Body.Position + up, pivot);
+            reach = ClearReach(pivot, back, rotation);
+        }
+        float close = CloseDistance > 0f ? MathF.Max(0f, 1f - reach / CloseDistance) : 0f;
+        if (CloseTilt != 0f && close > 0f)
+        {
+            rotation = MathUtil.FromEuler(Angle + CloseTilt * close, heading, 0);
+            Transform.Rotation = rotation;
+        }
+        Transform.Position = pivot + back * reach + new Vector3(0, CloseRise * close, 0);
     }
+
+    // The point of the line from a to b that the camera may stand at: short of the first wall, or b itself.
+    private Vector3 ClearPoint(Vector3 a, Vector3 b)
+    {
+        var to = b - a;
+        float length = to.Length();
+        if (length < 1e-4f) return b;
+        var dir = to / length;
+        if (!World.Physics.Raycast(a, dir, length + WallMargin, lineOfSightMask, out var hit)) return b;
+        return a + dir * MathF.Max(0f, MathF.Min(length, hit.Distance - WallMargin));
+    }
+
+    // How far back from the pivot the camera may stand: the nearest wall on the line or on the probes beside it.
+    private float ClearReach(Vector3 pivot, Vector3 back, Quaternion rotation)
+    {
+        float nearest = Probe(pivot, back, distance + WallMargin);
+        if (ProbeRadius > 0f)
+        {
+            var right = Vector3.Transform(Vector3.UnitX, rotation) * ProbeRadius;
+            var lift = Vector3.Transform(Vector3.UnitY, rotation) * ProbeRadius;
+            nearest = MathF.Min(nearest, Probe(pivot + right, back, nearest));
+            nearest = MathF.Min(nearest, Probe(pivot - right, back, nearest));
+            nearest = MathF.Min(nearest, Probe(pivot + lift, back, nearest));
+            nearest = MathF.Min(nearest, Probe(pivot - lift, back, nearest));
+        }
+        return Math.Clamp(nearest - WallMargin, 0f, distance);
+    }
+
+    private float Probe(Vector3 from, Vector3 dir, float length) =>
+        length > 0f && World.Physics.Raycast(from, dir, length, lineOfSightMask, out var hit) ? hit.Distance : length;
 
     private void UpdateFieldOfView(float dt)
     {

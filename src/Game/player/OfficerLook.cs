@@ -34,6 +34,9 @@ public sealed class OfficerLook : Component
     /// <summary>Degrees per second of that drift at full walking speed.</summary>
     public float DriftRate = 70f;
 
+    /// <summary>Sideways input (0 to 1) below which a walk counts as straight ahead for the drift.</summary>
+    public float SidewaysDeadZone = 0.15f;
+
     private float lastLook = float.NegativeInfinity;
 
     /// <summary>The heading the player looks along, in degrees.</summary>
@@ -74,7 +77,11 @@ public sealed class OfficerLook : Component
         Yaw = MathUtil.Wrap360(Yaw + x * Sensitivity);
         if (Chase != null) Chase.Angle = Math.Clamp(Chase.Angle - y * Sensitivity * 0.5f, MinAngle, MaxAngle);
         if (Body == null || now - lastLook < DriftDelay) return;
-        float speed = Math.Clamp(Body.ForwardAmount, 0f, 1f);
+        // Only the forward key brings the view round behind him. A sideways key walks him across the view, and a
+        // view that followed him there turned his sideways walk into a circle.
+        float ahead = input.GetAxis(InputNames.Vertical);
+        if (MathF.Abs(input.GetAxis(InputNames.Horizontal)) > SidewaysDeadZone || ahead < 0.2f) return;
+        float speed = Math.Clamp(MathF.Min(ahead, Body.ForwardAmount), 0f, 1f);
         float off = MathUtil.Wrap180(Transform.EulerAngles.Y - Yaw);
         // Walking toward the camera is left alone: following him round would turn the view in circles.
         if (speed < 0.2f || MathF.Abs(off) > 100f) return;
