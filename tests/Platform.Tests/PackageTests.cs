@@ -53,11 +53,16 @@ public class PackageTests
     }
 
     [Theory]
-    // angle of the path to the wall (degrees), whether the car meets the wall's corner rather than its face
-    [InlineData(30f, false)]
-    [InlineData(30f, true)]
-    [InlineData(15f, false)]
-    public void A_car_driven_into_a_wall_at_a_slant_slides_along_it_keeping_at_least_half_its_speed(float angle, bool corner)
+    // angle of the path to the wall (degrees), whether the car meets the wall's corner rather than its face, the
+    // least share of its speed it keeps (the cosine of the angle, less a little for the knock)
+    [InlineData(30f, false, 0.5f)]
+    [InlineData(30f, true, 0.5f)]
+    [InlineData(15f, false, 0.5f)]
+    [InlineData(45f, false, 0.55f)]
+    [InlineData(45f, true, 0.5f)]
+    // Just short of square: the knock's own spin must not turn it into a hit that stops the car.
+    [InlineData(68f, false, 0.2f)]
+    public void A_car_driven_into_a_wall_at_a_slant_slides_along_it_losing_speed_by_the_angle(float angle, bool corner, float kept)
     {
         using var host = new HeadlessHost();
         VirtualInput.Install(host.World);
@@ -88,7 +93,7 @@ public class PackageTests
         }
         Assert.True(controller.Glances >= 1, "it never touched the wall");
         Assert.Equal(0, controller.SquareHits);
-        Assert.True(slowest >= speed / 2f, $"slowed to {slowest * 3.6f:0} km/h");
+        Assert.True(slowest >= speed * kept, $"slowed to {slowest * 3.6f:0} km/h");
         // On along the wall, not into it nor bounced away across the street.
         var p = car.Transform.Position;
         Assert.True(p.Z > meet.Z + 10f, $"stuck at {p}");

@@ -23,6 +23,7 @@ public sealed partial class CarController : Component
     private Vector3 glanceAlong, glanceOut;
     private Vector3 hitNormal;
     private Quaternion hitFrame;
+    private Vector3 headingBefore;
 
     /// <summary>Top speed in metres per second.</summary>
     public float TopSpeed { get; set; } = 28f;
@@ -268,6 +269,10 @@ public sealed partial class CarController : Component
     {
         bool fresh = hitPending;
         hitPending = false;
+        // The knock's own spin turns the car toward the wall within the step that hit it: the hit is judged by the
+        // way the car was going into it, or a slanting hit would stop it as a square one.
+        var before = headingBefore == Vector3.Zero ? flatForward : headingBefore;
+        headingBefore = flatForward;
         glanceFor = MathF.Max(0f, glanceFor - Clock.FixedDeltaTime);
         if (SquareHitAngle <= 0f) return float.NaN;
         // Braking, or meeting something square across the way it swerves, ends a swerve round a post; brushing the
@@ -277,7 +282,7 @@ public sealed partial class CarController : Component
         float travel = MathF.Abs(ForwardSpeed) > 0.3f ? MathF.Sign(ForwardSpeed) : 0f;
         // Stopped, or knocked into going the other way: nothing to glance along.
         if (travel == 0f || (glanceFor > 0f && Vector3.Dot(flatForward * travel, glanceAlong) < 0f)) { glanceFor = 0f; return float.NaN; }
-        var path = flatForward * travel;
+        var path = (fresh ? before : flatForward) * travel;
         Vector3 n;
         Quaternion frame;
         bool touching = fresh;
