@@ -277,7 +277,8 @@ public static class OfficerFactory
             height = 1.55f,
             Angle = 12f,
             smooth = 0.1f,
-            lineOfSightMask = Layers.SightBlockers,
+            // A parked car walked past is a wall to his camera too, or the view is the inside of the car.
+            lineOfSightMask = Layers.SightBlockers | Layers.Mask(Layers.Vehicle),
             SpeedPerDegree = 0f,
             Body = officer.Transform,
             ProbeRadius = 0.2f,

@@ -44,15 +44,16 @@ public class OnFootCameraTests
 
     // Crates placed round the officer (centre and size, metres, in his frame: +x his right, +z ahead).
     [Theory]
-    [InlineData(0.85f, 1.5f, -2.5f, 1f, 3f, 5f)]     // at his right shoulder, where the camera's pivot stands, reaching back
-    [InlineData(0f, 1.5f, -1.6f, 3f, 3f, 1f)]        // right behind him
-    [InlineData(-0.85f, 1.5f, -4.5f, 2.46f, 3f, 1f)] // its edge a hand's breadth from the line to the camera
-    public void The_camera_stays_clear_of_a_crate_behind_the_officer_and_outside_him(float x, float y, float z, float w, float h, float d)
+    [InlineData(0.85f, 1.5f, -2.5f, 1f, 3f, 5f, false)]     // at his right shoulder, where the camera's pivot stands, reaching back
+    [InlineData(0f, 1.5f, -1.6f, 3f, 3f, 1f, false)]        // right behind him
+    [InlineData(-0.85f, 1.5f, -4.5f, 2.46f, 3f, 1f, false)] // its edge a hand's breadth from the line to the camera
+    [InlineData(1.4f, 1.4f, -3.5f, 2f, 2.8f, 4.5f, true)]   // a parked van beside him, where the camera would stand
+    public void The_camera_stays_clear_of_a_crate_or_a_parked_van_behind_the_officer_and_outside_him(float x, float y, float z, float w, float h, float d, bool car)
     {
         using var host = PlayScene.Start([Street], 1);
         var officer = Officer(host);
         var feet = officer.Transform.Position;
-        var crate = new SceneObject(host.World, "Crate") { Layer = Layers.Scenery };
+        var crate = new SceneObject(host.World, "Crate") { Layer = car ? Layers.Vehicle : Layers.Scenery };
         crate.Transform.Position = feet + new Vector3(x, y, z);
         crate.AddComponent(new BoxCollider { Size = new Vector3(w, h, d) });
         host.Step(30);
