@@ -282,7 +282,10 @@ public static class OfficerFactory
             SpeedPerDegree = 0f,
             Body = officer.Transform,
             ProbeRadius = 0.2f,
-            CloseTilt = 18f,
+            // Pulled in to arm's length he filled half the screen; the camera starts rising over him well before.
+            CloseDistance = 3f,
+            CloseRise = 1.2f,
+            CloseTilt = 25f,
         });
         rig.AddComponent(new OrbitLookCamera { Enabled = false, MinPitch = -35f, MaxPitch = 45f, Smoothing = 20f });
         rig.AddComponent<ShakeObject>();

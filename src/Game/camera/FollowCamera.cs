@@ -136,7 +136,12 @@ public sealed class FollowCamera : Component
             rotation = MathUtil.FromEuler(Angle + CloseTilt * close, heading, 0);
             Transform.Rotation = rotation;
         }
-        Transform.Position = pivot + back * reach + new Vector3(0, CloseRise * close, 0);
+        var spot = pivot + back * reach;
+        float rise = CloseRise * close;
+        // Risen under a stair flight or an awning, the camera would stand in it; a wall it rises beside does not stop it.
+        if (rise > 0f && lineOfSightMask != 0 && World.Physics.Raycast(spot, Vector3.UnitY, rise + WallMargin, lineOfSightMask, out var over) && over.Normal.Y < -0.5f)
+            rise = over.Distance - WallMargin;
+        Transform.Position = spot + new Vector3(0, MathF.Max(0f, rise), 0);
     }
 
     // The point of the line from a to b that the camera may stand at: short of the first wall, or b itself.
