@@ -210,12 +210,6 @@ internal sealed unsafe class LitShader : IDisposable
         All = Lit | Shadows | Local | Wet | PixelFog,
     }
 
-    /// <summary>
-    /// Metres above the ground at which the light plan's light has faded out (the shader fades it from 2.5 m up); a
-    /// face wholly above it is drawn by a program that does not read the plan.
-    /// </summary>
-    public const float LocalReach = 7.5f;
-
     /// <summary>False when the driver refused the shader; raylib then draws with its own, unlit.</summary>
     public bool IsValid { get; }
 
@@ -240,13 +234,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The program to draw a lit or an unlit mesh with in this frame, its uniforms brought up to the frame;
-    /// <paramref name="wide"/> for triangles too wide to draw the fog across from their corners, <paramref name="high"/>
-    /// for faces wholly above <see cref="LocalReach"/>.
+    /// <paramref name="wide"/> for triangles too wide to draw the fog across from their corners.
     /// </summary>
-    public Shader For(bool lit, bool wide = false, bool high = false)
+    public Shader For(bool lit, bool wide = false)
     {
         if (!IsValid) return plain.Shader;
-        var parts = (lit ? (high ? frameParts & ~Parts.Local : frameParts) | Parts.Lit : Parts.None) | (wide ? Parts.PixelFog : Parts.None);
+        var parts = (lit ? frameParts | Parts.Lit : Parts.None) | (wide ? Parts.PixelFog : Parts.None);
         var v = variants[(int)parts] ??= Make(parts);
         if (!v.IsValid) v = plain;
         if (v.Frame != frame) Upload(v);
@@ -262,11 +255,8 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (!IsValid) return;
         var lit = frameParts | Parts.Lit;
-        var high = lit & ~Parts.Local;
         if (variants[(int)lit] == null) Make(lit);
         else if (variants[(int)(lit | Parts.PixelFog)] == null) Make(lit | Parts.PixelFog);
-        else if (variants[(int)high] == null) Make(high);
-        else if (variants[(int)(high | Parts.PixelFog)] == null) Make(high | Parts.PixelFog);
         else if (variants[(int)Parts.None] == null) Make(Parts.None);
         else if (variants[(int)Parts.PixelFog] == null) Make(Parts.PixelFog);
     }

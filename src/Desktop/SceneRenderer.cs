@@ -98,8 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Order(frustum, rs.Fog ? rs.FogEnd : float.PositiveInfinity);
         for (int i = 0; i < batch.Count; i++)
         {
-            var (mesh, lit, wide, high) = batch[i];
-            DrawGpu(mesh, Matrix4x4.Identity, PColor.White, lit, wide, high);
+            var (mesh, lit, wide) = batch[i];
+            DrawGpu(mesh, Matrix4x4.Identity, PColor.White, lit, wide);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -193,9 +193,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
     }
 
-    private void DrawGpu(GpuMesh gpu, Matrix4x4 world, PColor color, bool lit, bool wide, bool high = false)
+    private void DrawGpu(GpuMesh gpu, Matrix4x4 world, PColor color, bool lit, bool wide)
     {
-        material.Shader = shader.For(lit, wide, high);
+        material.Shader = shader.For(lit, wide);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < gpu.PartCount; i++)

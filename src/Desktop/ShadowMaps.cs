@@ -90,8 +90,8 @@ internal sealed unsafe partial class ShadowMaps : IDisposable
         Rlgl.ClearScreenBuffers();
         for (int i = 0; i < batch.CellCount; i++)
         {
-            if (batch.CellMesh(i) is { } lit) Draw(lit);
-            if (batch.CellHighMesh(i) is { } high) Draw(high);
+            var lit = batch.CellMesh(i);
+            if (lit != null) Draw(lit);
         }
         End();
         Restore(0, 0, StillSize);

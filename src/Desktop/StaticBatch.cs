@@ -24,24 +24,21 @@ internal sealed class StaticBatch : IDisposable
     private Cell? wideCell;
     private float[] order = [];
     private int[] cellOrder = [];
-    private (GpuMesh Mesh, bool Lit, bool Wide, bool High)[] draws = [];
+    private (GpuMesh Mesh, bool Lit, bool Wide)[] draws = [];
 
     public int Rebuilds { get; private set; }
 
-    /// <summary>Meshes to draw this frame: the unlit ones, then the lit ones, then the lit ones above the local light's reach, each nearest first and the wide cell last (see <see cref="Order"/>).</summary>
+    /// <summary>Meshes to draw this frame: the unlit ones, then the lit ones, each nearest first and the wide cell last (see <see cref="Order"/>).</summary>
     public int Count { get; private set; }
 
-    /// <summary>A mesh to draw, whether it is lit, whether it is of the wide cell (triangles wider than a cell), and whether it lies above the local light's reach.</summary>
-    public (GpuMesh Mesh, bool Lit, bool Wide, bool High) this[int index] => draws[index];
+    /// <summary>A mesh to draw, whether it is lit, and whether it is of the wide cell (triangles wider than a cell).</summary>
+    public (GpuMesh Mesh, bool Lit, bool Wide) this[int index] => draws[index];
 
     /// <summary>Every cell, in view or not, the wide one last (for drawing the city as a light sees it).</summary>
     public int CellCount => cells.Count + (wideCell != null ? 1 : 0);
 
     /// <summary>The lit mesh of cell <paramref name="index"/> of <see cref="CellCount"/>, fine detail aside: it casts no shadow worth its cost.</summary>
     public GpuMesh? CellMesh(int index) => index < cells.Count ? cells[index].Lit : wideCell?.Lit;
-
-    /// <summary>The lit mesh above the local light's reach of cell <paramref name="index"/> of <see cref="CellCount"/>.</summary>
-    public GpuMesh? CellHighMesh(int index) => index < cells.Count ? cells[index].LitHigh : wideCell?.LitHigh;
 
     public void Update(List<MeshRenderer> statics, MeshCache cache)
     {
@@ -57,7 +54,7 @@ internal sealed class StaticBatch : IDisposable
         sorter.Clear();
         order = new float[cells.Count];
         cellOrder = new int[cells.Count];
-        draws = new (GpuMesh, bool, bool, bool)[CellCount * 5];
+        draws = new (GpuMesh, bool, bool)[CellCount * 4];
         Rebuilds++;
     }
 
@@ -89,13 +86,7 @@ internal sealed class StaticBatch : IDisposable
             for (int k = 0; k < (lit ? clear : n); k++) List(cells[cellOrder[k]], lit, false, view.Eye);
             if (wideCell != null) List(wideCell, lit, true, view.Eye);
         }
-        for (int k = 0; k < clear; k++) Add(cells[cellOrder[k]].LitHigh, true, false, true);
-        Add(wideCell?.LitHigh, true, true, true);
-        for (int k = clear; k < n; k++)
-        {
-            Add(cells[cellOrder[k]].Lit, false, false);
-            Add(cells[cellOrder[k]].LitHigh, false, false);
-        }
+        for (int k = clear; k < n; k++) Add(cells[cellOrder[k]].Lit, false, false);
     }
 
     private void List(Cell c, bool lit, bool wide, Vector3 eye)
@@ -105,9 +96,9 @@ internal sealed class StaticBatch : IDisposable
         if (fine != null && Vector3.DistanceSquared(Vector3.Clamp(eye, c.FineMin, c.FineMax), eye) <= FineReach * FineReach) Add(fine, lit, wide);
     }
 
-    private void Add(GpuMesh? mesh, bool lit, bool wide, bool high = false)
+    private void Add(GpuMesh? mesh, bool lit, bool wide)
     {
-        if (mesh != null) draws[Count++] = (mesh, lit, wide, high);
+        if (mesh != null) draws[Count++] = (mesh, lit, wide);
     }
 
     private bool Matches(List<MeshRenderer> statics)
@@ -124,7 +115,6 @@ internal sealed class StaticBatch : IDisposable
         c.Unlit = Upload(sorted.Unlit, ref c.Min, ref c.Max);
         c.FineLit = Upload(sorted.FineLit, ref c.FineMin, ref c.FineMax);
         c.FineUnlit = Upload(sorted.FineUnlit, ref c.FineMin, ref c.FineMax);
-        c.LitHigh = Upload(sorted.LitHigh, ref c.Min, ref c.Max);
         c.Min = Vector3.Min(c.Min, c.FineMin);
         c.Max = Vector3.Max(c.Max, c.FineMax);
         return c;
@@ -157,11 +147,10 @@ internal sealed class StaticBatch : IDisposable
     private sealed class Cell : IDisposable
     {
         public Vector3 Min, Max, FineMin, FineMax;
-        public GpuMesh? Lit, Unlit, FineLit, FineUnlit, LitHigh;
+        public GpuMesh? Lit, Unlit, FineLit, FineUnlit;
 
         public void Dispose()
         {
-            LitHigh?.Dispose();
             Lit?.Dispose();
             Unlit?.Dispose();
             FineLit?.Dispose();

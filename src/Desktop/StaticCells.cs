@@ -10,9 +10,7 @@ namespace BlueSiren.Desktop;
 /// only the cells in view cost anything. In each cell the fine detail (lettering and the like, too small to show
 /// from afar) is kept apart, so it can be left out beyond a short reach, and faces that no eye can see (the
 /// undersides of whatever stands on the ground) are dropped. Triangles wider than a cell (the ground, the sea)
-/// go into one wide cell of their own. Lit faces are cut at the height the local light fades out at
-/// (<see cref="LitShader.LocalReach"/>), and what is above it kept apart: the upper walls and the roofs are then
-/// drawn without reading the light plan, which is most of what a night pixel costs.
+/// go into one wide cell of their own.
 /// </summary>
 internal sealed class StaticCells
 {
@@ -29,7 +27,6 @@ internal sealed class StaticCells
     private readonly List<Vector3> placed = new();
     private readonly List<Vector3> turned = new();
     private int[] seenStamp = [], seenPart = [], seenIndex = [];
-    private readonly List<Corner> below = new(4), above = new(4);
     private int stamp, parts;
 
     /// <summary>The cells that hold anything, in the order they were first met.</summary>
@@ -72,29 +69,15 @@ internal sealed class StaticCells
             var min = Vector3.Min(pa, Vector3.Min(pb, pc));
             var max = Vector3.Max(pa, Vector3.Max(pb, pc));
             if (max.Y < HiddenBelow && (turned[a].Y + turned[b].Y + turned[c].Y) < -2.1f) continue;
-            var part = PartFor(min, max, pa, pb, pc, lit, out var cell);
-            float top = LitShader.LocalReach;
-            if (lit && part == cell.Lit && max.Y > top)
-            {
-                var a0 = new Corner(pa, turned[a], g.Colors[a].Multiply(tint), a);
-                var b0 = new Corner(pb, turned[b], g.Colors[b].Multiply(tint), b);
-                var c0 = new Corner(pc, turned[c], g.Colors[c].Multiply(tint), c);
-                if (min.Y >= top) Emit(cell.LitHigh ??= new Part(parts++), a0, b0, c0);
-                else
-                {
-                    Cut(a0, b0, c0, top);
-                    Fan(part, below);
-                    Fan(cell.LitHigh ??= new Part(parts++), above);
-                }
-                continue;
-            }
+            var part = PartFor(min, max, pa, pb, pc, lit);
+            int partId = part.Id;
             Span<int> corners = [a, b, c];
             foreach (int v in corners)
             {
-                if (seenStamp[v] != stamp || seenPart[v] != part.Id)
+                if (seenStamp[v] != stamp || seenPart[v] != partId)
                 {
                     seenStamp[v] = stamp;
-                    seenPart[v] = part.Id;
+                    seenPart[v] = partId;
                     seenIndex[v] = part.Positions.Count;
                     part.Positions.Add(placed[v]);
                     part.Normals.Add(turned[v]);
@@ -107,65 +90,9 @@ internal sealed class StaticCells
         }
     }
 
-    /// <summary>A corner of a triangle being cut: where it is, its normal and colour, and the mesh's vertex it is (-1 for a new one).</summary>
-    private readonly record struct Corner(Vector3 Position, Vector3 Normal, PColor Color, int Source);
-
-    /// <summary>Cuts a triangle by the level plane at <paramref name="height"/> into the polygon below it and the one above, corners in the triangle's turn.</summary>
-    private void Cut(Corner a, Corner b, Corner c, float height)
+    private Part PartFor(Vector3 min, Vector3 max, Vector3 a, Vector3 b, Vector3 c, bool lit)
     {
-        below.Clear();
-        above.Clear();
-        Span<Corner> ring = [a, b, c];
-        for (int i = 0; i < 3; i++)
-        {
-            var p = ring[i];
-            var q = ring[(i + 1) % 3];
-            bool pUp = p.Position.Y >= height, qUp = q.Position.Y >= height;
-            (pUp ? above : below).Add(p);
-            if (pUp == qUp) continue;
-            float t = (height - p.Position.Y) / (q.Position.Y - p.Position.Y);
-            var normal = Vector3.Lerp(p.Normal, q.Normal, t);
-            var m = new Corner(Vector3.Lerp(p.Position, q.Position, t), normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : p.Normal,
-                PColor.Lerp(p.Color, q.Color, t), -1);
-            below.Add(m);
-            above.Add(m);
-        }
-    }
-
-    private void Fan(Part part, List<Corner> polygon)
-    {
-        for (int k = 1; k + 1 < polygon.Count; k++) Emit(part, polygon[0], polygon[k], polygon[k + 1]);
-    }
-
-    /// <summary>Adds one triangle to <paramref name="part"/>, sharing the mesh's vertices already in it and adding the new ones.</summary>
-    private void Emit(Part part, Corner a, Corner b, Corner c)
-    {
-        Span<Corner> corners = [a, b, c];
-        foreach (var corner in corners)
-        {
-            int v = corner.Source;
-            if (v >= 0 && seenStamp[v] == stamp && seenPart[v] == part.Id)
-            {
-                part.Indices.Add(seenIndex[v]);
-                continue;
-            }
-            if (v >= 0)
-            {
-                seenStamp[v] = stamp;
-                seenPart[v] = part.Id;
-                seenIndex[v] = part.Positions.Count;
-            }
-            part.Indices.Add(part.Positions.Count);
-            part.Positions.Add(corner.Position);
-            part.Normals.Add(corner.Normal);
-            part.Colors.Add(corner.Color);
-            part.Min = Vector3.Min(part.Min, corner.Position);
-            part.Max = Vector3.Max(part.Max, corner.Position);
-        }
-    }
-
-    private Part PartFor(Vector3 min, Vector3 max, Vector3 a, Vector3 b, Vector3 c, bool lit, out Cell cell)
-    {
+        Cell cell;
         if (max.X - min.X > CellSize || max.Z - min.Z > CellSize) cell = Wide ??= new Cell();
         else
         {
@@ -184,10 +111,10 @@ internal sealed class StaticCells
         return lit ? cell.Lit ??= new Part(parts++) : cell.Unlit ??= new Part(parts++);
     }
 
-    /// <summary>What one cell holds: its lit and unlit triangles, apart from them its fine detail, and its lit faces above the local light's reach.</summary>
+    /// <summary>What one cell holds: its lit and unlit triangles, and apart from them its fine detail.</summary>
     public sealed class Cell
     {
-        public Part? Lit, Unlit, FineLit, FineUnlit, LitHigh;
+        public Part? Lit, Unlit, FineLit, FineUnlit;
     }
 
     /// <summary>Triangles bound for one mesh, with the box round them.</summary>

@@ -68,36 +68,5 @@ public class StaticCellsTests
         }
     }
 
-    [Fact]
-    public void A_tower_is_cut_where_the_local_light_ends_without_losing_or_turning_a_face()
-    {
-        var cells = new StaticCells();
-        // 4 m square and 20 m tall, standing on the ground: its walls cross the local light's reach.
-        cells.Add(Box(new Vector3(4f, 20f, 4f)), Matrix4x4.CreateTranslation(10f, 10f, 10f), Color.White, lit: true);
-
-        var cell = Assert.Single(cells.Cells);
-        var low = cell.Lit!;
-        var high = cell.LitHigh!;
-        Assert.All(low.Positions, p => Assert.True(p.Y <= LitShader.LocalReach + 1e-4f, $"{p} lies above the reach"));
-        Assert.All(high.Positions, p => Assert.True(p.Y >= LitShader.LocalReach - 1e-4f, $"{p} lies below the reach"));
-        // Four walls and the roof; the floor on the ground is never seen.
-        Assert.Equal(4 * 4f * 20f + 4f * 4f, Area(low) + Area(high), 3);
-    }
-
-    /// <summary>The area of a part's triangles, each checked to face the way its normals say.</summary>
-    private static float Area(StaticCells.Part part)
-    {
-        float area = 0f;
-        for (int t = 0; t < part.Indices.Count; t += 3)
-        {
-            int a = part.Indices[t], b = part.Indices[t + 1], c = part.Indices[t + 2];
-            var v = part.Positions;
-            var face = Vector3.Cross(v[c] - v[a], v[b] - v[a]);
-            Assert.True(Vector3.Dot(face, part.Normals[a]) > 0, $"triangle {t / 3} faces inwards");
-            area += face.Length() * 0.5f;
-        }
-        return area;
-    }
-
     private static Mesh Box(Vector3 size) => new MeshBuilder().AddBox(Vector3.Zero, size, Color.White).Build();
 }
