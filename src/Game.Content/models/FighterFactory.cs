@@ -34,6 +34,7 @@ public static class FighterFactory
     public const float BarTop = BarHeight + 0.13f / 2f;
 
     private const float BarHeight = 2.2f;
+    private const float BarNear = 4f;
 
     /// <summary>Canvas units of the name tag over a runner; the arrow over him keeps clear above it.</summary>
     private static readonly Vector2 TagSize = new(200, 46);
@@ -57,11 +58,13 @@ public static class FighterFactory
         var body = fighter.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         var audio = fighter.AddComponent(new AudioSource { Volume = 1f });
 
+        // A fighter who dodges past the on-foot camera would fill the view with his bar; within BarNear metres of the
+        // camera it keeps the size on screen it has there.
         var lagObject = new SceneObject("HealthLag", fighter);
-        var lag = lagObject.AddComponent(new HealthBar { FillColor = new Color(255, 236, 170), Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, BarHeight, 0), MaxDistance = 45f, Enabled = false });
+        var lag = lagObject.AddComponent(new HealthBar { FillColor = new Color(255, 236, 170), Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, BarHeight, 0), MaxDistance = 45f, NearDistance = BarNear, Enabled = false });
         var barObject = new SceneObject("HealthBar", fighter);
         var hb = barObject.AddComponent(new Image { Filled = true, FillAmount = plan.Health / 100f });
-        var bar = barObject.AddComponent(new HealthBar { FillImage = hb, Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, BarHeight, 0), BackColor = Color.Clear, HideWhenFull = true, MaxDistance = 45f });
+        var bar = barObject.AddComponent(new HealthBar { FillImage = hb, Width = 1.0f, Height = 0.13f, Offset = new Vector3(0, BarHeight, 0), BackColor = Color.Clear, HideWhenFull = true, MaxDistance = 45f, NearDistance = BarNear });
 
         // The gun fires from the chest, where the shooting pose holds it, and looks at the chest of his target.
         var aimPoint = new SceneObject("AimPoint", parent);
