@@ -148,7 +148,12 @@ public sealed class DrivingSwitch : Component
         // The new view comes on before the old one goes, so there is always a camera.
         if (carCamera != null) carCamera.Enabled = true;
         if (officerCamera != null) officerCamera.Enabled = false;
-        if (Minimap != null && Work?.ChosenCar != null) Minimap.Center = Work.ChosenCar.Transform;
+        if (Minimap != null && Work?.ChosenCar != null)
+        {
+            Minimap.Center = Work.ChosenCar.Transform;
+            // The chase camera trails the car, so the car's own heading keeps the map steady through a skid.
+            Minimap.ViewFrom = null;
+        }
         MarkParkedCar(false);
         Swap(DrivingControls, OnFootControls);
     }
@@ -157,7 +162,11 @@ public sealed class DrivingSwitch : Component
     {
         if (officerCamera != null) officerCamera.Enabled = true;
         if (carCamera != null) carCamera.Enabled = officerCamera == null;
-        if (Minimap != null && Officer != null) Minimap.Center = Officer.Transform;
+        if (Minimap != null && Officer != null)
+        {
+            Minimap.Center = Officer.Transform;
+            Minimap.ViewFrom = OfficerCamera?.Transform;
+        }
         MarkParkedCar(true);
         Swap(OnFootControls, DrivingControls);
     }

@@ -39,6 +39,16 @@ public sealed class Minimap : Component
     /// <summary>The object in the middle of the map (the player).</summary>
     public Transform? Center { get; set; }
 
+    /// <summary>
+    /// The camera whose heading turns the corner map, so that up is where the player looks; none turns it with
+    /// <see cref="Center"/>. On foot the view no longer follows the way the officer faces, and a map turned with him
+    /// pointed somewhere the player was not looking.
+    /// </summary>
+    public Transform? ViewFrom { get; set; }
+
+    /// <summary>The corner map's turn last drawn, radians about the vertical (0 on the big map: north up).</summary>
+    public float Turn { get; private set; }
+
     /// <summary>World distance from the middle to the map's rim.</summary>
     public float WorldRadius { get; set; } = 80f;
 
@@ -205,10 +215,12 @@ public sealed class Minimap : Component
         if (Overview != overviewShown) Reshape();
         var c3 = Center.Position;
         var mid = Overview ? OverviewCenter : new Vector2(c3.X, c3.Z);
-        float heading = Overview ? 0f : Center.EulerAngles.Y * MathUtil.Deg2Rad;
+        float myHeading = Center.EulerAngles.Y * MathUtil.Deg2Rad;
+        float heading = Overview ? 0f : ViewFrom != null ? FlatHeading(ViewFrom) : myHeading;
+        Turn = heading;
         var view = new View(mid, MathF.Cos(heading), MathF.Sin(heading), (Size / 2f - 12f) / MathF.Max(Overview ? OverviewRadius : WorldRadius, 1f));
         float rim = Size / 2f - 12f;
-        Draw(view, rim, new Vector2(c3.X, c3.Z), Center.EulerAngles.Y * MathUtil.Deg2Rad);
+        Draw(view, rim, new Vector2(c3.X, c3.Z), myHeading, heading);
         // In the corner map the player is its middle; on the big map he is where he stands in the city.
         if (you != null) you.Position = Overview ? view.ToMap(new Vector2(c3.X, c3.Z)) : Vector2.Zero;
         PlaceLabels(view);
@@ -243,6 +255,13 @@ public sealed class Minimap : Component
 
     private float Size => Overview ? BigSize : MapSize;
 
+    // Read from the way it looks across the ground: a camera pitched down would muddle its Euler yaw.
+    private static float FlatHeading(Transform view)
+    {
+        var f = view.Forward;
+        return f.X * f.X + f.Z * f.Z > 1e-8f ? MathF.Atan2(f.X, f.Z) : view.EulerAngles.Y * MathUtil.Deg2Rad;
+    }
+
     /// <summary>From flat world points to the map's own: the centre's heading points up (−y on the canvas).</summary>
     private readonly record struct View(Vector2 Mid, float Cos, float Sin, float Scale)
     {
@@ -255,7 +274,7 @@ public sealed class Minimap : Component
         }
     }
 
-    private void Draw(in View view, float rim, Vector2 me, float myHeading)
+    private void Draw(in View view, float rim, Vector2 me, float myHeading, float mapHeading)
     {
         if (plot == null) return;
         plot.Clear();
@@ -279,9 +298,9 @@ public sealed class Minimap : Component
             float width = MathF.Max(4f, roadWidth * 0.3f);
             for (int i = 1; i < routeLength; i++) plot.Line(view.ToMap(route[i - 1]), view.ToMap(route[i]), width, RouteColor);
         }
-        // The player's heading, as a point in front of the dot.
+        // The player's heading, as a point in front of the dot: off the map's up while he faces away from the view.
         var at = view.ToMap(me);
-        float turn = myHeading - (Overview ? 0f : myHeading);
+        float turn = myHeading - mapHeading;
         var up = new Vector2(MathF.Sin(turn), -MathF.Cos(turn));
         var side = new Vector2(-up.Y, up.X);
         plot.Triangle(at + up * 22f, at + side * 9f + up * 6f, at - side * 9f + up * 6f, Color.White);

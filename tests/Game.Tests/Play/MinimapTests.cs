@@ -68,4 +68,29 @@ public class MinimapTests
             }
         }
     }
+
+    [Fact]
+    public void On_foot_the_map_turns_with_the_view_not_with_the_way_the_officer_faces()
+    {
+        using var host = Driving.Start(Driving.Street(startInCar: false));
+        var map = host.World.FindShared<Minimap>()!;
+        var view = host.World.Find("OfficerCamera")!;
+        var officer = host.World.FindComponent<PlayerController>()!.Transform;
+        host.StepSeconds(0.5f);
+        // The view is held where it is, so only the officer turns.
+        view.GetComponent<FollowCamera>()!.Enabled = false;
+        host.Step(2);
+        float before = map.Turn;
+
+        officer.Rotation = MathUtil.FromEuler(0, officer.EulerAngles.Y + 90f, 0);
+        host.Step(2);
+        Assert.Equal(before, map.Turn, 3);
+
+        // The view turning a quarter turns the map a quarter.
+        view.Transform.Rotation = MathUtil.FromEuler(0, 90f, 0) * view.Transform.Rotation;
+        host.Step(2);
+        Assert.Equal(MathF.PI / 2f, Wrap(map.Turn - before), 2);
+    }
+
+    private static float Wrap(float radians) => MathF.IEEERemainder(radians, 2f * MathF.PI);
 }
