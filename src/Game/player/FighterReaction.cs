@@ -29,7 +29,7 @@ public sealed class FighterReaction : Component
     /// <summary>The pale bar behind the health bar that drains after a hit.</summary>
     public HealthBar? Lag;
 
-    /// <summary>The bar that shows his health, hidden a while after he falls.</summary>
+    /// <summary>The bar that shows his health, hidden as he falls.</summary>
     public HealthBar? Bar;
 
     public Collider? Body;
@@ -55,7 +55,7 @@ public sealed class FighterReaction : Component
     /// <summary>Metres to the side of the chest that a shot he pulls goes past (a little more or less each time).</summary>
     public float MissBy = 1.1f;
 
-    private float lastHealth, lagDelay, staggerLeft, knockLeft, fallen, reelLeft;
+    private float lastHealth, lagDelay, staggerLeft, knockLeft, reelLeft;
     private SceneObject? lastTarget;
     private int shots;
     private Vector3 knockStep;
@@ -130,7 +130,7 @@ public sealed class FighterReaction : Component
             staggerLeft -= dt;
             if (staggerLeft <= 0f && Gun != null) Gun.Enabled = true;
         }
-        if (Fighter.dead) Fallen(dt);
+        if (Fighter.dead) Fallen();
     }
 
     /// <summary>Chance (0 to 1) that a shot at a target <paramref name="distance"/> metres away is aimed true.</summary>
@@ -169,7 +169,7 @@ public sealed class FighterReaction : Component
         if (Lag.Fill > shown) Lag.Fill = MathF.Max(shown, Lag.Fill - dt * 0.8f);
     }
 
-    private void Fallen(float dt)
+    private void Fallen()
     {
         if (!down)
         {
@@ -177,12 +177,9 @@ public sealed class FighterReaction : Component
             Audio?.PlayOneShot(Fall, 0.9f);
             if (Body != null) Body.Enabled = false;
             if (Gun != null) Gun.Enabled = false;
-        }
-        fallen += dt;
-        if (fallen > 1.5f)
-        {
-            if (Bar != null && Bar.Enabled) Bar.Enabled = false;
-            if (Lag != null && Lag.Enabled) Lag.Enabled = false;
+            // His bar goes as he falls: left empty over the body it read as a fighter still to be dealt with.
+            if (Bar != null) Bar.Enabled = false;
+            if (Lag != null) Lag.Enabled = false;
         }
     }
 

@@ -397,6 +397,26 @@ public class ReactionTests
         Assert.Equal(0.7f, reaction.Lag.Fill, 2);
     }
 
+    [Theory]
+    [InlineData(100f)] // felled by one blow: his pale bar never came on
+    [InlineData(40f)] // worn down: the pale chunk is still draining when he falls
+    public void A_downed_fighter_shows_no_bar_over_his_body(float firstHit)
+    {
+        using var host = PlayScene.Start([One], 1);
+        var fighter = host.World.FindComponent<AILook>()!;
+        var reaction = fighter.GetComponent<FighterReaction>()!;
+        host.Step(5);
+        fighter.TakeDamage(firstHit);
+        host.Step(2);
+        fighter.TakeDamage(100f);
+        host.Step(3);
+        Assert.True(fighter.dead);
+        Assert.False(reaction.Bar!.Visible, "health bar");
+        Assert.False(reaction.Lag!.Visible, "pale bar");
+        host.StepSeconds(3f);
+        Assert.False(reaction.Bar.Visible || reaction.Lag.Visible);
+    }
+
     [Fact]
     public void The_special_key_is_refused_while_its_button_cools_down()
     {
