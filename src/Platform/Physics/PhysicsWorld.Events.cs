@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>See <see cref="Rigidbody.WallInTheWay"/>.</summary>
-    internal static bool WallInTheWay(RigidBody body, System.Numerics.Vector3 heading, float maxRise, out System.Numerics.Vector3 normal, out System.Numerics.Quaternion frame)
+    internal static bool WallInTheWay(RigidBody body, System.Numerics.Vector3 heading, float maxRise, out System.Numerics.Vector3 normal, out System.Numerics.Quaternion frame, float movingMass = float.PositiveInfinity)
     {
         normal = System.Numerics.Vector3.Zero;
         frame = System.Numerics.Quaternion.Identity;
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
         {
             bool first = arbiter.Body1 == body;
             var other = first ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType != MotionType.Static) continue;
+            if (other.MotionType != MotionType.Static && !(other.MotionType == MotionType.Dynamic ? other.Mass >= movingMass : movingMass < float.PositiveInfinity)) continue;
             ref var data = ref arbiter.Handle.Data;
             for (int k = 0; k < 4; k++)
             {

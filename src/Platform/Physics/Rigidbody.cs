@@ -169,14 +169,16 @@ public sealed class Rigidbody : Component
     /// most squarely in the way of <paramref name="heading"/>: its <paramref name="normal"/> points out of the
     /// obstacle toward this body, and <paramref name="frame"/> is the obstacle's rotation. Contacts whose normal
     /// rises more steeply than <paramref name="maxRise"/> (the ground, a kerb's slope, a roof landed on) are not in
-    /// the way. False when nothing is.
+    /// the way. False when nothing is. With <paramref name="movingMass"/> (kg) set, a body that moves counts too when
+    /// it weighs at least that much (a kinematic one always), so a walker can be stopped by a parked car but still
+    /// kick a box aside.
     /// </summary>
-    public bool WallInTheWay(Vector3 heading, float maxRise, out Vector3 normal, out Quaternion frame)
+    public bool WallInTheWay(Vector3 heading, float maxRise, out Vector3 normal, out Quaternion frame, float movingMass = float.PositiveInfinity)
     {
         normal = Vector3.Zero;
         frame = Quaternion.Identity;
         var b = Synced();
-        return b != null && PhysicsWorld.WallInTheWay(b, heading, maxRise, out normal, out frame);
+        return b != null && PhysicsWorld.WallInTheWay(b, heading, maxRise, out normal, out frame, movingMass);
     }
 
     private RigidBody? Synced()
