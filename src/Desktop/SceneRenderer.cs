@@ -67,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var rs = world.Rendering;
         Raylib.ClearBackground(ToRl(rs.Sky ? rs.FogColor : camera.Background));
+        DrawPlan(world, camera);
         Collect(world);
         batch.Update(statics, meshes);
         // See-through meshes are drawn from the far one to the near one, so each blends over what is behind it.
@@ -79,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = FrustumOf(camera, aspect);
         moving.Update(batchable, meshes, frustum);
         var (direction, lightColor) = SunOf(world);
-        PrepareLighting(world, camera, direction, lightColor);
+        DrawShadows(world, camera, direction, lightColor);
 
         var view = GlView(camera.Transform);
         var projection = Projection(camera, aspect);
@@ -117,8 +118,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
-    /// <summary>Draws the frame's shadow maps and light plan, as far as the world asks for them and this machine can.</summary>
-    private void PrepareLighting(World world, PCamera camera, Vector3 direction, Vector3 lightColor)
+    /// <summary>
+    /// Draws the frame's light plan, as far as the world asks for it and this machine can. It goes first, before the
+    /// frame is gathered and the shadows drawn: the software rasteriser then fills it in meanwhile, and neither the
+    /// shadow map's copy (which waits for every picture under way) nor the city's first pixels wait for it.
+    /// </summary>
+    private void DrawPlan(World world, PCamera camera)
+    {
+        planOn = Lighting && shader.IsValid && plan.IsValid && world.Rendering.LocalLights;
+        if (planOn) plan.Draw(world, camera.Transform.Position, camera.Transform.Forward);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = planOn ? plan.Texture : default;
+    }
+
+    /// <summary>Draws the frame's shadow maps, as far as the world asks for them and this machine can.</summary>
+    private void DrawShadows(World world, PCamera camera, Vector3 direction, Vector3 lightColor)
     {
         var rs = world.Rendering;
         var eye = camera.Transform.Position;
@@ -132,9 +145,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 1e-4f, 0));
             shadows.DrawMoving(eye + flat * (ShadowMaps.MovingWidth * 0.35f), moving, singles);
         }
-        planOn = Lighting && shader.IsValid && plan.IsValid && rs.LocalLights;
-        if (planOn) plan.Draw(world, eye, forward);
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = planOn ? plan.Texture : default;
         material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowsOn ? shadows.Texture : default;
     }
 
