@@ -145,9 +145,14 @@ internal sealed unsafe partial class ShadowMaps : IDisposable
         for (int p = 0; p < mesh.PartCount; p++) Raylib.DrawMesh(mesh[p], depthMaterial, Matrix4x4.Identity);
     }
 
+    // The screen's matrices while a map is drawn: whatever draws next (the light plan, the HUD) expects them back.
+    private static Matrix4x4 screenProjection, screenModelView;
+
     private static void Begin(Target target, Matrix4x4 lightView)
     {
         Rlgl.DrawRenderBatchActive();
+        screenProjection = Rlgl.GetMatrixProjection();
+        screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, target.Size, target.Size);
         Rlgl.ClearColor(255, 255, 255, 255);
@@ -164,6 +169,8 @@ internal sealed unsafe partial class ShadowMaps : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenModelView);
     }
 
     private static (Vector3 Right, Vector3 Up, Vector3 Forward) Basis(Vector3 direction)

@@ -41,6 +41,39 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void A_level_with_sun_shadows_and_local_lights_draws_its_hud_over_the_world()
+    {
+        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: run the tests under xvfb-run to include the window smoke test.");
+        var exe = FindExecutable();
+        Skip.If(exe == null, "The BlueSiren executable was not built next to the tests.");
+
+        var dir = Path.Combine(Path.GetTempPath(), "bluesiren-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shot = Path.Combine(dir, "frame.png");
+            // Level 4 draws both the shadow maps and the light plan; a pass that leaves its own matrices behind
+            // turns the whole HUD drawn after the world into nothing.
+            var (exitCode, output) = Run(exe!, ["--scene", "GamePlay", "--level", "4", "--frames", "40", "--screenshot", shot, "--data-dir", dir, "--mute"]);
+            Skip.If(exitCode != 0 && output.Contains("could not be opened", StringComparison.Ordinal),
+                "No window could be made on this display: " + output.Trim());
+            Assert.True(exitCode == 0, $"The game ended with code {exitCode}:\n{output}");
+            var (width, _, pixels) = PngReader.Read(shot);
+            // The pause button's blue in the top-right corner, a colour the rainy street has nowhere.
+            int blue = 0;
+            for (int y = 25; y < 85; y++)
+                for (int x = 1185; x < 1245; x++)
+                    if (pixels[y * width + x] == 0x1F6BFFu) blue++;
+            Assert.True(blue > 1000, $"The pause button drew {blue} of its blue pixels.");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private static (int ExitCode, string Output) Run(string dll, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
