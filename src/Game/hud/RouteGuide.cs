@@ -110,11 +110,7 @@ public sealed class RouteGuide : Component
     private Stairs? FlightTo(Vector3 from, Vector3 goal)
     {
         if (goal.Y - from.Y < FloorRise) return null;
-        if (!flightsRead)
-        {
-            flightsRead = true;
-            World.FindComponents(flights);
-        }
+        ReadFlights();
         Stairs? best = null;
         float bestD = StairsReach;
         for (int i = 0; i < flights.Count; i++)
@@ -127,15 +123,19 @@ public sealed class RouteGuide : Component
         return best;
     }
 
+    // The city's flights stand from the level's start on; read once, when a route first needs one.
+    private void ReadFlights()
+    {
+        if (flightsRead) return;
+        flightsRead = true;
+        World.FindComponents(flights);
+    }
+
     /// <summary>The flight down from the roof the player stands on, when the goal is below him; else null.</summary>
     private Stairs? FlightDown(Vector3 from, Vector3 goal)
     {
         if (from.Y - goal.Y < FloorRise) return null;
-        if (!flightsRead)
-        {
-            flightsRead = true;
-            World.FindComponents(flights);
-        }
+        ReadFlights();
         Stairs? best = null;
         float bestD = StairsReach;
         for (int i = 0; i < flights.Count; i++)
